@@ -1,0 +1,23 @@
+namespace TidyTide.Desktop;
+
+/// <summary>Everything the command line can say.</summary>
+public sealed class GameOptions
+{
+    public bool Help;
+    public bool Headless;
+    public bool Autoplay;
+    public int? Shots;
+    public double? Seconds;
+    public ulong Seed = 1;
+    public bool SeedGiven;
+    public string? DataDir;
+    public string? Language;
+    public bool SkipIntro;
+    public string Scene = "Gameplay";
+    public string? Screenshot;
+    public int Frames = 120;
+    public string? Report;
+    public string? Font;
+    public int Width = 1280;
+    public int Height = 720;
+}

@@ -1,0 +1,63 @@
+using TidyTide.Game.Content.Sound.Synth;
+
+namespace TidyTide.Game.Content.Sound.Clips;
+
+/// <summary>
+/// Surf washing in and out. Each swell is a deep rumble and a body of pink noise that
+/// open up as the water rises; as it breaks, a fizz of foam crackles over the sand and
+/// fades while the water runs back.
+/// </summary>
+public static class SurfClip
+{
+    private const int ControlStep = 32; // samples between filter updates
+
+    public static readonly Swell[] BigWave = [new(0.15, 1.9, 5.2, 1f)];
+    public static readonly Swell[] TwoLaps = [new(0.1, 1.2, 2.9, 0.7f), new(2.8, 1.6, 4.6, 1f)];
+    public static readonly Swell[] Lap = [new(0.05, 0.7, 2.3, 1f)];
+
+    public static float[] Render(int sampleRate, double seconds, ulong seed, Swell[] swells)
+    {
+        var clip = Mix.Silence(seconds, sampleRate);
+        var rumble = new BrownNoise(seed);
+        var body = new PinkNoise(seed + 1);
+        var foam = new SynthRandom(seed + 2);
+        var crackle = new SynthRandom(seed + 3);
+        var rumbleFilter = Biquad.LowPass(200, 0.7, sampleRate);
+        var bodyFilter = Biquad.LowPass(500, 0.6, sampleRate);
+        var foamHigh = Biquad.HighPass(2400, 0.7, sampleRate);
+        var foamLow = Biquad.LowPass(9000, 0.7, sampleRate);
+        var crackleSmooth = new OnePole(250, sampleRate);
+        float crackleLevel = 0;
+        int crackleLeft = 0;
+
+        for (int i = 0; i < clip.Length; i++)
+        {
+            double t = (double)i / sampleRate;
+            float water = 0, wash = 0;
+            foreach (var s in swells)
+            {
+                water += s.Size * Envelope.Swell(t - s.At, s.Rise, s.Fall);
+                // The foam starts where the wave breaks, near the top of its rise.
+                wash += s.Size * Envelope.Swell(t - s.At - s.Rise * 0.75, s.Rise * 0.45, s.Fall * 0.85);
+            }
+            if (i % ControlStep == 0)
+            {
+                rumbleFilter.SetLowPass(120 + 380 * water, 0.7, sampleRate);
+                bodyFilter.SetLowPass(280 + 2600 * water * water, 0.6, sampleRate);
+            }
+            if (--crackleLeft <= 0)
+            {
+                // Bubbles burst in little clusters: a new random level every few milliseconds.
+                crackleLeft = crackle.Range(60, 260);
+                float r = crackle.NextFloat();
+                crackleLevel = 0.15f + r * r * 1.4f;
+            }
+            float bubbles = crackleSmooth.LowPass(crackleLevel);
+            float y = rumbleFilter.Process(rumble.Next()) * 0.9f * water
+                + bodyFilter.Process(body.Next()) * 1.1f * water
+                + foamLow.Process(foamHigh.Process(foam.NextBipolar())) * 0.32f * wash * bubbles;
+            clip[i] = y;
+        }
+        return clip;
+    }
+}

@@ -1,0 +1,40 @@
+using TidyTide.Game.Content.Sound.Synth;
+
+namespace TidyTide.Game.Content.Sound.Music;
+
+/// <summary>
+/// A bright bell or glockenspiel made by frequency modulation; the modulation fades
+/// faster than the tone, so each note starts shimmering and settles to a pure ring.
+/// </summary>
+public sealed class Bell : IInstrument
+{
+    /// <summary>Modulator ratio: 3.5 is a glockenspiel, 1.4 a softer chime.</summary>
+    public double Ratio { get; init; } = 3.5;
+
+    /// <summary>Modulation depth at the strike.</summary>
+    public double Index { get; init; } = 1.6;
+
+    /// <summary>Time for the ring to fall to 1/e.</summary>
+    public double RingSeconds { get; init; } = 0.45;
+
+    public double TailSeconds => RingSeconds * 4;
+
+    public void Render(Span<float> dest, int sampleRate, double hz, float velocity, double seconds, ulong seed)
+    {
+        var osc = new FmOsc();
+        double invRate = 1.0 / sampleRate;
+        double end = seconds + TailSeconds;
+        int count = Math.Min(dest.Length, (int)Math.Ceiling(end * sampleRate));
+        double ringFall = SynthMath.DecayPerSample(RingSeconds, sampleRate);
+        double shimmerFall = SynthMath.DecayPerSample(RingSeconds * 0.3, sampleRate);
+        double ring = velocity, shimmer = Index * velocity;
+        for (int i = 0; i < count; i++)
+        {
+            double t = i * invRate;
+            float y = osc.Next(hz, Ratio, shimmer, invRate);
+            dest[i] += y * (float)ring * Envelope.Gate(t, end, 0.002, 0.03);
+            ring *= ringFall;
+            shimmer *= shimmerFall;
+        }
+    }
+}

@@ -1,0 +1,36 @@
+using TidyTide.Game.Content.Sound.Synth;
+
+namespace TidyTide.Game.Content.Sound.Music;
+
+/// <summary>
+/// A round plucked bass: a sine with a little second and third harmonic, so it is
+/// still heard on small speakers that cannot play the fundamental.
+/// </summary>
+public sealed class SoftBass : IInstrument
+{
+    public double TailSeconds { get; init; } = 0.08;
+
+    public void Render(Span<float> dest, int sampleRate, double hz, float velocity, double seconds, ulong seed)
+    {
+        double turns = hz / sampleRate;
+        double cr = SynthMath.Cos(turns), ci = SynthMath.Sin(turns);
+        double re = 1, im = 0;
+        int count = Math.Min(dest.Length, (int)Math.Ceiling((seconds + TailSeconds) * sampleRate));
+        double pluckFall = SynthMath.DecayPerSample(0.09, sampleRate);
+        double pluck = 1;
+        for (int i = 0; i < count; i++)
+        {
+            // Rotating phasor: (re, im) is the fundamental; its square and cube are the harmonics.
+            double nr = re * cr - im * ci;
+            im = re * ci + im * cr;
+            re = nr;
+            double im2 = 2 * re * im;
+            double re2 = re * re - im * im;
+            double im3 = re2 * im + im2 * re;
+            pluck *= pluckFall;
+            double y = im + (0.18 + 0.25 * pluck) * im2 + 0.07 * im3;
+            float env = Envelope.Adsr((double)i / sampleRate, seconds, 0.006, 0.3, 0.55, TailSeconds);
+            dest[i] += (float)y * env * velocity;
+        }
+    }
+}

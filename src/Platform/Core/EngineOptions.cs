@@ -1,0 +1,17 @@
+using TidyTide.Platform.Diagnostics;
+using TidyTide.Platform.Services;
+using TidyTide.Platform.Storage;
+
+namespace TidyTide.Platform;
+
+/// <summary>How to set an engine up; every field has a sensible default for tests.</summary>
+public sealed class EngineOptions
+{
+    public ulong Seed { get; set; } = 1;
+    public float FixedDeltaTime { get; set; } = 0.02f;
+    public Logger? Logger { get; set; }
+    public IPreferenceStore? Preferences { get; set; }
+    public string? ResourceRoot { get; set; }
+    public AppEnvironment? Application { get; set; }
+    public bool Headless { get; set; } = true;
+}

@@ -1,0 +1,405 @@
+using TidyTide.Platform.Routines;
+
+namespace TidyTide.Platform;
+
+/// <summary>
+/// The live objects of the engine: the root list, activation and callbacks, the per-frame
+/// callback lists, deferred destruction, look-ups and template copies.
+/// </summary>
+internal sealed class SceneWorld
+{
+    private readonly Engine _engine;
+    private readonly List<Transform> _roots = new(256);
+    private readonly List<Behaviour> _startQueue = new(64);
+    private readonly List<GameObject> _destroyQueue = new(32);
+    private readonly List<Component> _componentDestroyQueue = new(8);
+    private readonly List<(GameObject Obj, double Due)> _delayedDestroys = new(8);
+    private readonly List<Component> _pendingActivation = new(256);
+    private int _building;
+
+    public readonly BehaviourList UpdateList = new(CallbackList.Update);
+    public readonly BehaviourList FixedList = new(CallbackList.FixedStep);
+    public readonly BehaviourList LateList = new(CallbackList.LateUpdate);
+    public readonly RoutineScheduler Routines;
+
+    public SceneWorld(Engine engine)
+    {
+        _engine = engine;
+        Routines = new RoutineScheduler(engine);
+    }
+
+    public IReadOnlyList<Transform> Roots => _roots;
+    public bool IsBuilding => _building > 0;
+
+    // ---- registration and hierarchy
+    public void Register(GameObject obj) => _roots.Add(obj.Transform);
+
+    public int RootIndexOf(Transform t) => _roots.IndexOf(t);
+
+    public void OnParentChanged(Transform t, bool wasRoot)
+    {
+        bool isRoot = t.Parent is null;
+        if (wasRoot && !isRoot) _roots.Remove(t);
+        else if (!wasRoot && isRoot) _roots.Add(t);
+    }
+
+    /// <summary>Scene builders run inside this: creation callbacks wait until the whole scene exists.</summary>
+    public void BeginBuilding() => _building++;
+
+    public void EndBuilding()
+    {
+        if (--_building > 0) return;
+        for (int i = 0; i < _pendingActivation.Count; i++)
+        {
+            var c = _pendingActivation[i];
+            if (c.Exists() && c.GameObject.ActiveInHierarchy) ActivateComponent(c);
+        }
+        _pendingActivation.Clear();
+    }
+
+    public Component AddComponent(GameObject obj, Component c)
+    {
+        if (obj.Dead) throw new InvalidOperationException($"Cannot add a component to destroyed object '{obj.Name}'.");
+        c.Attach(obj);
+        if (c is Behaviour b) b.Callbacks = BehaviourCallbacks.For(b.GetType());
+        obj.Components.Add(c);
+        Safe(c, static x => x.OnAttached());
+        if (obj.ActiveInHierarchy && !obj.IsCopying) ActivateComponent(c);
+        return c;
+    }
+
+    // ---- activation
+    public void RefreshActivation(Transform t)
+    {
+        var go = t.GameObject;
+        bool parentActive = t.Parent is null || t.Parent.GameObject.ActiveInHierarchyCached;
+        bool now = go.ActiveSelf && parentActive && !go.Dead;
+        if (now != go.ActiveInHierarchyCached) SetHierarchyActive(t, now);
+    }
+
+    private void SetHierarchyActive(Transform t, bool active)
+    {
+        var go = t.GameObject;
+        go.ActiveInHierarchyCached = active;
+        if (!go.IsCopying)
+        {
+            var comps = go.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (active) ActivateComponent(comps[i]); else DeactivateComponent(comps[i]);
+                if (go.ActiveInHierarchyCached != active) return; // a callback flipped it back
+            }
+        }
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            bool childNow = active && child.GameObject.ActiveSelf && !child.GameObject.Dead;
+            if (childNow != child.GameObject.ActiveInHierarchyCached) SetHierarchyActive(child, childNow);
+        }
+    }
+
+    private void ActivateComponent(Component c)
+    {
+        if (c.Removed) return;
+        if (_building > 0) { _pendingActivation.Add(c); return; }
+        if (c is Behaviour b) ActivateBehaviour(b);
+        else Safe(c, static x => x.OnHierarchyActivated());
+    }
+
+    private void DeactivateComponent(Component c)
+    {
+        if (c.Removed) return;
+        if (c is Behaviour b)
+        {
+            DisableBehaviour(b);
+            RoutineScheduler.StopAllOf(b);
+        }
+        else Safe(c, static x => x.OnHierarchyDeactivated());
+    }
+
+    private void ActivateBehaviour(Behaviour b)
+    {
+        if (!b.Awakened)
+        {
+            b.Awakened = true;
+            Call(b, Callback.Create);
+            if (b.Removed || !b.GameObject.ActiveInHierarchy) return;
+        }
+        if (b.Enabled) EnableBehaviour(b);
+    }
+
+    public void EnableBehaviour(Behaviour b)
+    {
+        if (b.Enabling || b.Removed) return;
+        b.Enabling = true;
+        Call(b, Callback.Enable);
+        if (!b.Enabling) return;
+        if (!b.Started)
+        {
+            if (!b.InStartQueue) { b.InStartQueue = true; _startQueue.Add(b); }
+        }
+        else AddToLists(b);
+    }
+
+    public void DisableBehaviour(Behaviour b)
+    {
+        if (!b.Enabling) return;
+        b.Enabling = false;
+        RemoveFromLists(b);
+        Call(b, Callback.Disable);
+    }
+
+    private void AddToLists(Behaviour b)
+    {
+        var cb = b.Callbacks;
+        if (cb.Update) UpdateList.Add(b);
+        if (cb.FixedStep) FixedList.Add(b);
+        if (cb.LateUpdate) LateList.Add(b);
+    }
+
+    private void RemoveFromLists(Behaviour b)
+    {
+        UpdateList.Remove(b);
+        FixedList.Remove(b);
+        LateList.Remove(b);
+    }
+
+    // ---- frame phases
+    public void RunStarts()
+    {
+        for (int i = 0; i < _startQueue.Count; i++)
+        {
+            var b = _startQueue[i];
+            b.InStartQueue = false;
+            if (b.Removed || !b.Enabling || b.Started) continue;
+            b.Started = true;
+            Call(b, Callback.Start);
+            if (b.Enabling && !b.Removed) AddToLists(b);
+        }
+        _startQueue.Clear();
+    }
+
+    public void RunList(BehaviourList list, Callback callback)
+    {
+        int count = list.RawCount;
+        for (int i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (b is not null) Call(b, callback);
+        }
+        list.Compact();
+    }
+
+    // ---- destruction
+    public void QueueDestroy(GameObject obj, float delay)
+    {
+        if (obj.Dead) return;
+        if (delay > 0f) { _delayedDestroys.Add((obj, _engine.Time.Time + delay)); return; }
+        if (obj.DestroyQueued) return;
+        obj.DestroyQueued = true;
+        _destroyQueue.Add(obj);
+    }
+
+    public void QueueDestroy(Component c)
+    {
+        if (!c.Removed) _componentDestroyQueue.Add(c);
+    }
+
+    public void FlushDestroys()
+    {
+        if (_delayedDestroys.Count > 0)
+        {
+            double now = _engine.Time.Time;
+            for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+                if (now >= _delayedDestroys[i].Due) { QueueDestroy(_delayedDestroys[i].Obj, 0f); _delayedDestroys.RemoveAt(i); }
+        }
+        for (int guard = 0; guard < 16 && (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0); guard++)
+        {
+            for (int i = 0; i < _componentDestroyQueue.Count; i++) RemoveComponentNow(_componentDestroyQueue[i]);
+            _componentDestroyQueue.Clear();
+            for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+            _destroyQueue.Clear();
+        }
+    }
+
+    public void DestroyNow(GameObject obj)
+    {
+        if (obj.Dead) return;
+        var t = obj.Transform;
+        if (obj.ActiveInHierarchyCached) SetHierarchyActive(t, false);
+        MarkDead(t);
+        if (t.Parent is not null) t.Parent.ChildList.Remove(t);
+        else _roots.Remove(t);
+    }
+
+    private void MarkDead(Transform t)
+    {
+        var go = t.GameObject;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.Removed) continue;
+            if (c is Behaviour b)
+            {
+                if (b.Awakened) Call(b, Callback.Destroyed);
+                RoutineScheduler.StopAllOf(b);
+            }
+            Safe(c, static x => x.OnRemoved());
+            c.Removed = true;
+        }
+        go.Dead = true;
+        foreach (var child in t.ChildList) MarkDead(child);
+    }
+
+    private void RemoveComponentNow(Component c)
+    {
+        if (c.Removed) return;
+        var go = c.GameObject;
+        if (go.ActiveInHierarchyCached) DeactivateComponent(c);
+        if (c is Behaviour b && b.Awakened) Call(b, Callback.Destroyed);
+        Safe(c, static x => x.OnRemoved());
+        c.Removed = true;
+        go.Components.Remove(c);
+    }
+
+    /// <summary>Destroys every root that does not survive loads.</summary>
+    public void UnloadScene()
+    {
+        for (int i = _roots.Count - 1; i >= 0; i--)
+        {
+            if (i >= _roots.Count) continue;
+            var root = _roots[i];
+            if (!root.GameObject.SurvivesLoads) DestroyNow(root.GameObject);
+        }
+        _destroyQueue.Clear();
+        _componentDestroyQueue.Clear();
+        _delayedDestroys.Clear();
+        _pendingActivation.Clear();
+        _startQueue.RemoveAll(static b => b.Removed);
+        Routines.DropDead();
+    }
+
+    /// <summary>Calls every live behaviour's quit callback.</summary>
+    public void BroadcastQuit()
+    {
+        var all = FindAllComponents<Behaviour>(includeInactive: true);
+        foreach (var b in all) if (b.Awakened) Call(b, Callback.Quit);
+    }
+
+    // ---- look-ups
+    public GameObject? FindActive(string name)
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindIn(root, name, tag: null);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public GameObject? FindActiveWithTag(string tag)
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindIn(root, null, tag);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public GameObject[] FindAllActiveWithTag(string tag)
+    {
+        var result = new List<GameObject>();
+        foreach (var root in _roots) CollectTagged(root, tag, result);
+        return result.ToArray();
+    }
+
+    private static GameObject? FindIn(Transform t, string? name, string? tag)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy) return null;
+        if ((name is null || go.Name == name) && (tag is null || go.Tag == tag)) return go;
+        foreach (var c in t.ChildList)
+        {
+            var found = FindIn(c, name, tag);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static void CollectTagged(Transform t, string tag, List<GameObject> into)
+    {
+        if (!t.GameObject.ActiveInHierarchy) return;
+        if (t.GameObject.Tag == tag) into.Add(t.GameObject);
+        foreach (var c in t.ChildList) CollectTagged(c, tag, into);
+    }
+
+    public T? FindFirstComponent<T>(bool includeInactive) where T : class
+    {
+        foreach (var root in _roots)
+        {
+            var found = root.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public T[] FindAllComponents<T>(bool includeInactive) where T : class
+    {
+        var result = new List<T>();
+        foreach (var root in _roots) root.GameObject.GetComponentsInChildren(result, includeInactive);
+        return result.ToArray();
+    }
+
+    public int CountObjects()
+    {
+        int n = 0;
+        foreach (var r in _roots) n += Count(r);
+        return n;
+        static int Count(Transform t) { int k = 1; foreach (var c in t.ChildList) k += Count(c); return k; }
+    }
+
+    // ---- template copies
+    public GameObject Instantiate(GameObject template, Transform? parent, bool keepWorldPosition, bool activate = true)
+    {
+        var copy = TemplateCopier.Copy(this, template);
+        _roots.Add(copy.Transform);
+        if (parent is not null)
+        {
+            var (pos, rot, scale) = (template.Transform.Position, template.Transform.Rotation, template.Transform.LossyScale);
+            _roots.Remove(copy.Transform);
+            copy.Transform.AttachCopyTo(parent);
+            if (keepWorldPosition) { copy.Transform.Position = pos; copy.Transform.Rotation = rot; _ = scale; }
+        }
+        if (activate) FinishInstantiate(copy);
+        return copy;
+    }
+
+    public void FinishInstantiate(GameObject copy)
+    {
+        TemplateCopier.EndCopy(copy.Transform, this);
+        var t = copy.Transform;
+        bool parentActive = t.Parent is null || t.Parent.GameObject.ActiveInHierarchyCached;
+        if (copy.ActiveSelf && parentActive) SetHierarchyActive(t, true);
+    }
+
+    // ---- safe callback calls: an exception is reported and the frame goes on
+    public enum Callback : byte { Create, Enable, Start, Update, FixedStep, LateUpdate, Disable, Destroyed, Quit, Tap }
+
+    public void Call(Behaviour b, Callback callback)
+    {
+        try { b.Dispatch(callback); }
+        catch (Exception e)
+        {
+            _engine.ReportException(e, b);
+        }
+    }
+
+    public void Safe(Component c, Action<Component> action)
+    {
+        try { action(c); }
+        catch (Exception e) { _engine.ReportException(e, c); }
+    }
+}

@@ -1,0 +1,5 @@
+namespace TidyTide.Platform.Diagnostics;
+
+public enum LogLevel { Info, Warning, Error }
+
+public readonly record struct LogEntry(LogLevel Level, string Message, long Frame);

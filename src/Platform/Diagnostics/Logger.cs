@@ -1,0 +1,69 @@
+namespace TidyTide.Platform.Diagnostics;
+
+/// <summary>
+/// Information, warning and error lines: to the console, to a log file, and to a capture list
+/// that tests read. Counts errors and warnings for the run report.
+/// </summary>
+public sealed class Logger : IDisposable
+{
+    private readonly object _gate = new();
+    private StreamWriter? _file;
+    private readonly List<LogEntry> _captured = new();
+
+    public bool WriteToConsole { get; set; } = true;
+    public bool Capture { get; set; }
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+    public int ErrorCount { get; private set; }
+    public int WarningCount { get; private set; }
+    public Func<long> FrameSource { get; set; } = static () => 0;
+
+    /// <summary>Every captured line (only while <see cref="Capture"/> is on).</summary>
+    public IReadOnlyList<LogEntry> Entries { get { lock (_gate) return _captured.ToArray(); } }
+
+    /// <summary>Also writes the lines to a file; a failure to open it is itself logged, never thrown.</summary>
+    public void OpenFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warning($"Cannot write the log file {path}: {e.Message}");
+        }
+    }
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Write(LogLevel level, string message)
+    {
+        lock (_gate)
+        {
+            if (level == LogLevel.Error) ErrorCount++;
+            else if (level == LogLevel.Warning) WarningCount++;
+            var frame = FrameSource();
+            if (Capture) _captured.Add(new LogEntry(level, message, frame));
+            var line = level switch { LogLevel.Error => "ERROR ", LogLevel.Warning => "WARN  ", _ => "INFO  " } + message;
+            if (WriteToConsole && level >= ConsoleLevel)
+            {
+                if (level == LogLevel.Error) Console.Error.WriteLine(line); else Console.WriteLine(line);
+            }
+            _file?.WriteLine($"{DateTime.UtcNow:HH:mm:ss.fff} [{frame}] {line}");
+        }
+    }
+
+    public bool Contains(LogLevel level, string fragment)
+    {
+        lock (_gate)
+            foreach (var e in _captured)
+                if (e.Level == level && e.Message.Contains(fragment, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    public void ClearCaptured() { lock (_gate) _captured.Clear(); }
+
+    public void Dispose() { lock (_gate) { _file?.Dispose(); _file = null; } }
+}

@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace TidyTide.Platform.Input;
+
+/// <summary>Game-code access to the primary pointer of the current engine.</summary>
+public static class Pointer
+{
+    private static PointerState State => Engine.Current.GetModule<PointerState>() ?? throw new InvalidOperationException("No pointer module.");
+
+    public static bool Held => State.Held;
+    public static bool Pressed => State.Pressed;
+    public static bool Released => State.Released;
+    public static Vector2 Position => State.Position;
+    public static Vector2 Delta => State.Delta;
+    public static int TouchCount => State.TouchCount;
+}

@@ -1,0 +1,44 @@
+using System.Runtime.InteropServices;
+using SkiaSharp;
+
+namespace TidyTide.Platform.Rendering.Art;
+
+/// <summary>Straight-alpha RGBA8 to PNG and back, byte for byte.</summary>
+internal static class PngCodec
+{
+    // A light zlib level: the cache is written once and read often, and level 9 costs several times more.
+    private const int ZLibLevel = 4;
+
+    public static void Write(Stream output, int width, int height, byte[] pixels)
+    {
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
+        {
+            using var pixmap = new SKPixmap(info, handle.AddrOfPinnedObject(), width * 4);
+            var options = new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, ZLibLevel);
+            if (!pixmap.Encode(output, options))
+            {
+                throw new IOException("Skia could not encode the atlas as PNG.");
+            }
+        }
+        finally
+        {
+            handle.Free();
+        }
+    }
+
+    /// <summary>The pixels, or null when the file is not a PNG of exactly that size.</summary>
+    public static byte[]? Read(Stream input, int width, int height)
+    {
+        using var codec = SKCodec.Create(input);
+        if (codec is null || codec.Info.Width != width || codec.Info.Height != height)
+        {
+            return null;
+        }
+
+        var pixels = new byte[width * height * 4];
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        return codec.GetPixels(info, pixels) == SKCodecResult.Success ? pixels : null;
+    }
+}

@@ -1,0 +1,68 @@
+namespace TidyTide.Platform.Rendering.Art;
+
+/// <summary>
+/// Every sprite of the game packed into one RGBA picture, so the world draws from a single texture.
+/// </summary>
+public sealed class SpriteAtlas
+{
+    private readonly Dictionary<string, Sprite> _byName;
+    private readonly HashSet<string> _warnedMissing = new(StringComparer.Ordinal);
+
+    public SpriteAtlas(int width, int height, byte[] pixels, IReadOnlyList<Sprite> sprites, Sprite placeholder)
+    {
+        if (pixels.Length != 0 && pixels.Length != width * height * 4)
+        {
+            throw new ArgumentException($"Expected {width * height * 4} bytes of pixels, got {pixels.Length}.", nameof(pixels));
+        }
+
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+        All = sprites;
+        Placeholder = placeholder;
+        _byName = new Dictionary<string, Sprite>(sprites.Count, StringComparer.Ordinal);
+        foreach (var sprite in sprites)
+        {
+            _byName.TryAdd(sprite.Name, sprite);
+        }
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>RGBA8 with straight alpha, row 0 at the top; empty when loaded without pixels (headless).</summary>
+    public byte[] Pixels { get; }
+
+    public bool HasPixels => Pixels.Length != 0;
+
+    /// <summary>Every sprite made from an art file, in file-path order (the placeholder itself is not listed).</summary>
+    public IReadOnlyList<Sprite> All { get; }
+
+    /// <summary>The magenta and white checker drawn where art is missing.</summary>
+    public Sprite Placeholder { get; }
+
+    /// <summary>True when this atlas came from the cache without rasterizing any art.</summary>
+    public bool FromCache { get; init; }
+
+    /// <summary>How many art files were rasterized to build this atlas (0 on a warm start).</summary>
+    public int RasterizedCount { get; init; }
+
+    public Sprite? Find(string name) => _byName.GetValueOrDefault(name);
+
+    /// <summary>The named sprite, or the placeholder with one warning per missing name.</summary>
+    public Sprite GetOrPlaceholder(string name, Action<string> warn)
+    {
+        if (_byName.TryGetValue(name, out var sprite))
+        {
+            return sprite;
+        }
+
+        if (_warnedMissing.Add(name))
+        {
+            warn($"Sprite \"{name}\" not found; drawing the placeholder.");
+        }
+
+        return Placeholder;
+    }
+}

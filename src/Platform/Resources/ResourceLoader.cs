@@ -1,0 +1,45 @@
+namespace TidyTide.Platform.Resources;
+
+/// <summary>
+/// Text resources by path. Paths use '\' or '/' between folders and may omit ".json":
+/// "Difficulty\Difficulty" reads resources/Difficulty/Difficulty.json on every OS.
+/// A path cannot leave the resource folder.
+/// </summary>
+public sealed class ResourceLoader
+{
+    private readonly string _root;
+
+    public ResourceLoader(string root) => _root = Path.GetFullPath(root);
+
+    public string Root => _root;
+
+    public static string DefaultRoot() => Path.Combine(AppContext.BaseDirectory, "resources");
+
+    /// <summary>The file a resource path maps to, or null when the path is not a plain relative one.</summary>
+    public string? Resolve(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return null;
+        var parts = path.Split('\\', '/');
+        foreach (var p in parts)
+            if (p.Length == 0 || p == "." || p == ".." || p.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0) return null;
+        var full = Path.GetFullPath(Path.Combine(_root, Path.Combine(parts)));
+        if (!full.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+        if (!Path.HasExtension(full) || !File.Exists(full))
+        {
+            var withJson = full + ".json";
+            if (File.Exists(withJson)) return withJson;
+        }
+        return full;
+    }
+
+    /// <summary>The text of a resource, or null when it does not exist or cannot be read.</summary>
+    public string? LoadText(string path)
+    {
+        var file = Resolve(path);
+        if (file is null || !File.Exists(file)) return null;
+        try { return File.ReadAllText(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    public bool Exists(string path) => Resolve(path) is { } f && File.Exists(f);
+}

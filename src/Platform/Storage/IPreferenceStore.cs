@@ -1,0 +1,19 @@
+namespace TidyTide.Platform.Storage;
+
+/// <summary>
+/// Key-value store of ints, floats and strings that outlives the process.
+/// A key holds one value of one type; reading an absent key, or a key holding
+/// another type, gives the caller's default.
+/// </summary>
+public interface IPreferenceStore : IDisposable
+{
+    int GetInt(string key, int defaultValue = 0);
+    float GetFloat(string key, float defaultValue = 0f);
+    string GetString(string key, string defaultValue = "");
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+    void DeleteAll();
+}

@@ -1,0 +1,14 @@
+namespace TidyTide.Platform.Storage;
+
+/// <summary>
+/// A stored preference: its kind and the one field that kind uses.
+/// A struct, so cached reads of numbers never allocate.
+/// </summary>
+internal readonly record struct PreferenceValue(PreferenceKind Kind, int Int, float Float, string? Text)
+{
+    public static PreferenceValue Of(int value) => new(PreferenceKind.Int, value, 0f, null);
+
+    public static PreferenceValue Of(float value) => new(PreferenceKind.Float, 0, value, null);
+
+    public static PreferenceValue Of(string value) => new(PreferenceKind.String, 0, 0f, value);
+}

@@ -1,0 +1,208 @@
+using Microsoft.Data.Sqlite;
+
+namespace TidyTide.Platform.Storage;
+
+/// <summary>
+/// Preferences kept in one SQLite file, "preferences.db" in the data folder.
+/// Reads come from a cache loaded once at open; every set or delete is its own
+/// committed transaction, made before the call returns. Meant for the main thread.
+/// </summary>
+public sealed class SqlitePreferenceStore : IPreferenceStore
+{
+    public const string FileName = "preferences.db";
+
+    // Long enough for another running copy of the game to finish its write.
+    private static readonly TimeSpan DefaultBusyTimeout = TimeSpan.FromSeconds(5);
+
+    private readonly MemoryPreferenceStore _cache;
+    private readonly SqliteConnection _connection;
+    private readonly Action<string> _logError;
+    private readonly SqliteCommand _upsert;
+    private readonly SqliteParameter _upsertKey;
+    private readonly SqliteParameter _upsertKind;
+    private readonly SqliteParameter _upsertValue;
+    private readonly SqliteCommand _delete;
+    private readonly SqliteParameter _deleteKey;
+    private readonly SqliteCommand _deleteAll;
+    private bool _writesFailing;
+    private bool _disposed;
+
+    private SqlitePreferenceStore(string filePath, SqliteConnection connection, MemoryPreferenceStore cache, Action<string> logError)
+    {
+        FilePath = filePath;
+        _connection = connection;
+        _cache = cache;
+        _logError = logError;
+
+        _upsert = Command(
+            "INSERT INTO preferences (key, kind, value) VALUES ($key, $kind, $value) " +
+            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
+        _upsertKey = _upsert.Parameters.Add("$key", SqliteType.Text);
+        _upsertKind = _upsert.Parameters.Add("$kind", SqliteType.Text);
+        // No declared type: the bound CLR type picks INTEGER, REAL or TEXT.
+        _upsertValue = _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
+
+        _delete = Command("DELETE FROM preferences WHERE key = $key");
+        _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
+
+        _deleteAll = Command("DELETE FROM preferences");
+    }
+
+    /// <summary>Full path of the database file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>
+    /// Opens the preferences of <paramref name="dataDir"/>. Never throws for the
+    /// state of the disk: a damaged file is moved aside and a fresh one started;
+    /// an unusable folder gives a memory store. Either case is told to <paramref name="logError"/>.
+    /// </summary>
+    public static IPreferenceStore Open(string dataDir, Action<string> logError) =>
+        Open(dataDir, logError, DefaultBusyTimeout);
+
+    internal static IPreferenceStore Open(string dataDir, Action<string> logError, TimeSpan busyTimeout)
+    {
+        ArgumentNullException.ThrowIfNull(dataDir);
+        ArgumentNullException.ThrowIfNull(logError);
+
+        string path;
+        try
+        {
+            path = Path.Combine(Path.GetFullPath(dataDir), FileName);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            logError($"Cannot create the data folder '{dataDir}': {e.Message}. Preferences will not be saved this session.");
+            return new MemoryPreferenceStore();
+        }
+
+        bool movedAside = false;
+        while (true)
+        {
+            var cache = new MemoryPreferenceStore();
+            try
+            {
+                var connection = PreferenceDatabase.Open(path, busyTimeout, cache);
+                return new SqlitePreferenceStore(path, connection, cache, logError);
+            }
+            catch (SqliteException e) when (PreferenceDatabase.IsDamage(e) && !movedAside)
+            {
+                if (!TryMoveAside(path, e, logError))
+                    return new MemoryPreferenceStore();
+                movedAside = true;
+            }
+            catch (SqliteException e)
+            {
+                logError($"Cannot open the preferences database '{path}': {e.Message}. Preferences will not be saved this session.");
+                return new MemoryPreferenceStore();
+            }
+        }
+    }
+
+    public int GetInt(string key, int defaultValue = 0) => _cache.GetInt(key, defaultValue);
+
+    public float GetFloat(string key, float defaultValue = 0f) => _cache.GetFloat(key, defaultValue);
+
+    public string GetString(string key, string defaultValue = "") => _cache.GetString(key, defaultValue);
+
+    public bool HasKey(string key) => _cache.HasKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        _cache.SetInt(key, value);
+        Upsert(key, PreferenceDatabase.KindInt, value);
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        _cache.SetFloat(key, value);
+        // A float widens to a double exactly, and narrows back to the same float.
+        // SQLite has no NaN: it is kept as NULL under the float kind.
+        Upsert(key, PreferenceDatabase.KindFloat, float.IsNaN(value) ? DBNull.Value : (double)value);
+    }
+
+    public void SetString(string key, string value)
+    {
+        _cache.SetString(key, value);
+        Upsert(key, PreferenceDatabase.KindString, value);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _cache.DeleteKey(key);
+        _deleteKey.Value = key;
+        Write(_delete, key);
+    }
+
+    public void DeleteAll()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _cache.DeleteAll();
+        Write(_deleteAll, null);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        _upsert.Dispose();
+        _delete.Dispose();
+        _deleteAll.Dispose();
+        // The last connection to close folds the log back into the file.
+        _connection.Dispose();
+    }
+
+    private void Upsert(string key, string kind, object value)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _upsertKey.Value = key;
+        _upsertKind.Value = kind;
+        _upsertValue.Value = value;
+        Write(_upsert, key);
+    }
+
+    /// <summary>
+    /// Runs one write. A failure (disk full, file locked past the timeout) keeps
+    /// the game going on the cached value and is logged once until writes work again.
+    /// </summary>
+    private void Write(SqliteCommand command, string? key)
+    {
+        try
+        {
+            command.ExecuteNonQuery();
+            _writesFailing = false;
+        }
+        catch (SqliteException e)
+        {
+            if (_writesFailing)
+                return;
+            _writesFailing = true;
+            string what = key is null ? "clear the preferences" : $"save the preference '{key}'";
+            _logError($"Cannot {what} in '{FilePath}': {e.Message}. The value is kept for this session only.");
+        }
+    }
+
+    private SqliteCommand Command(string sql)
+    {
+        var command = _connection.CreateCommand();
+        command.CommandText = sql;
+        return command;
+    }
+
+    private static bool TryMoveAside(string path, SqliteException damage, Action<string> logError)
+    {
+        try
+        {
+            string movedTo = DamagedFiles.MoveAside(path, DateTime.UtcNow);
+            logError($"The preferences database '{path}' is damaged ({damage.Message}); moved it to '{movedTo}' and started a fresh one.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            logError($"The preferences database '{path}' is damaged ({damage.Message}) and could not be moved aside: {e.Message}. Preferences will not be saved this session.");
+            return false;
+        }
+    }
+}

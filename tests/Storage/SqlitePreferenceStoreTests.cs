@@ -1,0 +1,262 @@
+using System.Diagnostics;
+using Microsoft.Data.Sqlite;
+using TidyTide.Platform.Storage;
+
+namespace TidyTide.Tests.Storage;
+
+public sealed class SqlitePreferenceStoreTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly List<string> _errors = [];
+
+    public void Dispose() => _folder.Dispose();
+
+    private IPreferenceStore Open()
+    {
+        var store = SqlitePreferenceStore.Open(_folder.Path, _errors.Add);
+        Assert.IsType<SqlitePreferenceStore>(store);
+        return store;
+    }
+
+    private SqliteConnection Raw()
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = _folder.File(SqlitePreferenceStore.FileName),
+            Pooling = false,
+        }.ToString());
+        connection.Open();
+        return connection;
+    }
+
+    [Fact]
+    public void Values_and_their_types_survive_closing_and_reopening()
+    {
+        using (var first = Open())
+        {
+            first.SetInt("highScore", 128);
+            first.SetInt("scoredShots", int.MinValue);
+            first.SetFloat("timeSpentInAir", 12.75f);
+            first.SetString("primary_items_inventory", "{\"items\":[]}");
+            first.SetString("displayIntro", "");
+            first.SetInt("replaced", 3);
+            first.SetString("replaced", "now text");
+            first.SetInt("deleted", 1);
+            first.DeleteKey("deleted");
+        }
+
+        using var second = Open();
+        Assert.Equal(128, second.GetInt("highScore"));
+        Assert.Equal(int.MinValue, second.GetInt("scoredShots"));
+        Assert.Equal(12.75f, second.GetFloat("timeSpentInAir"));
+        Assert.Equal(-1, second.GetInt("timeSpentInAir", -1));
+        Assert.Equal("{\"items\":[]}", second.GetString("primary_items_inventory"));
+        Assert.True(second.HasKey("displayIntro"));
+        Assert.Equal("", second.GetString("displayIntro", "x"));
+        Assert.Equal("now text", second.GetString("replaced"));
+        Assert.Equal(0, second.GetInt("replaced", 0));
+        Assert.False(second.HasKey("deleted"));
+        Assert.Empty(_errors);
+    }
+
+    public static TheoryData<float> ExactFloats => new()
+    {
+        0.1f, 1f, -0f, 0f, float.MaxValue, float.MinValue, float.Epsilon, 1.17549435E-38f,
+        float.PositiveInfinity, float.NegativeInfinity, float.NaN, 16777217f, 3.4028233E+38f,
+    };
+
+    [Theory]
+    [MemberData(nameof(ExactFloats))]
+    public void Floats_come_back_bit_for_bit_after_reopening(float value)
+    {
+        using (var first = Open())
+            first.SetFloat("f", value);
+
+        using var second = Open();
+        float back = second.GetFloat("f", 12345f);
+        if (float.IsNaN(value))
+            Assert.True(float.IsNaN(back));
+        else
+            Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(back));
+        Assert.Equal(-9, second.GetInt("f", -9));
+    }
+
+    [Theory]
+    [InlineData("it's")]
+    [InlineData("\"quoted\"")]
+    [InlineData("x'); DELETE FROM preferences; --")]
+    [InlineData("a;b;c")]
+    [InlineData("$key")]
+    [InlineData("line\nbreak")]
+    [InlineData("Été 🌊 plage")]
+    [InlineData("")]
+    public void Any_key_text_is_stored_literally(string key)
+    {
+        using (var first = Open())
+        {
+            first.SetString("neighbour", "kept");
+            first.SetString(key, key + " value");
+        }
+
+        using var second = Open();
+        Assert.Equal(key + " value", second.GetString(key));
+        Assert.Equal("kept", second.GetString("neighbour"));
+
+        using var raw = Raw();
+        using var count = raw.CreateCommand();
+        count.CommandText = "SELECT count(*) FROM preferences WHERE key = $k";
+        count.Parameters.AddWithValue("$k", key);
+        Assert.Equal(1L, count.ExecuteScalar());
+    }
+
+    [Fact]
+    public void Every_set_is_on_disk_while_the_store_is_still_open()
+    {
+        // The first store is never disposed before the checks, as if the game were killed.
+        var running = Open();
+        running.SetInt("cowries_wallet", 75);
+        running.SetFloat("dirtiness", 0.25f);
+        running.SetString("PlayDate", "2024-06-01");
+        running.SetInt("gone", 1);
+        running.DeleteKey("gone");
+
+        using (var raw = Raw())
+        {
+            using var select = raw.CreateCommand();
+            select.CommandText = "SELECT key, kind, typeof(value), value FROM preferences ORDER BY key";
+            using var reader = select.ExecuteReader();
+            var rows = new List<string>();
+            while (reader.Read())
+                rows.Add($"{reader.GetString(0)}|{reader.GetString(1)}|{reader.GetString(2)}|{reader.GetValue(3)}");
+            Assert.Equal(["PlayDate|string|text|2024-06-01", "cowries_wallet|int|integer|75", "dirtiness|float|real|0.25"], rows);
+
+            using var mode = raw.CreateCommand();
+            mode.CommandText = "PRAGMA journal_mode";
+            Assert.Equal("wal", mode.ExecuteScalar());
+        }
+
+        using (var second = Open())
+        {
+            Assert.Equal(75, second.GetInt("cowries_wallet"));
+            Assert.Equal(0.25f, second.GetFloat("dirtiness"));
+            Assert.Equal("2024-06-01", second.GetString("PlayDate"));
+            Assert.False(second.HasKey("gone"));
+        }
+
+        running.Dispose();
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
+    public void DeleteAll_empties_the_file_too()
+    {
+        using (var first = Open())
+        {
+            first.SetInt("a", 1);
+            first.SetString("b", "2");
+            first.DeleteAll();
+            first.SetInt("after", 3);
+        }
+
+        using var second = Open();
+        Assert.False(second.HasKey("a") || second.HasKey("b"));
+        Assert.Equal(3, second.GetInt("after"));
+    }
+
+    [Fact]
+    public void Two_copies_writing_in_turn_leave_every_committed_value()
+    {
+        using (var a = Open())
+        using (var b = Open())
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                a.SetInt("a" + i, i);
+                b.SetInt("b" + i, -i);
+                a.SetInt("shared", i * 2);
+                b.SetInt("shared", i * 2 + 1);
+            }
+            a.SetString("last", "from a");
+            b.SetString("last", "from b");
+        }
+
+        using var reopened = Open();
+        for (int i = 0; i < 20; i++)
+        {
+            Assert.Equal(i, reopened.GetInt("a" + i, int.MinValue));
+            Assert.Equal(-i, reopened.GetInt("b" + i, int.MinValue));
+        }
+        Assert.Equal(39, reopened.GetInt("shared"));
+        Assert.Equal("from b", reopened.GetString("last"));
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
+    public async Task A_write_waits_for_another_copy_holding_the_lock()
+    {
+        using var store = Open();
+        using var other = Raw();
+        using (var begin = other.CreateCommand())
+        {
+            begin.CommandText = "BEGIN IMMEDIATE; INSERT INTO preferences VALUES ('other', 'int', 1);";
+            begin.ExecuteNonQuery();
+        }
+        var clock = Stopwatch.StartNew();
+        long releasedAt = 0;
+        var release = Task.Run(async () =>
+        {
+            await Task.Delay(300);
+            releasedAt = clock.ElapsedTicks;
+            using var commit = other.CreateCommand();
+            commit.CommandText = "COMMIT";
+            commit.ExecuteNonQuery();
+        });
+
+        store.SetInt("mine", 2);
+        long writtenAt = clock.ElapsedTicks;
+        await release;
+
+        Assert.True(writtenAt > releasedAt, "the write finished before the other copy let go of the lock");
+        Assert.Empty(_errors);
+        using var reopened = Open();
+        Assert.Equal(2, reopened.GetInt("mine"));
+        Assert.Equal(1, reopened.GetInt("other"));
+    }
+
+    [Fact]
+    public void A_write_that_times_out_is_logged_once_and_kept_for_the_session()
+    {
+        using var store = SqlitePreferenceStore.Open(_folder.Path, _errors.Add, TimeSpan.FromMilliseconds(100));
+        using (var other = Raw())
+        {
+            using (var begin = other.CreateCommand())
+            {
+                begin.CommandText = "BEGIN IMMEDIATE";
+                begin.ExecuteNonQuery();
+            }
+
+            store.SetInt("machine_level", 2);
+            store.SetInt("machine_level", 3);
+
+            Assert.Equal(3, store.GetInt("machine_level"));
+            var error = Assert.Single(_errors);
+            Assert.Contains("machine_level", error);
+            Assert.Contains(SqlitePreferenceStore.FileName, error);
+        }
+
+        // The lock is gone with the other connection: writing works again.
+        store.SetInt("machine_level", 4);
+        using var reopened = Open();
+        Assert.Equal(4, reopened.GetInt("machine_level"));
+        Assert.Single(_errors);
+    }
+
+    [Fact]
+    public void Writes_after_disposal_are_refused()
+    {
+        var store = Open();
+        store.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => store.SetInt("k", 1));
+        store.Dispose();
+    }
+}
