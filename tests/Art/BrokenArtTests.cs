@@ -14,7 +14,8 @@ public sealed class BrokenArtTests : IDisposable
         { "empty file", "" },
         { "not xml", "a bin, drawn in words" },
         { "not svg", "<html><body/></html>" },
-        { "no size", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"0\" height=\"0\"/>" },
+        { "zero size", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"0\" height=\"0\"/>" },
+        { "no size at all", "<svg xmlns=\"http://www.w3.org/2000/svg\"><circle r=\"4\"/></svg>" },
         { "far too large", ArtWorkspace.Box(100_000, 100_000) },
     };
 

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Xml;
 using SkiaSharp;
+using Svg;
 using Svg.Skia;
 
 namespace TidyTide.Platform.Rendering.Art;
@@ -30,6 +31,11 @@ internal static class SvgRasterizer
                 return RasterizedArt.Failed("no picture could be made from it");
             }
 
+            if (!HasSize(svg.SourceDocument))
+            {
+                return RasterizedArt.Failed("it has no size: the root needs a positive width and height, or a viewBox");
+            }
+
             var bounds = picture.CullRect;
             var width = (int)Math.Ceiling(bounds.Width);
             var height = (int)Math.Ceiling(bounds.Height);
@@ -52,6 +58,17 @@ internal static class SvgRasterizer
             // The SVG library throws many kinds (XML, null references on odd documents): all mean "broken art".
             return RasterizedArt.Failed($"{e.GetType().Name}: {e.Message}");
         }
+    }
+
+    /// <summary>
+    /// A sprite needs a size of its own: a positive width and height, or a viewBox when they are
+    /// relative (the default). The SVG library would otherwise quietly make it one pixel square.
+    /// </summary>
+    private static bool HasSize(SvgDocument document)
+    {
+        var relative = document.Width.Type == SvgUnitType.Percentage || document.Height.Type == SvgUnitType.Percentage;
+        var hasViewBox = document.ViewBox.Width > 0 && document.ViewBox.Height > 0;
+        return document.Width.Value > 0 && document.Height.Value > 0 && (!relative || hasViewBox);
     }
 
     private static RasterImage Draw(SKPicture picture, int width, int height)

@@ -13,11 +13,12 @@ public sealed class HandDrum : IInstrument
         var skin = new Resonator(hz, 0.07, sampleRate, velocity);
         var overtone = new Resonator(hz * 1.59, 0.03, sampleRate, velocity * 0.35);
         var slapBand = Biquad.BandPass(1900, 1.2, sampleRate);
+        var slapEnv = new StrikeEnvelope(0.0008, 0.006, sampleRate);
         int count = Math.Min(dest.Length, (int)Math.Ceiling(TailSeconds * sampleRate));
         for (int i = 0; i < count; i++)
         {
             double t = (double)i / sampleRate;
-            float slap = slapBand.Process(random.NextBipolar()) * Envelope.AttackDecay(t, 0.0008, 0.006) * velocity;
+            float slap = slapBand.Process(random.NextBipolar()) * slapEnv.Next() * velocity;
             float y = skin.Next() + overtone.Next() + slap * 0.6f;
             dest[i] += y * Envelope.Gate(t, TailSeconds, 0.001, 0.05);
         }

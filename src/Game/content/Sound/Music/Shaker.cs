@@ -13,12 +13,12 @@ public sealed class Shaker : IInstrument
         var band = Biquad.BandPass(6800, 0.9, sampleRate);
         int count = Math.Min(dest.Length, (int)Math.Ceiling(TailSeconds * sampleRate));
         // Accented shakes are a little longer, as a real wrist throw is.
-        double decay = 0.018 + 0.02 * velocity;
+        var env = new StrikeEnvelope(0.005, 0.018 + 0.02 * velocity, sampleRate);
         for (int i = 0; i < count; i++)
         {
             double t = (double)i / sampleRate;
-            float env = Envelope.AttackDecay(t, 0.005, decay) * Envelope.Gate(t, TailSeconds, 0, 0.02);
-            dest[i] += band.Process(random.NextBipolar()) * env * velocity;
+            float shape = env.Next() * Envelope.Gate(t, TailSeconds, 0, 0.02);
+            dest[i] += band.Process(random.NextBipolar()) * shape * velocity;
         }
     }
 }

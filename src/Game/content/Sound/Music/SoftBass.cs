@@ -8,6 +8,8 @@ namespace TidyTide.Game.Content.Sound.Music;
 /// </summary>
 public sealed class SoftBass : IInstrument
 {
+    private const double Sustain = 0.55;
+
     public double TailSeconds { get; init; } = 0.08;
 
     public void Render(Span<float> dest, int sampleRate, double hz, float velocity, double seconds, ulong seed)
@@ -16,8 +18,13 @@ public sealed class SoftBass : IInstrument
         double cr = SynthMath.Cos(turns), ci = SynthMath.Sin(turns);
         double re = 1, im = 0;
         int count = Math.Min(dest.Length, (int)Math.Ceiling((seconds + TailSeconds) * sampleRate));
+        int attack = (int)(0.006 * sampleRate);
+        int gate = (int)(seconds * sampleRate);
+        int release = Math.Max(1, count - gate);
         double pluckFall = SynthMath.DecayPerSample(0.09, sampleRate);
-        double pluck = 1;
+        double bodyFall = SynthMath.DecayPerSample(0.1, sampleRate);
+        double releaseFall = SynthMath.DecayPerSample(TailSeconds / 3, sampleRate);
+        double pluck = 1, body = 1, level = 0;
         for (int i = 0; i < count; i++)
         {
             // Rotating phasor: (re, im) is the fundamental; its square and cube are the harmonics.
@@ -28,9 +35,11 @@ public sealed class SoftBass : IInstrument
             double re2 = re * re - im * im;
             double im3 = re2 * im + im2 * re;
             pluck *= pluckFall;
+            if (i < attack) level = (double)i / attack;
+            else if (i < gate) level = Sustain + (1 - Sustain) * (body *= bodyFall);
+            else level *= releaseFall;
             double y = im + (0.18 + 0.25 * pluck) * im2 + 0.07 * im3;
-            float env = Envelope.Adsr((double)i / sampleRate, seconds, 0.006, 0.3, 0.55, TailSeconds);
-            dest[i] += (float)y * env * velocity;
+            dest[i] += (float)(y * level * (i < gate ? 1 : (double)(count - i) / release)) * velocity;
         }
     }
 }

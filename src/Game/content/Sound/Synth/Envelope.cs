@@ -6,7 +6,8 @@ public static class Envelope
     /// <summary>A smooth 0 → 1 ramp (half a cosine) for x in [0, 1].</summary>
     public static float SmoothRamp(double x)
     {
-        x = SynthMath.Clamp01(x);
+        if (x <= 0) return 0;
+        if (x >= 1) return 1;
         return (float)(0.5 - 0.5 * SynthMath.Cos(x * 0.5));
     }
 
@@ -49,8 +50,8 @@ public static class Envelope
     public static float Gate(double t, double end, double attack, double release)
     {
         if (t < 0 || t >= end) return 0;
-        float a = attack > 0 ? SmoothRamp(t / attack) : 1f;
-        float r = release > 0 ? SmoothRamp((end - t) / release) : 1f;
+        float a = t < attack ? SmoothRamp(t / attack) : 1f;
+        float r = end - t < release ? SmoothRamp((end - t) / release) : 1f;
         return a * r;
     }
 }

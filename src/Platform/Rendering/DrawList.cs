@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace TidyTide.Platform.Rendering;
+
+public enum DrawKind : byte { Sprite, Text, Rect }
+
+public enum TextAlign : byte { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }
+
+/// <summary>
+/// One thing to draw, in the list's space (world units for the world pass, screen pixels with
+/// origin bottom-left and y up for the interface pass). A quad is given by its four corners
+/// (bottom-left, bottom-right, top-right, top-left) so rotation, scale and flips are already in.
+/// </summary>
+public struct DrawCommand
+{
+    public DrawKind Kind;
+    public Sprite? Sprite;
+    public Vector2 BottomLeft, BottomRight, TopRight, TopLeft;
+    public Color Color;
+    /// <summary>Outline thickness (0 = none), the "_Thickness" material value.</summary>
+    public float Outline;
+    /// <summary>0 = full colour, 1 = grey: the "_GrayscaleAmount" material value.</summary>
+    public float Grayscale;
+    /// <summary>Part of the sprite drawn, as 0..1 fractions of its rectangle (for fills and masks); (0,0,1,1) for all.</summary>
+    public Vector4 SourceFraction;
+    public string? Text;
+    public float FontSize;
+    public TextAlign Align;
+    /// <summary>Text box: BottomLeft is its corner, TopRight the opposite one; wrap when true.</summary>
+    public bool Wrap;
+}
+
+/// <summary>A reusable list of draw commands; filling it each frame allocates nothing once warm.</summary>
+public sealed class DrawList
+{
+    private DrawCommand[] _items = new DrawCommand[256];
+
+    public int Count { get; private set; }
+    public ReadOnlySpan<DrawCommand> Items => _items.AsSpan(0, Count);
+    public ref DrawCommand this[int index] => ref _items[index];
+
+    public void Clear() => Count = 0;
+
+    public ref DrawCommand Add()
+    {
+        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        ref var c = ref _items[Count++];
+        c = default;
+        c.SourceFraction = new Vector4(0, 0, 1, 1);
+        c.Color = Color.White;
+        return ref c;
+    }
+}
+
+/// <summary>Measures text for layout; the desktop uses the real font, headless runs an estimate.</summary>
+public interface ITextMeasurer
+{
+    Vector2 Measure(string text, float fontSize);
+}
+
+/// <summary>A font-free estimate: an average glyph is about half the font size wide.</summary>
+public sealed class EstimatedTextMeasurer : ITextMeasurer
+{
+    public Vector2 Measure(string text, float fontSize)
+    {
+        int lines = 1, longest = 0, current = 0;
+        foreach (var ch in text)
+        {
+            if (ch == '\n') { lines++; longest = Math.Max(longest, current); current = 0; }
+            else current++;
+        }
+        longest = Math.Max(longest, current);
+        return new Vector2(longest * fontSize * 0.52f, lines * fontSize * 1.2f);
+    }
+}
