@@ -88,7 +88,8 @@ public sealed class AtlasCacheTests : IDisposable
 
     public static TheoryData<string> Damages => new()
     {
-        "truncated metadata", "metadata of another version", "a sprite outside the atlas", "pixels not a png", "pixels of another size",
+        "truncated metadata", "metadata of another version", "a sprite outside the atlas", "a sprite without a name",
+        "pixels not a png", "pixels of another size",
     };
 
     [Theory]
@@ -110,6 +111,10 @@ public sealed class AtlasCacheTests : IDisposable
                 break;
             case "a sprite outside the atlas":
                 metadata["sprites"]![0]!["x"] = first.Width;
+                File.WriteAllText(json, metadata.ToJsonString());
+                break;
+            case "a sprite without a name":
+                metadata["sprites"]![1]!["name"] = null;
                 File.WriteAllText(json, metadata.ToJsonString());
                 break;
             case "pixels not a png":

@@ -37,6 +37,26 @@ public sealed class AtlasPackingTests : IDisposable
     }
 
     [Fact]
+    public void Short_pictures_fill_the_room_beside_a_tall_one()
+    {
+        var sizes = new List<(int, int)> { (100, 1000) };
+        sizes.AddRange(Enumerable.Repeat((50, 50), 150));
+
+        var (width, height, rects) = SkylinePacker.Pack(sizes, Padding);
+
+        // 150 tiles of 54 x 54 fit beside the 104 x 1004 bar in a 1024-wide atlas without going deeper.
+        Assert.Equal(1024, width);
+        Assert.Equal(1004, height);
+        for (var i = 0; i < rects.Length; i++)
+        {
+            for (var j = i + 1; j < rects.Length; j++)
+            {
+                Assert.False(rects[i].Inflate(Padding).Overlaps(rects[j].Inflate(Padding)));
+            }
+        }
+    }
+
+    [Fact]
     public void The_padding_repeats_the_sprite_edge()
     {
         var atlas = _art.Load(cacheDir: null);

@@ -17,10 +17,11 @@ public static class SoundNames
     public const string GreenBinLanding = "glass_tip_into_plastic_trash_can";
     /// <summary>A piece that touched the bin lands in the blue bin.</summary>
     public const string BlueBinLanding = "Plastic_bottle_tip_into_plastic_trash_can";
-    public const string Swish1 = "Swish_1";
-    public const string Swish2 = "Swish_2";
-    public const string Swish3 = "Swish_3";
-    public const string Swish4 = "Swish_4";
+    // A clean entry plays the sound named after the swish message it draws, and those
+    // texts read the same in every language.
+    public const string Swish = "SWISH";
+    public const string Swoosh = "SWOOSH";
+    public const string Whoosh = "WHOOSH";
     public const string Click = "Click";
     public const string WheelTick = "WheelTick";
     public const string Cowries = "Cowries";
@@ -29,6 +30,6 @@ public static class SoundNames
     public const string Craft = "Craft";
     public const string Achievement = "Achievement";
 
-    /// <summary>The swish rewards, one per swish message in the order the messages are listed.</summary>
-    public static readonly IReadOnlyList<string> SwishStings = [Swish1, Swish2, Swish3, Swish4];
+    /// <summary>The swish rewards, one per swish message text.</summary>
+    public static readonly IReadOnlyList<string> SwishStings = [Swish, Swoosh, Whoosh];
 }

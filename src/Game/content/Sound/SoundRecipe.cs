@@ -7,9 +7,9 @@ public sealed record SoundRecipe(string Name, SoundRole Role, Func<int, float[]>
     /// <summary>Target short-term loudness for the role (RMS over the loudest 50 ms).</summary>
     public float Loudness => Role switch
     {
-        SoundRole.Music => 0.075f,
-        SoundRole.Ambience => 0.1f,
-        SoundRole.Interface => 0.12f,
-        _ => 0.16f,
+        SoundRole.Music => 0.1f,
+        SoundRole.Ambience => 0.12f,
+        SoundRole.Interface => 0.15f,
+        _ => 0.2f,
     };
 }

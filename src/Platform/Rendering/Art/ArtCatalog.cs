@@ -23,7 +23,17 @@ public static class ArtCatalog
             return AtlasBuilder.Build([], needPixels, log).Atlas;
         }
 
-        var files = ArtSource.Find(artRoot, log);
+        List<ArtFile> files;
+        try
+        {
+            files = ArtSource.Find(artRoot, log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"Error: the art folder {artRoot} cannot be read ({e.Message}); every sprite shows the placeholder.");
+            return AtlasBuilder.Build([], needPixels, log).Atlas;
+        }
+
         var hash = ArtSource.Fingerprint(files, PipelineVersion);
         var cache = cacheDir is null ? null : new AtlasCache(cacheDir, log);
         var cached = cache is null ? null : TryLoadCached(cache, hash, needPixels, log);

@@ -29,8 +29,8 @@ internal static class AtlasBuilder
             }
         }
 
-        var (width, height, rects) = ShelfPacker.Pack(images.ConvertAll(m => (m.Width, m.Height)), Padding);
-        if (height > ShelfPacker.MaxWidth)
+        var (width, height, rects) = SkylinePacker.Pack(images.ConvertAll(m => (m.Width, m.Height)), Padding);
+        if (height > SkylinePacker.MaxWidth)
         {
             log($"Warning: the atlas is {width}x{height} pixels, taller than some graphics cards can hold.");
         }

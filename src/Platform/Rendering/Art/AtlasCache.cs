@@ -90,14 +90,16 @@ internal sealed class AtlasCache
 
     private static bool IsConsistent(AtlasMetadata m)
     {
-        if (m.Width <= 0 || m.Height <= 0 || m.Width > ShelfPacker.MaxWidth || m.Sprites is null || m.Placeholder is null)
+        // Anything a hand edit or a torn disk could leave behind is checked before it is trusted.
+        if (m.Width <= 0 || m.Height <= 0 || m.Width > SkylinePacker.MaxWidth || m.Sprites is null || m.Placeholder is null
+            || m.Problems is null || m.Problems.Exists(p => p is null))
         {
             return false;
         }
 
         foreach (var record in m.Sprites.Append(m.Placeholder))
         {
-            if (record is null || record.Width <= 0 || record.Height <= 0 || record.X < 0 || record.Y < 0
+            if (record is null || record.Name is null || record.Width <= 0 || record.Height <= 0 || record.X < 0 || record.Y < 0
                 || record.X + record.Width > m.Width || record.Y + record.Height > m.Height
                 || record.Outline is null || record.Outline.Count == 0
                 || record.Outline.Exists(p => p is null || p.Length < 6 || p.Length % 2 != 0))

@@ -6,8 +6,10 @@ namespace TidyTide.Platform.Rendering.Art;
 /// <summary>Straight-alpha RGBA8 to PNG and back, byte for byte.</summary>
 internal static class PngCodec
 {
-    // A light zlib level: the cache is written once and read often, and level 9 costs several times more.
-    private const int ZLibLevel = 4;
+    // The "up" filter with light compression encodes several times faster than the defaults
+    // for flat art, at a similar size, and decodes fastest; the cache is local, so size matters little.
+    private const SKPngEncoderFilterFlags Filter = SKPngEncoderFilterFlags.Up;
+    private const int ZLibLevel = 2;
 
     public static void Write(Stream output, int width, int height, byte[] pixels)
     {
@@ -16,7 +18,7 @@ internal static class PngCodec
         try
         {
             using var pixmap = new SKPixmap(info, handle.AddrOfPinnedObject(), width * 4);
-            var options = new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, ZLibLevel);
+            var options = new SKPngEncoderOptions(Filter, ZLibLevel);
             if (!pixmap.Encode(output, options))
             {
                 throw new IOException("Skia could not encode the atlas as PNG.");
@@ -28,7 +30,7 @@ internal static class PngCodec
         }
     }
 
-    /// <summary>The pixels, or null when the file is not a PNG of exactly that size.</summary>
+    /// <summary>The pixels, or null when the file is not a PNG of exactly that size. Closes the stream.</summary>
     public static byte[]? Read(Stream input, int width, int height)
     {
         using var codec = SKCodec.Create(input);

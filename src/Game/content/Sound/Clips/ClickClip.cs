@@ -6,7 +6,7 @@ namespace TidyTide.Game.Content.Sound.Clips;
 public static class ClickClip
 {
     private static readonly Mode[] Button = [new(1850, 0.006, 1f), new(620, 0.012, 0.5f)];
-    private static readonly Mode[] Peg = [new(3100, 0.004, 1f), new(1300, 0.007, 0.5f)];
+    private static readonly Mode[] Peg = [new(3100, 0.006, 1f), new(1300, 0.009, 0.5f)];
 
     public static float[] RenderButton(int sampleRate)
     {

@@ -30,18 +30,16 @@ public static class SurfClip
         float crackleLevel = 0;
         int crackleLeft = 0;
 
+        var (water, wash) = Levels(swells, 0);
+        float waterStep = 0, washStep = 0;
         for (int i = 0; i < clip.Length; i++)
         {
-            double t = (double)i / sampleRate;
-            float water = 0, wash = 0;
-            foreach (var s in swells)
-            {
-                water += s.Size * Envelope.Swell(t - s.At, s.Rise, s.Fall);
-                // The foam starts where the wave breaks, near the top of its rise.
-                wash += s.Size * Envelope.Swell(t - s.At - s.Rise * 0.75, s.Rise * 0.45, s.Fall * 0.85);
-            }
             if (i % ControlStep == 0)
             {
+                // The swell moves slowly: work it out once per block and slide across the block.
+                var (nextWater, nextWash) = Levels(swells, (double)(i + ControlStep) / sampleRate);
+                waterStep = (nextWater - water) / ControlStep;
+                washStep = (nextWash - wash) / ControlStep;
                 rumbleFilter.SetLowPass(120 + 380 * water, 0.7, sampleRate);
                 bodyFilter.SetLowPass(280 + 2600 * water * water, 0.6, sampleRate);
             }
@@ -53,11 +51,25 @@ public static class SurfClip
                 crackleLevel = 0.15f + r * r * 1.4f;
             }
             float bubbles = crackleSmooth.LowPass(crackleLevel);
-            float y = rumbleFilter.Process(rumble.Next()) * 0.9f * water
+            clip[i] = rumbleFilter.Process(rumble.Next()) * 0.9f * water
                 + bodyFilter.Process(body.Next()) * 1.1f * water
                 + foamLow.Process(foamHigh.Process(foam.NextBipolar())) * 0.32f * wash * bubbles;
-            clip[i] = y;
+            water += waterStep;
+            wash += washStep;
         }
         return clip;
+    }
+
+    /// <summary>How high the water is, and how much foam is running back, at time t.</summary>
+    private static (float Water, float Wash) Levels(Swell[] swells, double t)
+    {
+        float water = 0, wash = 0;
+        foreach (var s in swells)
+        {
+            water += s.Size * Envelope.Swell(t - s.At, s.Rise, s.Fall);
+            // The foam starts where the wave breaks, near the top of its rise.
+            wash += s.Size * Envelope.Swell(t - s.At - s.Rise * 0.75, s.Rise * 0.45, s.Fall * 0.85);
+        }
+        return (water, wash);
     }
 }

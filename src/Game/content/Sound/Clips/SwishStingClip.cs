@@ -6,11 +6,19 @@ namespace TidyTide.Game.Content.Sound.Clips;
 /// <summary>
 /// The rewards for a clean entry: each starts with the swish of the opening and rings
 /// out a short, bright figure in the theme's key, with a quick echo for sparkle.
-/// Four different figures, so that a streak of swishes does not repeat itself.
+/// Three different figures, so that a streak of swishes does not repeat itself.
 /// </summary>
 public static class SwishStingClip
 {
-    public const int Count = 4;
+    public enum Figure
+    {
+        /// <summary>Glockenspiel notes climbing the tonic chord.</summary>
+        SparkleUp,
+        /// <summary>A plucked run up the pentatonic scale.</summary>
+        RunUp,
+        /// <summary>A dominant stab resolving to the tonic.</summary>
+        TaDa,
+    }
 
     private static readonly Bell Glockenspiel = new() { Ratio = 3.5, Index = 1.4, RingSeconds = 0.3 };
     private static readonly Bell LongGlockenspiel = new() { Ratio = 3.5, Index = 1.4, RingSeconds = 0.55 };
@@ -18,17 +26,15 @@ public static class SwishStingClip
     private static readonly Marimba Bars = new() { RingSeconds = 0.35 };
     private static readonly UkulelePluck Pluck = new() { Brightness = 0.8f, RingSeconds = 0.5, TailSeconds = 0.3 };
 
-    /// <param name="variant">1 to <see cref="Count"/></param>
-    public static float[] Render(int sampleRate, int variant)
+    public static float[] Render(int sampleRate, Figure figure)
     {
         var clip = Mix.Silence(1.05, sampleRate);
-        NetSwish.Add(clip, sampleRate, 0, 0.35f, (ulong)(100 + variant));
-        switch (variant)
+        NetSwish.Add(clip, sampleRate, 0, 0.35f, (ulong)(100 + (int)figure));
+        switch (figure)
         {
-            case 1: SparkleUp(clip, sampleRate); break;
-            case 2: TaDa(clip, sampleRate); break;
-            case 3: RunUp(clip, sampleRate); break;
-            default: DingDing(clip, sampleRate); break;
+            case Figure.SparkleUp: SparkleUp(clip, sampleRate); break;
+            case Figure.RunUp: RunUp(clip, sampleRate); break;
+            default: TaDa(clip, sampleRate); break;
         }
         new FeedbackDelay(0.095, 0.3f, 5000, sampleRate).Process(clip, 0.28f);
         return clip;
@@ -58,14 +64,5 @@ public static class SwishStingClip
         for (int i = 0; i < 8; i++)
             Pluck.Strike(clip, rate, 0.04 + 0.028 * i, Pitch.Hz(scale.Note(3 + i)), 0.55f + 0.04f * i, 0.15, (ulong)(300 + i));
         LongGlockenspiel.Strike(clip, rate, 0.28, Pitch.Hz("E7"), 0.85f);
-    }
-
-    // Two chimes, the second higher and held, over a soft open fifth.
-    private static void DingDing(float[] clip, int rate)
-    {
-        Chime.Strike(clip, rate, 0.05, Pitch.Hz("A6"), 0.7f);
-        Chime.Strike(clip, rate, 0.17, Pitch.Hz("E7"), 1f);
-        Bars.Strike(clip, rate, 0.17, Pitch.Hz("A5"), 0.45f, 0.3);
-        Bars.Strike(clip, rate, 0.17, Pitch.Hz("E6"), 0.4f, 0.3);
     }
 }

@@ -46,10 +46,10 @@ public static class ThemeClip
         var loop = new float[sequencer.Length];
         sequencer.Play(loop, new Marimba(), TuneNotes(), 0.55f, 11);
         sequencer.Play(loop, new UkulelePluck { Brightness = 0.45f }, StrumNotes(chords), 0.16f, 12);
-        sequencer.Play(loop, new Shaker(), DrumPattern.Parse("o x X x", 0.25, repeats: Bars * 4), 0.07f, 13);
+        sequencer.Play(loop, new Shaker(), DrumPattern.Parse("o x X x", 0.25, repeats: Bars * 4), 0.1f, 13);
         ReverbWrapped(loop, sampleRate, 0.22f);
 
-        sequencer.Play(loop, new SoftBass(), BassNotes(chords), 0.34f, 14);
+        sequencer.Play(loop, new SoftBass(), BassNotes(chords), 0.45f, 14);
         sequencer.Play(loop, new HandDrum(), DrumPattern.Parse("X... .... x.x. ....", 0.25, Pitch.Parse("F#3"), repeats: Bars), 0.2f, 15);
         sequencer.Play(loop, new HandDrum(), DrumPattern.Parse(".... ..x. .... x..o", 0.25, Pitch.Parse("D4"), repeats: Bars), 0.16f, 16);
         return loop;

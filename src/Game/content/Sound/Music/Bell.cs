@@ -23,16 +23,17 @@ public sealed class Bell : IInstrument
     {
         var osc = new FmOsc();
         double invRate = 1.0 / sampleRate;
-        double end = seconds + TailSeconds;
-        int count = Math.Min(dest.Length, (int)Math.Ceiling(end * sampleRate));
+        int end = (int)Math.Ceiling((seconds + TailSeconds) * sampleRate);
+        int count = Math.Min(dest.Length, end);
+        int attack = (int)(0.002 * sampleRate), release = (int)(0.03 * sampleRate);
         double ringFall = SynthMath.DecayPerSample(RingSeconds, sampleRate);
         double shimmerFall = SynthMath.DecayPerSample(RingSeconds * 0.3, sampleRate);
-        double ring = velocity, shimmer = Index * velocity;
+        // High notes get less modulation, so their sidebands stay below the top of the band.
+        double ring = velocity, shimmer = Index * velocity * Math.Min(1, 1500 / hz);
         for (int i = 0; i < count; i++)
         {
-            double t = i * invRate;
             float y = osc.Next(hz, Ratio, shimmer, invRate);
-            dest[i] += y * (float)ring * Envelope.Gate(t, end, 0.002, 0.03);
+            dest[i] += y * (float)ring * Envelope.GateAt(i, end, attack, release);
             ring *= ringFall;
             shimmer *= shimmerFall;
         }

@@ -14,13 +14,14 @@ public sealed class HandDrum : IInstrument
         var overtone = new Resonator(hz * 1.59, 0.03, sampleRate, velocity * 0.35);
         var slapBand = Biquad.BandPass(1900, 1.2, sampleRate);
         var slapEnv = new StrikeEnvelope(0.0008, 0.006, sampleRate);
-        int count = Math.Min(dest.Length, (int)Math.Ceiling(TailSeconds * sampleRate));
+        int end = (int)Math.Ceiling(TailSeconds * sampleRate);
+        int count = Math.Min(dest.Length, end);
+        int attack = (int)(0.001 * sampleRate), release = (int)(0.05 * sampleRate);
         for (int i = 0; i < count; i++)
         {
-            double t = (double)i / sampleRate;
             float slap = slapBand.Process(random.NextBipolar()) * slapEnv.Next() * velocity;
             float y = skin.Next() + overtone.Next() + slap * 0.6f;
-            dest[i] += y * Envelope.Gate(t, TailSeconds, 0.001, 0.05);
+            dest[i] += y * Envelope.GateAt(i, end, attack, release);
         }
     }
 }

@@ -21,12 +21,13 @@ public sealed class Marimba : IInstrument
         bool hasThird = hz * 9.2 < sampleRate * 0.45;
         var third = new Resonator(hasThird ? hz * 9.2 : hz, ring * 0.07, sampleRate, hasThird ? velocity * velocity * 0.1 : 0);
 
-        double end = seconds + TailSeconds;
-        int count = Math.Min(dest.Length, (int)Math.Ceiling(end * sampleRate));
+        int end = (int)Math.Ceiling((seconds + TailSeconds) * sampleRate);
+        int count = Math.Min(dest.Length, end);
+        int attack = (int)(0.0015 * sampleRate), release = (int)(0.06 * sampleRate);
         for (int i = 0; i < count; i++)
         {
             float y = fundamental.Next() + second.Next() + third.Next();
-            dest[i] += y * Envelope.Gate((double)i / sampleRate, end, 0.0015, 0.06);
+            dest[i] += y * Envelope.GateAt(i, end, attack, release);
         }
     }
 }

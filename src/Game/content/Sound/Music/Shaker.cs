@@ -11,13 +11,14 @@ public sealed class Shaker : IInstrument
     {
         var random = new SynthRandom(seed);
         var band = Biquad.BandPass(6800, 0.9, sampleRate);
-        int count = Math.Min(dest.Length, (int)Math.Ceiling(TailSeconds * sampleRate));
+        int end = (int)Math.Ceiling(TailSeconds * sampleRate);
+        int count = Math.Min(dest.Length, end);
+        int release = (int)(0.02 * sampleRate);
         // Accented shakes are a little longer, as a real wrist throw is.
         var env = new StrikeEnvelope(0.005, 0.018 + 0.02 * velocity, sampleRate);
         for (int i = 0; i < count; i++)
         {
-            double t = (double)i / sampleRate;
-            float shape = env.Next() * Envelope.Gate(t, TailSeconds, 0, 0.02);
+            float shape = env.Next() * Envelope.GateAt(i, end, 0, release);
             dest[i] += band.Process(random.NextBipolar()) * shape * velocity;
         }
     }

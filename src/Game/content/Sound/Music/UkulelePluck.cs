@@ -4,7 +4,7 @@ namespace TidyTide.Game.Content.Sound.Music;
 
 /// <summary>
 /// A nylon string: a burst of soft noise circulating in a tuned delay loop that loses a
-/// little of its top end on every pass (Karplus–Strong). An all-pass in the loop tunes
+/// little of its top end on every pass. An all-pass in the loop tunes
 /// it between whole samples, so chords stay in tune up high.
 /// </summary>
 public sealed class UkulelePluck : IInstrument
@@ -39,8 +39,9 @@ public sealed class UkulelePluck : IInstrument
         mean /= line.Length;
         for (int i = 0; i < line.Length; i++) line[i] -= mean;
 
-        double end = seconds + TailSeconds;
-        int count = Math.Min(dest.Length, (int)Math.Ceiling(end * sampleRate));
+        int end = (int)Math.Ceiling((seconds + TailSeconds) * sampleRate);
+        int count = Math.Min(dest.Length, end);
+        int attack = (int)(0.001 * sampleRate), release = (int)(TailSeconds * sampleRate);
         float previous = 0, apIn = 0, apOut = 0;
         int index = 0;
         float gain = velocity * 2.2f;
@@ -54,7 +55,7 @@ public sealed class UkulelePluck : IInstrument
             apOut = tuned;
             line[index] = tuned;
             if (++index == line.Length) index = 0;
-            dest[i] += y * gain * Envelope.Gate((double)i / sampleRate, end, 0.001, TailSeconds);
+            dest[i] += y * gain * Envelope.GateAt(i, end, attack, release);
         }
     }
 }

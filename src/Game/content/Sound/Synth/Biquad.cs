@@ -1,7 +1,7 @@
 namespace TidyTide.Game.Content.Sound.Synth;
 
 /// <summary>
-/// Second-order filter (the usual audio cookbook shapes). The coefficients can be
+/// Second-order filter in the usual low, high and band shapes. The coefficients can be
 /// moved while it runs, which is how the surf opens up and the whoosh sweeps.
 /// </summary>
 public struct Biquad

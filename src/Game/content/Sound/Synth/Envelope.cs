@@ -54,4 +54,16 @@ public static class Envelope
         float r = end - t < release ? SmoothRamp((end - t) / release) : 1f;
         return a * r;
     }
+
+    /// <summary>
+    /// <see cref="Gate"/> counted in samples: 1 in the middle, smooth ramps of
+    /// <paramref name="attack"/> and <paramref name="release"/> samples at the ends.
+    /// Cheap enough to run on every sample of every note.
+    /// </summary>
+    public static float GateAt(int i, int end, int attack, int release)
+    {
+        if (i < attack) return SmoothRamp((double)i / attack);
+        int left = end - i;
+        return left < release ? SmoothRamp((double)left / release) : 1f;
+    }
 }

@@ -19,11 +19,12 @@ public static class SynthMath
         double x = Frac(turns);
         if (x >= 0.5) x -= 1.0;
         // Fold onto [-1/4, 1/4] turn, where the series below is accurate to 1e-9.
+        // Multiplying by reciprocals keeps it cheap: it runs for nearly every sample.
         if (x > 0.25) x = 0.5 - x;
         else if (x < -0.25) x = -0.5 - x;
         double z = x * TwoPi;
         double z2 = z * z;
-        return z * (1 - z2 / 6 * (1 - z2 / 20 * (1 - z2 / 42 * (1 - z2 / 72 * (1 - z2 / 110 * (1 - z2 / 156))))));
+        return z * (1 - z2 * (1.0 / 6) * (1 - z2 * (1.0 / 20) * (1 - z2 * (1.0 / 42) * (1 - z2 * (1.0 / 72) * (1 - z2 * (1.0 / 110) * (1 - z2 * (1.0 / 156)))))));
     }
 
     public static double Cos(double turns) => Sin(turns + 0.25);
@@ -34,8 +35,9 @@ public static class SynthMath
         if (x > 1000) x = 1000;
         double k = Math.Round(x);
         double y = (x - k) * Ln2; // |y| <= ln2 / 2
-        double p = 1 + y * (1 + y / 2 * (1 + y / 3 * (1 + y / 4 * (1 + y / 5 * (1 + y / 6 * (1 + y / 7 * (1 + y / 8 * (1 + y / 9 * (1 + y / 10 * (1 + y / 11))))))))));
-        return Math.ScaleB(p, (int)k);
+        double p = 1 + y * (1 + y * (1.0 / 2) * (1 + y * (1.0 / 3) * (1 + y * (1.0 / 4) * (1 + y * (1.0 / 5) * (1 + y * (1.0 / 6) * (1 + y * (1.0 / 7) * (1 + y * (1.0 / 8) * (1 + y * (1.0 / 9) * (1 + y * (1.0 / 10) * (1 + y * (1.0 / 11)))))))))));
+        // 2^k built straight from its exponent bits; k stays well inside the normal range.
+        return p * BitConverter.Int64BitsToDouble((long)(k + 1023) << 52);
     }
 
     public static double Exp(double x) => Exp2(x * Log2E);

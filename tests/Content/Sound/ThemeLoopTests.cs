@@ -1,0 +1,50 @@
+using TidyTide.Game.Content.Sound;
+
+namespace TidyTide.Tests.Content.Sound;
+
+// The theme repeats for as long as the game runs: its seam must be as smooth as any other
+// moment of the music, in value and in slope.
+public sealed class ThemeLoopTests
+{
+    private static float[] Theme => BuiltSounds.Get(SoundNames.Theme).Samples;
+
+    [Fact]
+    public void The_theme_lasts_between_16_and_24_seconds()
+    {
+        Assert.InRange(BuiltSounds.Get(SoundNames.Theme).LengthSeconds, 16f, 24f);
+    }
+
+    [Fact]
+    public void The_jump_across_the_seam_is_an_ordinary_step_of_the_music()
+    {
+        var s = Theme;
+        float typical = Percentile(i => Math.Abs(s[i + 1] - s[i]), s.Length - 1, 0.99);
+
+        Assert.True(Math.Abs(s[0] - s[^1]) <= typical, $"seam {Math.Abs(s[0] - s[^1])} against {typical}");
+    }
+
+    [Fact]
+    public void The_slope_carries_on_across_the_seam()
+    {
+        var s = Theme;
+        float typical = Percentile(i => Math.Abs(s[i + 2] - 2 * s[i + 1] + s[i]), s.Length - 2, 0.99);
+
+        float bendAtEnd = Math.Abs(s[0] - 2 * s[^1] + s[^2]);
+        float bendAtStart = Math.Abs(s[1] - 2 * s[0] + s[^1]);
+        Assert.True(bendAtEnd <= typical && bendAtStart <= typical, $"bends {bendAtEnd}, {bendAtStart} against {typical}");
+    }
+
+    [Fact]
+    public void The_loop_starts_near_silence_so_the_first_play_does_not_click()
+    {
+        Assert.True(Math.Abs(Theme[0]) < 0.02f);
+    }
+
+    private static float Percentile(Func<int, float> value, int count, double fraction)
+    {
+        var values = new float[count];
+        for (int i = 0; i < count; i++) values[i] = value(i);
+        Array.Sort(values);
+        return values[(int)(fraction * (count - 1))];
+    }
+}
