@@ -16,18 +16,20 @@ public sealed class Marimba : IInstrument
     public void Render(Span<float> dest, int sampleRate, double hz, float velocity, double seconds, ulong seed)
     {
         double ring = RingSeconds * Math.Sqrt(440 / hz);
-        var fundamental = new Resonator(hz, ring, sampleRate, velocity);
-        var second = new Resonator(hz * 3.93, ring * 0.25, sampleRate, velocity * velocity * 0.3);
-        bool hasThird = hz * 9.2 < sampleRate * 0.45;
-        var third = new Resonator(hasThird ? hz * 9.2 : hz, ring * 0.07, sampleRate, hasThird ? velocity * velocity * 0.1 : 0);
-
         int end = (int)Math.Ceiling((seconds + TailSeconds) * sampleRate);
-        int count = Math.Min(dest.Length, end);
+        var voice = dest[..Math.Min(dest.Length, end)];
+        AddMode(voice, sampleRate, end, hz, ring, velocity);
+        AddMode(voice, sampleRate, end, hz * 3.93, ring * 0.25, velocity * velocity * 0.3f);
+        AddMode(voice, sampleRate, end, hz * 9.2, ring * 0.07, velocity * velocity * 0.1f);
+    }
+
+    private static void AddMode(Span<float> voice, int sampleRate, int end, double hz, double ring, float amplitude)
+    {
+        if (hz >= sampleRate * 0.45) return;
+        var mode = new Resonator(hz, ring, sampleRate, amplitude);
+        // An overtone is only worked out while it can be heard (eight ring times: -70 dB).
+        int count = Math.Min(voice.Length, (int)(ring * 8 * sampleRate));
         int attack = (int)(0.0015 * sampleRate), release = (int)(0.06 * sampleRate);
-        for (int i = 0; i < count; i++)
-        {
-            float y = fundamental.Next() + second.Next() + third.Next();
-            dest[i] += y * Envelope.GateAt(i, end, attack, release);
-        }
+        for (int i = 0; i < count; i++) voice[i] += mode.Next() * Envelope.GateAt(i, end, attack, release);
     }
 }

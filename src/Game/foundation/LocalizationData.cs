@@ -1,0 +1,8 @@
+namespace TidyTide.Game.Foundation;
+
+/// <summary>A whole language file: { "items": [ { "key": …, "value": … }, … ] }.</summary>
+[Serializable]
+public sealed class LocalizationData
+{
+    public LocalizationItem[] items = [];
+}
