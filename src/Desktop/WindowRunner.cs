@@ -1,11 +1,139 @@
+using System.Diagnostics;
+using TidyTide.Desktop.Audio;
+using TidyTide.Desktop.Input;
+using TidyTide.Desktop.Rendering;
+using TidyTide.Desktop.Text;
+using TidyTide.Desktop.Window;
+using TidyTide.Platform;
+using TidyTide.Platform.Diagnostics;
+using TidyTide.Platform.Hosting;
+using TidyTide.Platform.Rendering;
+using TidyTide.Platform.Services;
+using TidyTide.Platform.UI;
+
 namespace TidyTide.Desktop;
 
-/// <summary>The windowed game. Until the renderer lands, the window run falls back to a headless run.</summary>
+/// <summary>
+/// The windowed game: opens the window, loads the art and the font, then runs one engine frame
+/// per displayed frame (the engine takes its fixed physics steps from the real frame time) and
+/// draws the world and the interface. With --screenshot the frames are 1/60 s each, so the
+/// picture after N frames is the same on every machine.
+/// </summary>
 public static class WindowRunner
 {
+    public const int ExitNoWindow = 3;
+
     public static int Run(GameOptions o)
     {
-        Console.WriteLine("The window is not available yet; running headless.");
-        return HeadlessRunner.Run(o);
+        var engineOptions = GameSession.CreateOptions(o, headless: false);
+        // The same set-up as headless runs (pointer, physics taps, interface…); only the pointer's source differs.
+        using var host = new HeadlessHost(engineOptions);
+        var engine = host.Engine;
+        var log = engine.Log;
+        var artTask = Task.Run(() => SpriteLibrary.Load(engine, needPixels: true));
+
+        if (!GameWindow.TryOpenWindow(o.Width, o.Height, out var error))
+        {
+            log.Error($"The window cannot open: {error}. The game still runs with --headless.");
+            return ExitNoWindow;
+        }
+
+        var fonts = FontSet.Load(o.Font, log.Info, log.Warning);
+        var atlas = artTask.GetAwaiter().GetResult();
+        SpriteLibrary.Shared = atlas;
+        SpriteLibrary.Of(engine).Atlas = atlas;
+        using var window = GameWindow.Create(atlas, fonts);
+        if (!window.HasCustomProgram) log.Warning("The graphics driver refused the sprite program; outlines and grey are off.");
+
+        host.PointerState.Source = new RaylibPointer();
+        UiSystem.Of(engine).TextMeasurer = fonts;
+        var events = WindowEventState.Of(engine);
+        var snapshot = new FrameSnapshot(engine);
+        engine.AddModule(snapshot);
+        var audio = DesktopAudio.Start(engine);
+        try
+        {
+            GameSession.RegisterScenes(engine);
+            if (!engine.Scenes.Has(o.Scene))
+            {
+                Console.Error.WriteLine($"Unknown scene '{o.Scene}'. Scenes: {string.Join(", ", engine.Scenes.Names)}");
+                return 2;
+            }
+            UpdateScreen(engine);
+            host.Load(o.Scene);
+            return Loop(o, host, window, snapshot, events, audio);
+        }
+        finally
+        {
+            audio.Stop();
+        }
+    }
+
+    private static int Loop(GameOptions o, HeadlessHost host, GameWindow window, FrameSnapshot snapshot, WindowEventState events, DesktopAudio audio)
+    {
+        var engine = host.Engine;
+        var ui = UiSystem.Of(engine);
+        bool fixedFrames = o.Screenshot is not null;
+        var stats = new FrameStats();
+        var wall = Stopwatch.StartNew();
+        int frame = 0;
+        int exitCode = 0;
+        while (true)
+        {
+            if (Raylib_cs.Raylib.WindowShouldClose()) { engine.Quit(); break; }
+            if (WindowKeys.FullscreenPressed) WindowKeys.ToggleFullscreen();
+            events.PausePressed = WindowKeys.PausePressed;
+            events.Focused = Raylib_cs.Raylib.IsWindowFocused();
+            UpdateScreen(engine);
+
+            float dt = fixedFrames || frame == 0 ? 1f / 60f : Raylib_cs.Raylib.GetFrameTime();
+            stats.BeginFrame();
+            engine.Step(dt);
+            stats.EndFrame(steady: frame >= 60);
+            audio.Update();
+
+            window.Draw(snapshot, ui.DrawList);
+            frame++;
+            if (frame == 1) ReportStartup(engine.Log, window);
+            if (o.Screenshot is not null && frame >= o.Frames)
+            {
+                if (Screenshot.Save(o.Screenshot, out var why)) engine.Log.Info($"Screenshot written to {o.Screenshot} after {frame} frames.");
+                else { engine.Log.Error($"The screenshot {o.Screenshot} could not be written: {why}"); exitCode = 1; }
+                GameWindow.Present();
+                break;
+            }
+            GameWindow.Present();
+
+            if (engine.QuitRequested) break;
+            if (o.Seconds is { } s && engine.Time.UnscaledTime >= s - 1e-9) break;
+            if (o.Shots is { } shots && ShotCounter.Throws(engine) >= shots) break;
+        }
+        wall.Stop();
+        if (o.Report is not null)
+        {
+            var report = HeadlessRunner.BuildReport(o.Scene, host, stats, wall.Elapsed.TotalSeconds);
+            report.Set("draw_calls", window.DrawCalls);
+            report.Set("window_width", GameWindow.FramebufferWidth);
+            report.Set("window_height", GameWindow.FramebufferHeight);
+            report.WriteTo(o.Report);
+        }
+        return exitCode;
+    }
+
+    // The engine sees the framebuffer in pixels; a minimised window keeps the last real size.
+    private static void UpdateScreen(Engine engine)
+    {
+        int w = GameWindow.FramebufferWidth, h = GameWindow.FramebufferHeight;
+        if (w <= 0 || h <= 0) return;
+        engine.Screen.Width = w;
+        engine.Screen.Height = h;
+    }
+
+    private static void ReportStartup(Logger log, GameWindow window)
+    {
+        var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        var art = window.Atlas.Atlas.FromCache ? "art from the cache" : "art rasterized";
+        // One plain line the start-up benchmark reads.
+        log.Info($"Startup: first frame drawn after {sinceStart.TotalMilliseconds:F0} ms ({art}, {window.DrawCalls} draw calls).");
     }
 }

@@ -14,8 +14,8 @@ public sealed class AnimationTrack
     {
         Path = path;
         Property = property;
-        _keys = (Keyframe[])keys.Clone();
-        Array.Sort(_keys, static (a, b) => a.Time.CompareTo(b.Time));
+        // A stable sort: two keys at one time make a jump, in the order given.
+        _keys = keys.OrderBy(static k => k.Time).ToArray();
         Sprites = sprites ?? [];
         IsStepped = property is AnimatedProperty.Sprite or AnimatedProperty.Active;
     }

@@ -1,23 +1,96 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using TidyTide.Platform.Rendering;
+
 namespace TidyTide.Platform.Physics;
 
-/// <summary>Base of every collider shape. The physics layer fills in the simulation side.</summary>
+/// <summary>
+/// Base of every collider shape. A collider belongs to the body on its own object or on the
+/// nearest ancestor; without one it is a static shape of its own. Its layer is its object's
+/// layer. Changes made between steps (shape, enabled, parent, position) take effect at the next
+/// step or point query.
+/// </summary>
 public abstract class Collider : Component
 {
     [SceneValue] private bool _enabled = true;
     [SceneValue] private bool _isTrigger;
+    [SceneValue] private float _friction = 0.4f;
+    [SceneValue] private float _bounciness;
 
+    private PhysicsWorld? _physics;
+
+    // ---- simulation side, owned by PhysicsWorld
+    internal int Id;
+    internal int Sequence;
+    internal bool Live;
+    internal int ListIndex = -1;
+    internal SimBody? Host;
+    internal readonly List<Fixture> Fixtures = new(1);
+    internal int SyncedVersion = int.MinValue;
+    internal Matrix3x2 ToBody = Matrix3x2.Identity;
+    internal int Layer = -1;
+    internal bool ShapeDirty = true;
+
+    private protected Collider() { }
+
+    /// <summary>A disabled collider takes part in nothing: no contacts, no point queries.</summary>
     public bool Enabled
     {
         get => _enabled;
-        set { if (_enabled == value) return; _enabled = value; OnShapeChanged(); }
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (IsAttached && !Removed && GameObject.ActiveInHierarchy && !GameObject.IsCopying) Physics.SetLive(this, value);
+        }
     }
 
+    /// <summary>A trigger reports overlaps (enter/exit) and pushes nothing.</summary>
     public bool IsTrigger
     {
         get => _isTrigger;
-        set { if (_isTrigger == value) return; _isTrigger = value; OnShapeChanged(); }
+        set { if (_isTrigger == value) return; _isTrigger = value; ShapeDirty = true; }
     }
 
-    /// <summary>Called when a property that the simulation mirrors changed.</summary>
-    protected virtual void OnShapeChanged() { }
+    public float Friction
+    {
+        get => _friction;
+        set { _friction = Math.Max(0f, value); foreach (var f in Fixtures) f.Friction = _friction; }
+    }
+
+    /// <summary>0 keeps nothing of the speed into a contact, 1 bounces back at full speed.</summary>
+    public float Bounciness
+    {
+        get => _bounciness;
+        set { _bounciness = Math.Max(0f, value); foreach (var f in Fixtures) f.Restitution = _bounciness; }
+    }
+
+    /// <summary>The body this collider moves with, or null for a static shape without a body.</summary>
+    public PhysicsBody? AttachedBody => Host?.Owner;
+
+    /// <summary>True while the collider takes part in the simulation (enabled, on an active object).</summary>
+    public bool IsSimulated => Live;
+
+    internal PhysicsWorld Physics => _physics ??= PhysicsWorld.Of(Engine.Current);
+
+    protected internal override void OnAttached()
+    {
+        _physics = PhysicsWorld.Of(Engine.Current);
+        if (Id == 0) Id = _physics.NextColliderId();
+        FitTo(GameObject.GetComponent<ISpriteTarget>()?.Sprite);
+    }
+
+    protected internal override void OnHierarchyActivated() => Physics.SetLive(this, _enabled);
+    protected internal override void OnHierarchyDeactivated() => Physics.SetLive(this, false);
+    protected internal override void OnRemoved() => Physics.SetLive(this, false);
+
+    /// <summary>Sizes a freshly added collider to its object's sprite (once; template copies keep the template's shape).</summary>
+    private protected abstract void FitTo(Sprite? sprite);
+
+    /// <summary>The shapes of this collider in its body's frame.</summary>
+    internal abstract void BuildShapes(in Matrix3x2 toBody, List<Shape> into);
+
+    /// <summary>Asks for the fixtures to be rebuilt at the next step or query.</summary>
+    private protected void MarkShapeDirty() => ShapeDirty = true;
 }

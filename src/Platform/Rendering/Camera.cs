@@ -5,7 +5,9 @@ namespace TidyTide.Platform.Rendering;
 /// <summary>
 /// An orthographic camera looking down the z axis. Size is half the view's height in world
 /// units; the aspect follows the screen unless set. Screen pixels have their origin at the
-/// bottom-left with y up; viewport coordinates run 0..1 the same way.
+/// bottom-left with y up; viewport coordinates run 0..1 the same way. Several cameras may
+/// exist: the world is drawn through <see cref="Main"/>, so a scene swaps views by tagging and
+/// enabling one camera and disabling the other.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -16,8 +18,11 @@ public sealed class Camera : Component
     [SceneValue] private bool _enabled = true;
     [SceneValue] private Color _background = new(0.56f, 0.85f, 0.97f, 1f);
 
+    internal WorldRenderer? Registry;
+
     public float OrthographicSize { get => _orthographicSize; set => _orthographicSize = Math.Max(0.0001f, value); }
     public bool Enabled { get => _enabled; set => _enabled = value; }
+    public bool IsActiveAndEnabled => _enabled && Exists() && GameObject.ActiveInHierarchy;
     public Color BackgroundColor { get => _background; set => _background = value; }
 
     /// <summary>Width over height; the screen's unless an override above 0 is set.</summary>
@@ -27,34 +32,31 @@ public sealed class Camera : Component
     public float PixelWidth => Engine.Current.Screen.Width;
     public float PixelHeight => Engine.Current.Screen.Height;
 
-    /// <summary>The enabled camera on an active object tagged "MainCamera", or null.</summary>
-    public static Camera? Main
+    /// <summary>The first enabled camera on an active object tagged "MainCamera", or null.</summary>
+    public static Camera? Main => Engine.HasCurrent ? WorldRenderer.Of(Engine.Current).FindMainCamera() : null;
+
+    /// <summary>Every enabled camera on an active object, in the order they came in.</summary>
+    public static int GetAllCameras(List<Camera> into)
     {
-        get
-        {
-            foreach (var go in Engine.Current.World.FindAllActiveWithTag(MainCameraTag))
-            {
-                var cam = go.GetComponent<Camera>();
-                if (cam is not null && cam.Enabled) return cam;
-            }
-            return null;
-        }
+        into.Clear();
+        var cams = WorldRenderer.Of(Engine.Current).Cameras;
+        for (int i = 0; i < cams.Count; i++) if (cams[i].IsActiveAndEnabled) into.Add(cams[i]);
+        return into.Count;
     }
 
+    // ---- conversions; a point's z is kept as it is given
     public Vector3 ScreenToWorld(Vector3 screen)
     {
-        var vp = new Vector2(screen.X / PixelWidth, screen.Y / PixelHeight);
-        var w = ViewportToWorld(vp);
+        var w = ViewportToWorld(ScreenToViewport(screen));
         return new Vector3(w.X, w.Y, screen.Z);
     }
 
     public Vector3 ScreenToWorld(Vector2 screen) => ScreenToWorld(new Vector3(screen, 0f));
 
-    public Vector3 WorldToScreen(Vector3 world)
-    {
-        var vp = WorldToViewport(world);
-        return new Vector3(vp.X * PixelWidth, vp.Y * PixelHeight, world.Z);
-    }
+    public Vector3 WorldToScreen(Vector3 world) => ViewportToScreen(WorldToViewport3(world));
+
+    public Vector3 ScreenToViewport(Vector3 screen) => new(screen.X / PixelWidth, screen.Y / PixelHeight, screen.Z);
+    public Vector3 ViewportToScreen(Vector3 viewport) => new(viewport.X * PixelWidth, viewport.Y * PixelHeight, viewport.Z);
 
     public Vector2 WorldToViewport(Vector3 world)
     {
@@ -62,20 +64,47 @@ public sealed class Camera : Component
         return new Vector2(local.X / (2f * HalfWidth) + 0.5f, local.Y / (2f * _orthographicSize) + 0.5f);
     }
 
-    public Vector3 ViewportToWorld(Vector2 viewport)
+    /// <summary>Like <see cref="WorldToViewport"/>, keeping the point's z.</summary>
+    public Vector3 WorldToViewport3(Vector3 world) => new(WorldToViewport(world), world.Z);
+
+    public Vector3 ViewportToWorld(Vector2 viewport) => ViewportToWorld(new Vector3(viewport, 0f));
+
+    public Vector3 ViewportToWorld(Vector3 viewport)
     {
         var local = new Vector2((viewport.X - 0.5f) * 2f * HalfWidth, (viewport.Y - 0.5f) * 2f * _orthographicSize);
-        var rot = Transform.Rotation;
-        var offset = Vector3.Transform(new Vector3(local, 0f), rot);
+        var offset = Vector3.Transform(new Vector3(local, 0f), Transform.Rotation);
         var p = Transform.Position;
-        return new Vector3(p.X + offset.X, p.Y + offset.Y, 0f);
+        return new Vector3(p.X + offset.X, p.Y + offset.Y, viewport.Z);
     }
 
-    /// <summary>The world rectangle the camera sees (axis-aligned, ignoring camera roll).</summary>
+    /// <summary>The world rectangle the camera sees; with a rolled camera, the box around the turned view.</summary>
     public (Vector2 Min, Vector2 Max) ViewBounds()
     {
         var p = Transform.Position;
-        return (new Vector2(p.X - HalfWidth, p.Y - _orthographicSize), new Vector2(p.X + HalfWidth, p.Y + _orthographicSize));
+        float hw = HalfWidth, hh = _orthographicSize;
+        var rot = Transform.Rotation;
+        if (rot.Z != 0f || rot.X != 0f || rot.Y != 0f)
+        {
+            var ax = Vector3.Transform(Vector3.UnitX, rot);
+            var ay = Vector3.Transform(Vector3.UnitY, rot);
+            float ex = MathF.Abs(ax.X) * hw + MathF.Abs(ay.X) * hh;
+            float ey = MathF.Abs(ax.Y) * hw + MathF.Abs(ay.Y) * hh;
+            hw = ex; hh = ey;
+        }
+        return (new Vector2(p.X - hw, p.Y - hh), new Vector2(p.X + hw, p.Y + hh));
+    }
+
+    /// <summary>
+    /// World to clip space (-1..1 on both axes, y up) as a row-vector matrix, for the window's
+    /// renderer: p_clip = p_world * matrix.
+    /// </summary>
+    public Matrix4x4 WorldToClip()
+    {
+        var view = Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Transform.Rotation));
+        var p = Transform.Position;
+        var translate = Matrix4x4.CreateTranslation(-p.X, -p.Y, 0f);
+        var scale = Matrix4x4.CreateScale(1f / HalfWidth, 1f / _orthographicSize, 0f);
+        return translate * view * scale;
     }
 
     private Vector2 RelativeToCamera(Vector3 world)
@@ -85,4 +114,8 @@ public sealed class Camera : Component
         var r = Vector3.Transform(new Vector3(d.X, d.Y, 0f), inv);
         return new Vector2(r.X, r.Y);
     }
+
+    protected internal override void OnHierarchyActivated() => WorldRenderer.Of(Engine.Current).AddCamera(this);
+    protected internal override void OnHierarchyDeactivated() => Registry?.RemoveCamera(this);
+    protected internal override void OnRemoved() => Registry?.RemoveCamera(this);
 }

@@ -8,8 +8,9 @@ public enum TextAlign : byte { TopLeft, Top, TopRight, Left, Center, Right, Bott
 
 /// <summary>
 /// One thing to draw, in the list's space (world units for the world pass, screen pixels with
-/// origin bottom-left and y up for the interface pass). A quad is given by its four corners
-/// (bottom-left, bottom-right, top-right, top-left) so rotation, scale and flips are already in.
+/// origin bottom-left and y up for the interface pass). A quad is given by the places of the
+/// picture's four corners (its bottom-left, bottom-right, top-right and top-left), so rotation,
+/// scale and flips are already in: a mirrored sprite simply has its "bottom-left" on the right.
 /// </summary>
 public struct DrawCommand
 {
@@ -19,6 +20,8 @@ public struct DrawCommand
     public Color Color;
     /// <summary>Outline thickness (0 = none), the "_Thickness" material value.</summary>
     public float Outline;
+    /// <summary>Colour of the outline when <see cref="Outline"/> is above 0.</summary>
+    public Color OutlineColor;
     /// <summary>0 = full colour, 1 = grey: the "_GrayscaleAmount" material value.</summary>
     public float Grayscale;
     /// <summary>Part of the sprite drawn, as 0..1 fractions of its rectangle (for fills and masks); (0,0,1,1) for all.</summary>
@@ -28,6 +31,15 @@ public struct DrawCommand
     public TextAlign Align;
     /// <summary>Text box: BottomLeft is its corner, TopRight the opposite one; wrap when true.</summary>
     public bool Wrap;
+    /// <summary>Text drawn in the bold weight of the font (interface labels).</summary>
+    public bool Bold;
+    /// <summary>
+    /// Screen rectangle outside which nothing of this command shows (scroll views). No clipping
+    /// while ClipMax is not above ClipMin on both axes, which is the default.
+    /// </summary>
+    public Vector2 ClipMin, ClipMax;
+
+    public readonly bool HasClip => ClipMax.X > ClipMin.X && ClipMax.Y > ClipMin.Y;
 }
 
 /// <summary>A reusable list of draw commands; filling it each frame allocates nothing once warm.</summary>
@@ -48,6 +60,7 @@ public sealed class DrawList
         c = default;
         c.SourceFraction = new Vector4(0, 0, 1, 1);
         c.Color = Color.White;
+        c.OutlineColor = Color.White;
         return ref c;
     }
 }

@@ -1,0 +1,98 @@
+using Raylib_cs;
+using TidyTide.Desktop.Rendering;
+using TidyTide.Desktop.Text;
+using TidyTide.Platform.Rendering;
+using TidyTide.Platform.Rendering.Art;
+
+namespace TidyTide.Desktop.Window;
+
+/// <summary>
+/// The open window and what lives on the graphics card: the atlas texture, the font, the
+/// sprite program and the quad batch. Draws a frame from the world and interface lists.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    public const string Title = "Tidy Tide";
+    private const ConfigFlags Flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
+
+    private readonly SpriteProgram _program;
+    private readonly QuadBatch _batch;
+    private readonly DrawListRenderer _renderer;
+
+    private GameWindow(SpriteAtlas atlas, FontSet fonts)
+    {
+        Atlas = new AtlasTexture(atlas);
+        Fonts = fonts;
+        _program = new SpriteProgram();
+        _batch = new QuadBatch(_program);
+        _renderer = new DrawListRenderer(_batch, Atlas, fonts);
+    }
+
+    public AtlasTexture Atlas { get; }
+    public FontSet Fonts { get; }
+    public bool HasCustomProgram => _program.IsCustom;
+
+    /// <summary>Draw calls of the last frame (one per run of quads sharing texture, space and clip).</summary>
+    public int DrawCalls => _batch.DrawCalls;
+    public int Quads => _batch.QuadCount;
+
+    public static int FramebufferWidth => Raylib.GetRenderWidth();
+    public static int FramebufferHeight => Raylib.GetRenderHeight();
+
+    /// <summary>Opens the window; false (with the reason) when there is no display or no native library.</summary>
+    public static bool TryOpenWindow(int width, int height, out string? error)
+    {
+        error = null;
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(Flags);
+            Raylib.InitWindow(width, height, Title);
+        }
+        catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
+        {
+            error = $"raylib's native library cannot be loaded on this machine ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}): {e.Message}";
+            return false;
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            error = "no window could be opened (is there a display? DISPLAY or WAYLAND_DISPLAY may be unset)";
+            return false;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses the game; it does not close it
+        Raylib.SetWindowMinSize(480, 270);
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        return true;
+    }
+
+    /// <summary>Sets up the graphics side once the window is open.</summary>
+    public static GameWindow Create(SpriteAtlas atlas, FontSet fonts)
+    {
+        WindowIcon.Apply(atlas);
+        return new GameWindow(atlas, fonts);
+    }
+
+    /// <summary>Draws one frame; the caller ends it (after an optional screenshot) with <see cref="Present"/>.</summary>
+    public void Draw(FrameSnapshot snapshot, DrawList? ui)
+    {
+        int w = FramebufferWidth, h = FramebufferHeight;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ColorBytes.ToRaylib(snapshot.HasCamera ? snapshot.Background : Color.Black));
+        _batch.Begin();
+        if (snapshot.HasCamera) _renderer.AddWorld(snapshot.World, snapshot.WorldToClip);
+        if (ui is not null) _renderer.AddScreen(ui, w, h);
+        _batch.Flush();
+    }
+
+    public static void Present() => Raylib.EndDrawing();
+
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _program.Dispose();
+        Fonts.Dispose();
+        Atlas.Dispose();
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+}

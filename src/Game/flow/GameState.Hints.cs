@@ -1,0 +1,116 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using TidyTide.Game.Crafting;
+using TidyTide.Game.Foundation;
+using TidyTide.Game.Shot;
+using TidyTide.Platform;
+using TidyTide.Platform.Animation;
+using TidyTide.Platform.Routines;
+using TidyTide.Platform.Services;
+using TidyTide.Platform.UI;
+
+namespace TidyTide.Game.Flow;
+
+public sealed partial class GameState
+{
+    /// <summary>Starts the repeating drag hint (3 s hidden, 3 s shown) for a trash position.</summary>
+    public void ShowGameplayHint(Vector3 trash) => m_hintRoutine = StartRoutine(IShowGameplayHint(trash));
+
+    /// <summary>Stops the drag hint; hand and text stay as they are.</summary>
+    public void DestroyGameplayHintQueue() => StopRoutine(m_hintRoutine);
+
+    private IEnumerator IShowGameplayHint(Vector3 trash)
+    {
+        ToggleGestureHint(false);
+        yield return Wait.Seconds(3f);
+        var focus = m_trash?.GetComponent<TrashController>();
+        if (focus is null || !focus.IsFocusing) PlayDefaultAnimation(m_trash);
+        if (m_hand is not null)
+        {
+            var hand = m_hand.Transform.Position;
+            m_hand.Transform.Position = new Vector3(trash.X, hand.Y, trash.Z);
+        }
+        SetHintText(LocalizationManager.GetLocalizedValue("DRAG"));
+        m_hand?.SetActive(true);
+        yield return Wait.Seconds(3f);
+        m_hand?.SetActive(false);
+        ShowGameplayHint(trash);
+    }
+
+    /// <summary>The intro is over: aiming comes on and the first-trash tutorial starts.</summary>
+    public void SetupHelpingGesture()
+    {
+        SetAiming(GameObject.Find("Ball"), true);
+        ToggleGestureHint(false);
+        StartRoutine(DelayTuto());
+    }
+
+    private IEnumerator DelayTuto()
+    {
+        yield return null;
+        if (CurrentCamera?.isFirstTrash() == true)
+        {
+            PlayDefaultAnimation(m_trash);
+            ToggleGestureHint(true);
+        }
+        CurrentCrafting?.CanPlayerStartCrafting();
+    }
+
+    /// <summary>Shows or hides the hint hand and the hint text together.</summary>
+    public void ToggleGestureHint(bool shown)
+    {
+        m_hand?.SetActive(shown);
+        m_tuto_text?.SetActive(shown);
+    }
+
+    // ---- development aids: debug builds only
+    /// <summary>Shows the development buttons and the shot count in debug builds.</summary>
+    public void ActivateCheats()
+    {
+        if (!Application.IsDebugBuild) return;
+        m_cheatBtns?.SetActive(true);
+        ShowShotCountCheat();
+    }
+
+    public void NumberOfShotsCheat()
+    {
+        numberOfShots++;
+        ShowShotCountCheat();
+    }
+
+    /// <summary>Drops the ball onto the bin a second later, to try scoring without aiming.</summary>
+    public void ToggleScoreCheatBtn() => StartRoutine(AssignBinPositionToTrash());
+
+    private IEnumerator AssignBinPositionToTrash()
+    {
+        yield return Wait.Seconds(1f);
+        if (m_buriedBlueTrashIsActivated) SetActivatedTrashToBlue();
+        else if (m_buriedGreenTrashIsActivated) SetActivatedTrashToGreen();
+        DisableBuriedTrash();
+        if (m_trash is not null && m_bin is not null)
+            m_trash.Transform.Position = m_bin.Transform.Position + new Vector3(0f, 1.5f, 0f);
+    }
+
+    private void ShowShotCountCheat()
+    {
+        if (m_numbOfShotsCheatText is not null) m_numbOfShotsCheatText.Text = numberOfShots.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void SetHintText(string text)
+    {
+        var label = m_tuto_text?.GetComponent<Label>();
+        if (label is not null) label.Text = text;
+    }
+
+    private static void SetAiming(GameObject? ball, bool enabled)
+    {
+        var aim = ball?.GetComponent<trajectoryPreview>();
+        if (aim is not null) aim.Enabled = enabled;
+    }
+
+    /// <summary>The wobble that invites the player to drag: the object's default clip.</summary>
+    private static void PlayDefaultAnimation(GameObject? obj) => obj?.GetComponent<LegacyAnimation>()?.Play();
+
+    private static CraftingScreen? CurrentCrafting => CraftingScreen.HasInstance ? CraftingScreen.Instance : null;
+}

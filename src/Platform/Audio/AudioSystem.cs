@@ -1,0 +1,108 @@
+namespace TidyTide.Platform.Audio;
+
+/// <summary>
+/// The engine's sounds: the sources that are playing, the audio clock and the master volume.
+/// Once per frame, after late update, it feeds the attached <see cref="IAudioOutput"/>, which
+/// mixes through <see cref="Render"/>; without an output (headless, or no device) it moves the
+/// sources and the clock on by the frame's real time, so their state is the same, silently.
+/// </summary>
+public sealed class AudioSystem : IEngineModule
+{
+    private readonly Engine _engine;
+    private AudioSource?[] _playing = new AudioSource?[32];
+    private int _count;
+    private float _masterVolume = 1f;
+
+    private AudioSystem(Engine engine) => _engine = engine;
+
+    /// <summary>The engine's audio system, added on first use.</summary>
+    public static AudioSystem Of(Engine engine)
+    {
+        var system = engine.GetModule<AudioSystem>();
+        if (system is null)
+        {
+            system = new AudioSystem(engine);
+            engine.AddModule(system);
+        }
+        return system;
+    }
+
+    /// <summary>Seconds of the audio clock; see <see cref="AudioClock.DspTime"/>.</summary>
+    public double DspTime { get; private set; }
+
+    public float MasterVolume { get => _masterVolume; set => _masterVolume = Math.Clamp(value, 0f, 1f); }
+
+    /// <summary>The device being fed; null plays silently.</summary>
+    public IAudioOutput? Output { get; set; }
+
+    /// <summary>Sources with a sound going (playing, paused or muted).</summary>
+    public int PlayingCount => _count;
+
+    public void AfterLateUpdate()
+    {
+        if (Output is { } output)
+        {
+            try { output.Feed(); }
+            catch (Exception e) { _engine.ReportException(e, output); }
+        }
+        else Advance(_engine.Time.UnscaledDeltaTime);
+    }
+
+    /// <summary>Moves the clock and every unpaused source on by some seconds, without sound.</summary>
+    public void Advance(double seconds)
+    {
+        double end = DspTime + seconds;
+        for (int i = _count - 1; i >= 0; i--)
+        {
+            var s = _playing[i]!;
+            if (s.ScheduledEndTime <= end) s.Stop();
+            else if (!s.Paused) s.Advance(seconds);
+            if (!s.HasSound) Untrack(s);
+        }
+        DspTime = end;
+    }
+
+    /// <summary>
+    /// Mixes the next <c>output.Length</c> mono samples of every playing source at
+    /// <paramref name="sampleRate"/>, clamped to [-1, 1], and moves the clock on by them.
+    /// A scheduled end cuts its source at the exact sample.
+    /// </summary>
+    public void Render(Span<float> output, int sampleRate)
+    {
+        output.Clear();
+        if (sampleRate <= 0) return;
+        double start = DspTime, seconds = output.Length / (double)sampleRate;
+        for (int i = _count - 1; i >= 0; i--)
+        {
+            var s = _playing[i]!;
+            int frames = output.Length;
+            bool ends = s.ScheduledEndTime <= start + seconds;
+            if (ends) frames = (int)Math.Clamp(Math.Ceiling((s.ScheduledEndTime - start) * sampleRate - 1e-6), 0, output.Length);
+            if (!s.Paused && frames > 0) s.MixInto(output[..frames], sampleRate, _masterVolume);
+            if (ends) s.Stop();
+            if (!s.HasSound) Untrack(s);
+        }
+        AudioMixer.Clamp(output);
+        DspTime = start + seconds;
+    }
+
+    internal void Track(AudioSource source)
+    {
+        if (source.SystemSlot >= 0) return;
+        if (_count == _playing.Length) Array.Resize(ref _playing, _playing.Length * 2);
+        _playing[_count] = source;
+        source.SystemSlot = _count++;
+    }
+
+    // Order does not matter for a sum, so the last source fills the hole.
+    internal void Untrack(AudioSource source)
+    {
+        int slot = source.SystemSlot;
+        if (slot < 0 || slot >= _count || !ReferenceEquals(_playing[slot], source)) return;
+        var last = _playing[--_count]!;
+        _playing[slot] = last;
+        last.SystemSlot = slot;
+        _playing[_count] = null;
+        source.SystemSlot = -1;
+    }
+}

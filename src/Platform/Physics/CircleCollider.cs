@@ -1,0 +1,37 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using TidyTide.Platform.Rendering;
+
+namespace TidyTide.Platform.Physics;
+
+/// <summary>A circle of <see cref="Radius"/> around <see cref="Offset"/>; a non-uniform scale takes the larger axis.</summary>
+public sealed class CircleCollider : Collider
+{
+    [SceneValue] private float _radius = 0.5f;
+    [SceneValue] private Vector2 _offset;
+    [SceneValue] private bool _fitted;
+
+    public float Radius
+    {
+        get => _radius;
+        set { var r = MathF.Abs(value); if (r == _radius) return; _radius = r; MarkShapeDirty(); }
+    }
+
+    public Vector2 Offset
+    {
+        get => _offset;
+        set { if (value == _offset) return; _offset = value; MarkShapeDirty(); }
+    }
+
+    private protected override void FitTo(Sprite? sprite)
+    {
+        if (_fitted) return;
+        _fitted = true;
+        if (sprite is null) return;
+        _radius = MathF.Max(sprite.Size.X, sprite.Size.Y) * 0.5f;
+        _offset = (new Vector2(0.5f) - sprite.Pivot) * sprite.Size;
+    }
+
+    internal override void BuildShapes(in Matrix3x2 toBody, List<Shape> into) =>
+        ShapeFactory.AddCircle(_offset, _radius, toBody, into);
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using TidyTide.Platform.Rendering;
+
+namespace TidyTide.Platform.Physics;
+
+/// <summary>
+/// One or more closed outlines. Added to an object with a sprite it takes the sprite's outline;
+/// a sprite without an outline gives its rectangle, no sprite a unit square. Concave outlines
+/// are split into convex parts once, when the points change.
+/// </summary>
+public sealed class PolygonCollider : Collider
+{
+    [SceneValue] private List<Vector2[]> _paths = new();
+    [SceneValue] private bool _fitted;
+    private List<Vector2[]>? _parts;
+
+    /// <summary>The first outline. Setting it replaces every outline with this one.</summary>
+    public Vector2[] Points
+    {
+        get => _paths.Count > 0 ? (Vector2[])_paths[0].Clone() : [];
+        set => SetPaths([value]);
+    }
+
+    public int PathCount => _paths.Count;
+
+    public Vector2[] GetPath(int index) => (Vector2[])_paths[index].Clone();
+
+    public void SetPaths(IReadOnlyList<Vector2[]> paths)
+    {
+        _paths = new List<Vector2[]>(paths.Count);
+        foreach (var p in paths) _paths.Add((Vector2[])p.Clone());
+        _fitted = true;
+        _parts = null;
+        MarkShapeDirty();
+    }
+
+    /// <summary>How many convex pieces the outlines became (for tests and diagnostics).</summary>
+    public int ConvexPartCount => Parts.Count;
+
+    private List<Vector2[]> Parts => _parts ??= ShapeFactory.ConvexParts(_paths);
+
+    private protected override void FitTo(Sprite? sprite)
+    {
+        if (_fitted) return;
+        _fitted = true;
+        if (_paths.Count > 0) return;
+        if (sprite is not null && sprite.Outline.Count > 0)
+        {
+            foreach (var p in sprite.Outline) _paths.Add((Vector2[])p.Clone());
+            return;
+        }
+        var size = sprite?.Size ?? Vector2.One;
+        var min = sprite is null ? new Vector2(-0.5f) : -sprite.Pivot * size;
+        var max = min + size;
+        _paths.Add([min, new Vector2(max.X, min.Y), max, new Vector2(min.X, max.Y)]);
+    }
+
+    internal override void BuildShapes(in Matrix3x2 toBody, List<Shape> into)
+    {
+        foreach (var part in Parts) ShapeFactory.AddPolygon(part, toBody, into);
+    }
+}

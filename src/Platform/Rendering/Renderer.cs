@@ -1,0 +1,66 @@
+using System.Numerics;
+
+namespace TidyTide.Platform.Rendering;
+
+/// <summary>
+/// Something the world pass draws: sprites and particle effects. Renderers on active objects
+/// are registered with the engine's <see cref="WorldRenderer"/>, which sorts them by
+/// <see cref="SortingOrder"/> (then farther z first, then the order they first appeared in).
+/// </summary>
+public abstract class Renderer : Component
+{
+    [SceneValue] private bool _enabled = true;
+    [SceneValue] private int _sortingOrder;
+
+    internal WorldRenderer? Registry;
+    internal int RegistryIndex = -1;
+    internal long Sequence = -1;
+    internal int SortedOrder;
+    internal float SortedZ;
+
+    public bool Enabled { get => _enabled; set => _enabled = value; }
+
+    /// <summary>Drawing order: higher numbers are drawn over lower ones.</summary>
+    public int SortingOrder { get => _sortingOrder; set => _sortingOrder = value; }
+
+    /// <summary>The box the renderer covers in the world, from its current transform.</summary>
+    public abstract Bounds Bounds { get; }
+
+    /// <summary>Enabled, on an active object, with something to show.</summary>
+    public bool IsShown => _enabled && Exists() && GameObject.ActiveInHierarchy && HasContent;
+
+    private protected abstract bool HasContent { get; }
+
+    /// <summary>True when the renderer is shown and its bounds overlap the camera's view.</summary>
+    public bool IsVisible(Camera camera)
+    {
+        if (!IsShown || !camera.Exists() || !camera.IsActiveAndEnabled) return false;
+        var (min, max) = camera.ViewBounds();
+        return Bounds.Intersects(min, max);
+    }
+
+    public bool IsVisibleToMain => Camera.Main is { } main && IsVisible(main);
+
+    /// <summary>True when some enabled camera sees it.</summary>
+    public bool IsVisibleToAnyCamera
+    {
+        get
+        {
+            if (!IsShown || Registry is null) return false;
+            var cams = Registry.Cameras;
+            for (int i = 0; i < cams.Count; i++)
+                if (IsVisible(cams[i])) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Adds this renderer's quads, in world units, to the list if they overlap the view.</summary>
+    internal abstract void Emit(DrawList list, Vector2 viewMin, Vector2 viewMax);
+
+    /// <summary>The world z the sort looks at.</summary>
+    internal float WorldZ => Transform.LocalToWorld.M43;
+
+    protected internal override void OnHierarchyActivated() => WorldRenderer.Of(Engine.Current).Register(this);
+    protected internal override void OnHierarchyDeactivated() => Registry?.Unregister(this);
+    protected internal override void OnRemoved() => Registry?.Unregister(this);
+}

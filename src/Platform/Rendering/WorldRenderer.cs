@@ -1,0 +1,166 @@
+using System.Numerics;
+
+namespace TidyTide.Platform.Rendering;
+
+/// <summary>
+/// The world pass as data: keeps the renderers and cameras of active objects, advances particle
+/// effects once per frame, and fills a <see cref="DrawList"/> with what a camera sees, in drawing
+/// order. The order only changes when a sorting key does, so a steady frame re-checks it in one
+/// pass and sorts nothing; nothing here allocates once the arrays have grown.
+/// </summary>
+public sealed class WorldRenderer : IEngineModule
+{
+    private readonly Engine _engine;
+    private Renderer?[] _items = new Renderer?[256];
+    private int _count, _holes;
+    private long _nextSequence;
+    private bool _orderDirty;
+    private readonly List<Camera> _cameras = new(4);
+    private readonly List<ParticleEffect> _effects = new(8);
+
+    private WorldRenderer(Engine engine) => _engine = engine;
+
+    /// <summary>The engine's world renderer, added on first use.</summary>
+    public static WorldRenderer Of(Engine engine)
+    {
+        var existing = engine.GetModule<WorldRenderer>();
+        if (existing is not null) return existing;
+        var created = new WorldRenderer(engine);
+        engine.AddModule(created);
+        return created;
+    }
+
+    public IReadOnlyList<Camera> Cameras => _cameras;
+    public int RendererCount => _count - _holes;
+
+    /// <summary>The camera the world is seen through: the main camera, else the first enabled one.</summary>
+    public Camera? ViewCamera
+    {
+        get
+        {
+            var main = FindMainCamera();
+            if (main is not null) return main;
+            for (int i = 0; i < _cameras.Count; i++) if (_cameras[i].IsActiveAndEnabled) return _cameras[i];
+            return null;
+        }
+    }
+
+    internal Camera? FindMainCamera()
+    {
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            if (c.IsActiveAndEnabled && c.GameObject.CompareTag(Camera.MainCameraTag)) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Adds what <paramref name="camera"/> sees to <paramref name="list"/>, back to front.</summary>
+    public void Fill(Camera camera, DrawList list)
+    {
+        Compact();
+        RefreshOrder();
+        var (min, max) = camera.ViewBounds();
+        for (int i = 0; i < _count; i++)
+        {
+            var r = _items[i]!;
+            if (r.IsShown) r.Emit(list, min, max);
+        }
+    }
+
+    /// <summary>The renderers in drawing order (for tests and tools).</summary>
+    public void GetDrawOrder(List<Renderer> into)
+    {
+        into.Clear();
+        Compact();
+        RefreshOrder();
+        for (int i = 0; i < _count; i++) into.Add(_items[i]!);
+    }
+
+    void IEngineModule.AfterLateUpdate()
+    {
+        float dt = _engine.Time.DeltaTime;
+        for (int i = _effects.Count - 1; i >= 0; i--)
+        {
+            if (i >= _effects.Count) continue;
+            _effects[i].Advance(dt);
+        }
+    }
+
+    // ---- registration
+    internal void Register(Renderer r)
+    {
+        if (r.RegistryIndex >= 0) return;
+        if (r.Sequence < 0) r.Sequence = _nextSequence++;
+        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        r.Registry = this;
+        r.RegistryIndex = _count;
+        _items[_count++] = r;
+        _orderDirty = true;
+        if (r is ParticleEffect p && !_effects.Contains(p)) _effects.Add(p);
+    }
+
+    internal void Unregister(Renderer r)
+    {
+        if (r.Registry != this || r.RegistryIndex < 0) return;
+        _items[r.RegistryIndex] = null;
+        r.RegistryIndex = -1;
+        _holes++;
+        if (r is ParticleEffect p) _effects.Remove(p);
+    }
+
+    internal void AddCamera(Camera c)
+    {
+        c.Registry = this;
+        if (!_cameras.Contains(c)) _cameras.Add(c);
+    }
+
+    internal void RemoveCamera(Camera c) => _cameras.Remove(c);
+
+    // ---- order
+    private void Compact()
+    {
+        if (_holes == 0) return;
+        int w = 0;
+        for (int r = 0; r < _count; r++)
+        {
+            var item = _items[r];
+            if (item is null) continue;
+            item.RegistryIndex = w;
+            _items[w++] = item;
+        }
+        Array.Clear(_items, w, _count - w);
+        _count = w;
+        _holes = 0;
+    }
+
+    private void RefreshOrder()
+    {
+        bool sorted = !_orderDirty;
+        for (int i = 0; i < _count; i++)
+        {
+            var r = _items[i]!;
+            int order = r.SortingOrder;
+            float z = r.WorldZ;
+            if (order != r.SortedOrder || z != r.SortedZ) { r.SortedOrder = order; r.SortedZ = z; sorted = false; }
+        }
+        _orderDirty = false;
+        if (sorted) return;
+        _items.AsSpan(0, _count).Sort(new DrawOrder());
+        for (int i = 0; i < _count; i++) _items[i]!.RegistryIndex = i;
+    }
+
+    /// <summary>Lower order first; equal orders farther (higher z) first; then first come, first drawn.</summary>
+    private readonly struct DrawOrder : IComparer<Renderer?>
+    {
+        public int Compare(Renderer? a, Renderer? b)
+        {
+            int c = a!.SortedOrder.CompareTo(b!.SortedOrder);
+            if (c != 0) return c;
+            c = b.SortedZ.CompareTo(a.SortedZ);
+            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+        }
+    }
+
+    internal static Vector2 Rotate(Vector2 v, float cos, float sin) => new(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
+}

@@ -1,0 +1,20 @@
+namespace TidyTide.Platform.Services;
+
+/// <summary>The per-frame window events of one engine; see <see cref="WindowEvents"/>.</summary>
+public sealed class WindowEventState : IEngineModule
+{
+    public bool PausePressed { get; set; }
+    public bool Focused { get; set; } = true;
+
+    public static WindowEventState Of(Engine engine)
+    {
+        var existing = engine.GetModule<WindowEventState>();
+        if (existing is not null) return existing;
+        var created = new WindowEventState();
+        engine.AddModule(created);
+        return created;
+    }
+
+    // A press lasts one frame, whoever set it.
+    void IEngineModule.AfterLateUpdate() => PausePressed = false;
+}

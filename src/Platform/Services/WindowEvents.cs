@@ -1,0 +1,17 @@
+namespace TidyTide.Platform.Services;
+
+/// <summary>
+/// What the window tells the game each frame beyond the pointer: the pause key (Esc) and
+/// focus. The window sets the values before the frame runs; headless runs and tests set them
+/// by hand. Nothing is pressed when no window module exists.
+/// </summary>
+public static class WindowEvents
+{
+    /// <summary>True during the one frame in which the player asked for the pause panel.</summary>
+    public static bool PausePressed => State?.PausePressed ?? false;
+
+    /// <summary>False while the window is in the background (the game may pause itself).</summary>
+    public static bool Focused => State?.Focused ?? true;
+
+    private static WindowEventState? State => Engine.HasCurrent ? Engine.Current.GetModule<WindowEventState>() : null;
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using TidyTide.Platform.Rendering;
+
+namespace TidyTide.Platform.UI;
+
+/// <summary>A text in its element's rectangle; the renderer aligns and wraps it in that box.</summary>
+public sealed class Label : Graphic
+{
+    [SceneValue] private string _text = "";
+    [SceneValue] private float _fontSize = 36f;
+    [SceneValue] private TextAlign _alignment = TextAlign.Center;
+    [SceneValue] private bool _wrap = true;
+    [SceneValue] private bool _bold;
+
+    public Label() : base(raycastTarget: false) { }
+
+    public string Text { get => _text; set => _text = value ?? ""; }
+
+    /// <summary>In reference pixels; it scales with the canvas and the element's zoom.</summary>
+    public float FontSize { get => _fontSize; set => _fontSize = Math.Max(0f, value); }
+
+    public TextAlign Alignment { get => _alignment; set => _alignment = value; }
+    public bool Wrap { get => _wrap; set => _wrap = value; }
+    public bool Bold { get => _bold; set => _bold = value; }
+
+    /// <summary>The unwrapped size of the text in reference pixels, by the interface's text measurer.</summary>
+    public Vector2 PreferredSize => UiSystem.Of(Engine.Current).TextMeasurer.Measure(_text, _fontSize);
+
+    internal override void Emit(DrawList list, UiRect rect, Color color)
+    {
+        if (_text.Length == 0 || _fontSize <= 0f) return;
+        ref var c = ref list.Add();
+        c.Kind = DrawKind.Text;
+        c.BottomLeft = rect.BottomLeft;
+        c.BottomRight = rect.BottomRight;
+        c.TopRight = rect.TopRight;
+        c.TopLeft = rect.TopLeft;
+        c.Color = color;
+        c.Text = _text;
+        c.FontSize = _fontSize * rect.PixelScale;
+        c.Align = _alignment;
+        c.Wrap = _wrap;
+        c.Bold = _bold;
+    }
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+using TidyTide.Platform.Input;
+
+namespace TidyTide.Platform.UI;
+
+/// <summary>
+/// The pointer on the interface: what it is over, presses, drags (sliders, scroll bars, scroll
+/// views) and clicks. A click is a press and a release over the same control; it runs a button's
+/// listeners, flips a toggle, and calls the tap callback of the behaviours on that object.
+/// </summary>
+public sealed class UiInput : IPointerBlocker
+{
+    private readonly UiSystem _system;
+    private readonly Engine _engine;
+    private PointerState? _pointer;
+    private float _wheel;
+
+    private bool _pressActive;
+    private Vector2 _pressPosition, _lastPosition;
+    private GameObject? _clickTarget;
+    private Selectable? _pressed, _dragging, _hovered;
+    private ScrollView? _scrollView;
+    private bool _scrolling;
+
+    internal UiInput(UiSystem system, Engine engine) => (_system, _engine) = (system, engine);
+
+    /// <summary>Whether the pointer was over a hit graphic at this frame's input.</summary>
+    public bool PointerOverUi { get; private set; }
+
+    /// <summary>Screen pixels the pointer must travel before a press in a scroll view becomes a scroll instead of a click.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>Wheel notches since the last frame (positive scrolls up); the desktop feeds them.</summary>
+    public void AddWheel(float notches) => _wheel += notches;
+
+    public bool BlocksPointerAt(Vector2 screen) => _system.BlocksPointerAt(screen);
+
+    /// <summary>The top-most element with a hit graphic at a screen point, or null.</summary>
+    public UiRect? Raycast(Vector2 screen)
+    {
+        var order = _system.DrawOrder;
+        for (int i = order.Count - 1; i >= 0; i--)
+        {
+            var r = order[i];
+            if (r.Graphic is not { RaycastTarget: true, IsShown: true } || !r.BlocksPointer) continue;
+            if (r.Clipped && (screen.X < r.ClipMin.X || screen.Y < r.ClipMin.Y || screen.X > r.ClipMax.X || screen.Y > r.ClipMax.Y)) continue;
+            if (r.QuadContains(screen)) return r;
+        }
+        return null;
+    }
+
+    internal void Process()
+    {
+        _pointer ??= _engine.GetModule<PointerState>();
+        var pointer = _pointer;
+        if (pointer is null) { _wheel = 0f; return; }
+
+        var position = pointer.Position;
+        var hit = Raycast(position);
+        PointerOverUi = hit is not null;
+        var target = hit is null ? null : ClickTargetOf(hit.GameObject);
+        _hovered = target?.GetComponent<Selectable>();
+
+        if (pointer.Pressed) Press(target, position);
+        else if (_pressActive && pointer.Held) Drag(position);
+        if (_pressActive && !pointer.Held) Release(target);
+
+        if (_wheel != 0f)
+        {
+            if (hit is not null && FindUp<ScrollView>(hit.GameObject) is { } view) view.Wheel(_wheel);
+            _wheel = 0f;
+        }
+    }
+
+    /// <summary>Tints every visible control for its state, just before drawing.</summary>
+    internal void ShowStates(List<UiRect> order)
+    {
+        for (int i = 0; i < order.Count; i++)
+        {
+            if (order[i].Selectable is not { } s) continue;
+            var state = !s.IsInteractableInHierarchy ? SelectionState.Disabled
+                : _pressActive && _pressed == s && _hovered == s ? SelectionState.Pressed
+                : _hovered == s && (!_pressActive || _pressed == s) ? SelectionState.Hovered
+                : SelectionState.Normal;
+            s.ApplyState(state);
+        }
+    }
+
+    internal void Reset()
+    {
+        ClearPress();
+        _hovered = null;
+        PointerOverUi = false;
+    }
+
+    private void ClearPress()
+    {
+        _pressActive = _scrolling = false;
+        _clickTarget = null;
+        _pressed = _dragging = null;
+        _scrollView = null;
+    }
+
+    private void Press(GameObject? target, Vector2 position)
+    {
+        ClearPress();
+        _pressActive = true;
+        _pressPosition = _lastPosition = position;
+        _clickTarget = target;
+        _system.Selected = null;
+        if (target is null) return;
+        if (target.GetComponent<Selectable>() is { IsInteractableInHierarchy: true } selectable)
+        {
+            _pressed = selectable;
+            _system.Selected = target;
+            if (selectable.IsDraggable) { _dragging = selectable; selectable.BeginDrag(position); }
+        }
+        if (_dragging is null) _scrollView = FindUp<ScrollView>(target);
+    }
+
+    private void Drag(Vector2 position)
+    {
+        var delta = position - _lastPosition;
+        _lastPosition = position;
+        if (_dragging is not null)
+        {
+            if (_dragging.Exists() && _dragging.IsInteractableInHierarchy) _dragging.DragTo(position);
+            return;
+        }
+        if (_scrollView is null || !_scrollView.Exists()) return;
+        if (!_scrolling)
+        {
+            if (Vector2.Distance(position, _pressPosition) < DragThreshold) return;
+            // The press turns into a scroll: no click, and the content catches up with the finger.
+            _scrolling = true;
+            _clickTarget = null;
+            _pressed = null;
+            _scrollView.BeginDrag();
+            delta = position - _pressPosition;
+        }
+        _scrollView.DragBy(delta, _engine.Time.UnscaledDeltaTime);
+    }
+
+    private void Release(GameObject? target)
+    {
+        var pressedTarget = _clickTarget;
+        if (_scrolling && _scrollView is not null && _scrollView.Exists()) _scrollView.EndDrag();
+        ClearPress();
+        if (pressedTarget is not null && pressedTarget == target && pressedTarget.ActiveInHierarchy) Click(pressedTarget);
+    }
+
+    private static void Click(GameObject target)
+    {
+        if (target.GetComponent<Selectable>() is { IsInteractableInHierarchy: true } selectable) selectable.OnClick();
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour { Removed: false } b && b.Callbacks.Tap && b.IsActiveAndEnabled)
+                target.World.Call(b, SceneWorld.Callback.Tap);
+    }
+
+    // The object a press belongs to: the nearest one up the chain with a control or a tap callback.
+    private static GameObject? ClickTargetOf(GameObject hit)
+    {
+        for (var t = hit.Transform; t is not null; t = t.Parent)
+        {
+            var go = t.GameObject;
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c.Removed) continue;
+                if (c is Selectable) return go;
+                if (c is Behaviour { Callbacks.Tap: true } b && b.IsActiveAndEnabled) return go;
+            }
+            if (go.GetComponent<Canvas>() is { IsRoot: true }) return null;
+        }
+        return null;
+    }
+
+    private static T? FindUp<T>(GameObject start) where T : class
+    {
+        for (var t = start.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<T>() is { } found) return found;
+        return null;
+    }
+}

@@ -1,0 +1,85 @@
+using TidyTide.Platform;
+using TidyTide.Platform.Audio;
+using TidyTide.Platform.Hosting;
+
+namespace TidyTide.Tests.Audio;
+
+/// <summary>The system's mix of its sources into one device buffer, as the desktop output asks for it.</summary>
+[Collection("Engine")]
+public sealed class AudioRenderTests : IDisposable
+{
+    private const int Rate = 1000;
+    private readonly HeadlessHost _host = new();
+    public void Dispose() => _host.Dispose();
+
+    private AudioSystem Audio => AudioSystem.Of(_host.Engine);
+
+    private static AudioSource Source(AudioClip clip, float volume = 1f)
+    {
+        var s = new GameObject(clip.Name).AddComponent<AudioSource>();
+        s.Clip = clip;
+        s.Volume = volume;
+        return s;
+    }
+
+    [Fact]
+    public void Sources_are_mixed_with_their_volumes_and_the_master_volume_then_clamped()
+    {
+        Source(Tone.Flat("Theme", 1f, 0.5f, Rate), 0.5f).Play();
+        Source(Tone.Flat("Wave_1", 1f, 0.5f, Rate)).Play();
+        var muted = Source(Tone.Flat("Seagull", 1f, 0.9f, Rate));
+        muted.Mute = true;
+        muted.Play();
+        var buffer = new float[8];
+
+        Audio.Render(buffer, Rate);
+        Assert.All(buffer, v => Assert.Equal(0.75f, v, 6));
+
+        Audio.MasterVolume = 0.5f;
+        Audio.Render(buffer, Rate);
+        Assert.All(buffer, v => Assert.Equal(0.375f, v, 6));
+
+        Audio.MasterVolume = 1f;
+        muted.Mute = false;
+        Audio.Render(buffer, Rate);
+        Assert.All(buffer, v => Assert.Equal(1f, v)); // 1.65 clamped
+        Assert.Equal(24.0 / Rate, Audio.DspTime, 9);
+        Assert.Equal(0.024f, muted.Time, 5);          // muted, it still moved on
+    }
+
+    [Fact]
+    public void A_scheduled_end_cuts_at_its_sample_and_a_finished_clip_leaves_the_mix()
+    {
+        var theme = Source(Tone.Flat("Theme", 1f, 0.5f, Rate));
+        theme.Play();
+        theme.SetScheduledEndTime(0.005);
+        var blip = Source(Tone.Flat("Click", 0.003f, 0.25f, Rate));
+        blip.Play();
+        var buffer = new float[8];
+
+        Audio.Render(buffer, Rate);
+        Assert.Equal(new[] { 0.75f, 0.75f, 0.75f, 0.5f, 0.5f, 0f, 0f, 0f }, buffer);
+        Assert.False(theme.IsPlaying);
+        Assert.False(blip.IsPlaying);
+        Assert.Equal(0, Audio.PlayingCount);
+    }
+
+    [Fact]
+    public void With_an_output_attached_the_frame_feeds_it_instead_of_moving_sources_by_time()
+    {
+        var output = new CountingOutput();
+        Audio.Output = output;
+        var s = Source(Tone.Flat("Theme", 0.01f, 0.5f, Rate));
+        s.Play();
+        _host.RunFrames(10);
+        Assert.Equal(10, output.Feeds);
+        Assert.True(s.IsPlaying);   // only rendered samples move it on
+        Assert.Equal(0.0, Audio.DspTime);
+    }
+
+    private sealed class CountingOutput : IAudioOutput
+    {
+        public int Feeds;
+        public void Feed() => Feeds++;
+    }
+}
