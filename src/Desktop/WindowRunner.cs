@@ -84,6 +84,7 @@ public static class WindowRunner
             if (WindowKeys.FullscreenPressed) WindowKeys.ToggleFullscreen();
             events.PausePressed = WindowKeys.PausePressed;
             events.Focused = Raylib_cs.Raylib.IsWindowFocused();
+            ui.Input.AddWheel(Raylib_cs.Raylib.GetMouseWheelMove());
             UpdateScreen(engine);
 
             float dt = fixedFrames || frame == 0 ? 1f / 60f : Raylib_cs.Raylib.GetFrameTime();
@@ -97,7 +98,8 @@ public static class WindowRunner
             if (frame == 1) ReportStartup(engine.Log, window);
             if (o.Screenshot is not null && frame >= o.Frames)
             {
-                if (Screenshot.Save(o.Screenshot, out var why)) engine.Log.Info($"Screenshot written to {o.Screenshot} after {frame} frames.");
+                if (Screenshot.Save(o.Screenshot, out int colours, out var why))
+                    engine.Log.Info($"Screenshot written to {o.Screenshot} after {frame} frames ({colours}{(colours >= 16 ? "+" : "")} colours).");
                 else { engine.Log.Error($"The screenshot {o.Screenshot} could not be written: {why}"); exitCode = 1; }
                 GameWindow.Present();
                 break;

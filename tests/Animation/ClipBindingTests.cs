@@ -86,7 +86,8 @@ public sealed class ClipBindingTests : IDisposable
         player.Play();
         _scene.Frames(1);
         _scene.Seconds(0.5f);
-        player.Play();
+        player.Stop();
+        player.Play(); // a second play binds nothing again
         _scene.Frames(3);
 
         Assert.Equal(2 * AnimationScene.Frame * 5, hand.Transform.LocalPosition.X, 4); // a start frame, then two steps

@@ -59,10 +59,20 @@ public sealed class LegacyAnimationTests : IDisposable
         Assert.Equal(20.5f, p.NormalizedTime, 4);
         Assert.Equal(8f, go.Transform.LocalEulerZ, 2);
 
+        p.Play("Wobble"); // already playing: it runs on without a jump
+        _scene.Frames(1);
+        Assert.Equal(10.25f + AnimationScene.Frame, p.Time, 4);
+
+        float pose = go.Transform.LocalEulerZ;
         p.Stop();
         _scene.Seconds(0.1f);
         Assert.False(p.IsPlaying);
-        Assert.Equal(8f, go.Transform.LocalEulerZ, 2);
+        Assert.Equal(pose, go.Transform.LocalEulerZ);
+
+        p.Play("Wobble"); // stopped: starts over
+        _scene.Frames(1);
+        Assert.Equal(0f, p.Time);
+        Assert.Equal(0f, go.Transform.LocalEulerZ, 2);
     }
 
     [Fact]
@@ -71,8 +81,9 @@ public sealed class LegacyAnimationTests : IDisposable
         var p = Player(new GameObject("Ball"));
         Assert.Equal("Wobble", p.Clip!.Name); // the first clip added
         Assert.False(p.Play("Nope"));
+        Assert.False(p.Play("Nope"));
         Assert.False(p.IsPlaying);
-        Assert.True(_scene.Host.Log.Contains(LogLevel.Warning, "no clip \"Nope\""));
+        Assert.Single(_scene.Host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("no clip \"Nope\""));
         Assert.True(p.Play());
         Assert.True(p.IsPlayingClip("Wobble"));
         Assert.True(p.HasClip("BannerSquash_reversed"));

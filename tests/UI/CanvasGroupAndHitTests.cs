@@ -132,6 +132,28 @@ public sealed class CanvasGroupAndHitTests
     }
 
     [Fact]
+    public void A_label_is_drawn_in_its_box_with_the_font_scaled_by_canvas_and_zoom()
+    {
+        Label label = null!;
+        using var ui = new UiScene(s =>
+        {
+            label = UiScene.Element("Score", s.Root, UiAnchor.Top, new(0, -20), new(400, 100)).GameObject.AddComponent<Label>();
+            label.Text = "120";
+            label.FontSize = 40;
+            label.Bold = true;
+            label.Alignment = TextAlign.Right;
+        }, 960, 540);
+        label.Transform.LocalScale = new System.Numerics.Vector3(1.5f, 1.5f, 1f); // a score pop
+        ui.Step();
+
+        var c = ui.Drawn[0];
+        Assert.Equal((DrawKind.Text, "120", TextAlign.Right, true), (c.Kind, c.Text, c.Align, c.Bold));
+        Assert.Equal(40 * 0.5f * 1.5f, c.FontSize, 3);
+        Assert.Equal(new Vector2(480 - 150, 530 - 75), c.BottomLeft);
+        Assert.Equal(new Vector2(480 + 150, 530), c.TopRight);
+    }
+
+    [Fact]
     public void Steady_frames_of_the_interface_allocate_nothing()
     {
         using var ui = new UiScene(s =>

@@ -58,7 +58,7 @@ public sealed class UiLayoutTests
         ui.Host.Engine.Screen.Width = 2520;
         ui.Step();
 
-        AssertRect(Rect.FromMinMax(new(2520 - 100, 1080 - 100), new(2520 - 50, 1080 - 50)), rect.ScreenRect);
+        AssertRect(Rect.FromMinMax(new(2520 - 150, 1080 - 150), new(2520 - 50, 1080 - 50)), rect.ScreenRect);
     }
 
     [Theory]

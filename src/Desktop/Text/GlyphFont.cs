@@ -13,6 +13,7 @@ internal sealed unsafe class GlyphFont : IGlyphMetrics, IDisposable
     private readonly Dictionary<int, int> _beyond = new();
     private readonly int _fallback;
     private readonly bool _owned;
+    private readonly float[] _advances;
     private Font _font;
 
     public GlyphFont(Font font, bool owned)
@@ -27,6 +28,17 @@ internal sealed unsafe class GlyphFont : IGlyphMetrics, IDisposable
             else _beyond.TryAdd(cp, i);
         }
         _fallback = Lookup('?') is var q and >= 0 ? q : 0;
+        _advances = new float[font.GlyphCount];
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            var g = font.Glyphs[i];
+            _advances[i] = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width;
+        }
+        // raylib gives blank glyphs other than the plain space no width; French needs them.
+        float space = Lookup(' ') is var sp and >= 0 ? _advances[sp] : font.BaseSize * 0.3f;
+        SetBlankWidth(0x00A0, space);
+        SetBlankWidth(0x202F, space * 0.6f);
+        SetBlankWidth(0x2009, space * 0.6f);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         InvTextureWidth = 1f / Math.Max(1, font.Texture.Width);
         InvTextureHeight = 1f / Math.Max(1, font.Texture.Height);
@@ -51,10 +63,12 @@ internal sealed unsafe class GlyphFont : IGlyphMetrics, IDisposable
     public bool Has(int codepoint) => Lookup(codepoint) >= 0;
 
     /// <summary>Horizontal advance at the base size.</summary>
-    public float Advance(int index)
+    public float Advance(int index) => _advances[index];
+
+    private void SetBlankWidth(int codepoint, float width)
     {
-        var g = _font.Glyphs[index];
-        return g.AdvanceX != 0 ? g.AdvanceX : _font.Recs[index].Width;
+        int i = Lookup(codepoint);
+        if (i >= 0 && _advances[i] <= 0f) _advances[i] = width;
     }
 
     public float AdvanceOf(int codepoint) => Advance(IndexOf(codepoint));

@@ -76,14 +76,23 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Draws one frame; the caller ends it (after an optional screenshot) with <see cref="Present"/>.</summary>
     public void Draw(FrameSnapshot snapshot, DrawList? ui)
     {
+        Prepare(snapshot, ui);
+        Submit();
+    }
+
+    /// <summary>Starts the frame and turns the lists into quads, without touching the graphics card yet.</summary>
+    public void Prepare(FrameSnapshot snapshot, DrawList? ui)
+    {
         int w = FramebufferWidth, h = FramebufferHeight;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ColorBytes.ToRaylib(snapshot.HasCamera ? snapshot.Background : Color.Black));
+        Raylib.ClearBackground(ColorBytes.ToRaylib(snapshot.HasCamera ? snapshot.Background : Platform.Rendering.Color.Black));
         _batch.Begin();
         if (snapshot.HasCamera) _renderer.AddWorld(snapshot.World, snapshot.WorldToClip);
         if (ui is not null) _renderer.AddScreen(ui, w, h);
-        _batch.Flush();
     }
+
+    /// <summary>Uploads the quads and issues the draw calls.</summary>
+    public void Submit() => _batch.Flush();
 
     public static void Present() => Raylib.EndDrawing();
 

@@ -5,10 +5,12 @@ namespace TidyTide.Desktop.Window;
 /// <summary>Writes what has been drawn this frame (before it is shown) to a PNG file at exactly the given path.</summary>
 internal static class Screenshot
 {
-    public static unsafe bool Save(string file, out string? error)
+    /// <param name="colours">Distinct colours seen in a sample of the picture, up to 16: 1 means a blank frame.</param>
+    public static unsafe bool Save(string file, out int colours, out string? error)
     {
         error = null;
         var image = Raylib.LoadImageFromScreen();
+        colours = CountColours(image);
         try
         {
             int size = 0;
@@ -31,5 +33,15 @@ internal static class Screenshot
             return false;
         }
         finally { Raylib.UnloadImage(image); }
+    }
+
+    private static unsafe int CountColours(Image image)
+    {
+        if (image.Data is null || image.Format != PixelFormat.UncompressedR8G8B8A8) return 0;
+        var seen = new HashSet<uint>();
+        var px = (uint*)image.Data;
+        long count = (long)image.Width * image.Height;
+        for (long i = 0; i < count && seen.Count < 16; i += 97) seen.Add(px[i] | 0xFF000000u);
+        return seen.Count;
     }
 }

@@ -6,7 +6,7 @@ namespace TidyTide.Desktop.Window;
 /// <summary>Gives the window the game's icon, cut from the sprite atlas.</summary>
 internal static class WindowIcon
 {
-    private static readonly string[] Names = ["App-Icon", "UI-Icon-Showcase", "Game-Asset-Blue-Bin"];
+    private static readonly string[] Names = ["App-Icon", "UI-App-Icon", "UI-Icon-Showcase", "Game-Asset-Blue-Bin"];
 
     public static unsafe void Apply(SpriteAtlas atlas)
     {

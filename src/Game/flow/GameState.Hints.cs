@@ -99,7 +99,7 @@ public sealed partial class GameState
 
     private void SetHintText(string text)
     {
-        var label = m_tuto_text?.GetComponent<Label>();
+        var label = m_tuto_text?.GetComponentInChildren<Label>(includeInactive: true);
         if (label is not null) label.Text = text;
     }
 

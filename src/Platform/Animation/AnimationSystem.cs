@@ -4,7 +4,8 @@ namespace TidyTide.Platform.Animation;
 /// Advances every enabled animation player of an active object once per frame, after the
 /// late-update callbacks: what a frame's updates started (a played clip, a set trigger) is
 /// applied in that same frame before it is drawn. A player added while the frame runs starts
-/// advancing on the next one.
+/// advancing on the next one. Modules run in the order they were added, so a host that takes
+/// its draw lists after late update adds this system first (<see cref="Of"/> at start-up).
 /// </summary>
 public sealed class AnimationSystem : IEngineModule
 {

@@ -67,7 +67,8 @@ public sealed class AnimatorController
 
     /// <summary>
     /// Index-based form of the machine that animators run on. Built on first use and again
-    /// after an edit; changes to states made through their own setters apply at once.
+    /// after an edit. A state's speed and tag set later apply at once, a new clip from the
+    /// state's next entry.
     /// </summary>
     internal AnimatorPlan Plan => _plan ??= new AnimatorPlan(this);
 

@@ -3,7 +3,8 @@ namespace TidyTide.Platform.Animation;
 /// <summary>
 /// Plays clips by name, one at a time. A looping clip runs until stopped; a clip that does not
 /// loop holds its last frame at its end and stops playing. While disabled it stands still and
-/// keeps its place. Stopping leaves the object in the pose it had.
+/// keeps its place. Stopping leaves the object in the pose it had. Playing the clip that is
+/// already playing lets it run on (no jump back to its first frame); <see cref="Rewind"/> restarts it.
 /// </summary>
 public sealed class LegacyAnimation : AnimationPlayer
 {
@@ -16,6 +17,7 @@ public sealed class LegacyAnimation : AnimationPlayer
     private ClipBinding? _binding;
     private float _time;
     private bool _playing, _fresh;
+    private HashSet<string>? _warned;
 
     /// <summary>The default clip, played by <see cref="Play()"/> and automatically.</summary>
     public AnimationClip? Clip { get => _clip; set { _clip = value; if (value is not null) Store(value); } }
@@ -51,19 +53,24 @@ public sealed class LegacyAnimation : AnimationPlayer
 
     public bool HasClip(string name) => GetClip(name) is not null;
 
-    /// <summary>Plays the default clip from its start; false when there is none.</summary>
+    /// <summary>Plays the default clip; false when there is none.</summary>
     public bool Play() => _clip is not null && Start(_clip);
 
-    /// <summary>Plays the named clip from its start, instead of whatever played; false (and a warning) for an unknown name.</summary>
+    /// <summary>Plays the named clip instead of whatever played; false (and one warning) for an unknown name.</summary>
     public bool Play(string name)
     {
         var clip = GetClip(name);
-        if (clip is null)
-        {
+        if (clip is not null) return Start(clip);
+        if ((_warned ??= new HashSet<string>(StringComparer.Ordinal)).Add(name))
             Engine.Current.Log.Warning($"Animation on \"{GameObject.Name}\" has no clip \"{name}\".");
-            return false;
-        }
-        return Start(clip);
+        return false;
+    }
+
+    /// <summary>Takes the current clip back to its first frame (playing on if it was playing).</summary>
+    public void Rewind()
+    {
+        _time = 0f;
+        _fresh = _playing;
     }
 
     public bool IsPlayingClip(string name) => _playing && _current is not null && _current.Name == name;
@@ -82,6 +89,7 @@ public sealed class LegacyAnimation : AnimationPlayer
 
     private bool Start(AnimationClip clip)
     {
+        if (_playing && ReferenceEquals(_current, clip)) return true;
         _current = clip;
         _binding = Bind(clip);
         _time = 0f;

@@ -13,4 +13,5 @@ public static class Pointer
     public static Vector2 Position => State.Position;
     public static Vector2 Delta => State.Delta;
     public static int TouchCount => State.TouchCount;
+    public static Touch GetTouch(int index) => State.GetTouch(index);
 }

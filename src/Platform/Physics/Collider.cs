@@ -42,7 +42,7 @@ public abstract class Collider : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (IsAttached && !Removed && GameObject.ActiveInHierarchy && !GameObject.IsCopying) Physics.SetLive(this, value);
+            if (IsAttached && !Removed && GameObject.ActiveInHierarchy && !GameObject.IsCopying) Simulation.SetLive(this, value);
         }
     }
 
@@ -72,7 +72,7 @@ public abstract class Collider : Component
     /// <summary>True while the collider takes part in the simulation (enabled, on an active object).</summary>
     public bool IsSimulated => Live;
 
-    internal PhysicsWorld Physics => _physics ??= PhysicsWorld.Of(Engine.Current);
+    internal PhysicsWorld Simulation => _physics ??= PhysicsWorld.Of(Engine.Current);
 
     protected internal override void OnAttached()
     {
@@ -81,9 +81,9 @@ public abstract class Collider : Component
         FitTo(GameObject.GetComponent<ISpriteTarget>()?.Sprite);
     }
 
-    protected internal override void OnHierarchyActivated() => Physics.SetLive(this, _enabled);
-    protected internal override void OnHierarchyDeactivated() => Physics.SetLive(this, false);
-    protected internal override void OnRemoved() => Physics.SetLive(this, false);
+    protected internal override void OnHierarchyActivated() => Simulation.SetLive(this, _enabled);
+    protected internal override void OnHierarchyDeactivated() => Simulation.SetLive(this, false);
+    protected internal override void OnRemoved() => Simulation.SetLive(this, false);
 
     /// <summary>Sizes a freshly added collider to its object's sprite (once; template copies keep the template's shape).</summary>
     private protected abstract void FitTo(Sprite? sprite);

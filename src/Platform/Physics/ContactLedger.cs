@@ -29,7 +29,7 @@ internal sealed class ContactLedger
         if (contact.FixtureA.Tag is not Collider ca || contact.FixtureB.Tag is not Collider cb) return;
         var pair = PairOf(ca, cb, create: true)!;
         if (++pair.Count != 1) return;
-        pair.IsTrigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
+        pair.IsTrigger = ca.IsTrigger || cb.IsTrigger;
         if (!pair.IsTrigger) Measure(pair, contact, ca);
         MarkChanged(pair);
     }

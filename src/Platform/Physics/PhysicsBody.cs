@@ -27,7 +27,7 @@ public sealed class PhysicsBody : Component
     internal bool LaunchPending;
 
     internal Body? SimulatedBody => Sim?.Body;
-    internal PhysicsWorld Physics => _physics ??= PhysicsWorld.Of(Engine.Current);
+    internal PhysicsWorld Simulation => _physics ??= PhysicsWorld.Of(Engine.Current);
 
     public BodyKind Kind
     {
@@ -41,7 +41,7 @@ public sealed class PhysicsBody : Component
             ApplyGravitySettings();
             if (value == BodyKind.Dynamic)
             {
-                Physics.ApplyMass(Sim);
+                Simulation.ApplyMass(Sim);
                 Sim.Body.Awake = true;
                 LaunchPending = true;
             }
@@ -93,7 +93,7 @@ public sealed class PhysicsBody : Component
     public float Mass
     {
         get => _mass;
-        set { _mass = Math.Max(1e-4f, value); if (Sim is not null) Physics.ApplyMass(Sim); }
+        set { _mass = Math.Max(1e-4f, value); if (Sim is not null) Simulation.ApplyMass(Sim); }
     }
 
     /// <summary>Keeps the body from turning (contacts and torque no longer rotate it).</summary>
@@ -105,7 +105,7 @@ public sealed class PhysicsBody : Component
             _freezeRotation = value;
             if (Sim is null) return;
             Sim.Body.FixedRotation = value;
-            if (!value && _kind == BodyKind.Dynamic) Physics.ApplyMass(Sim);
+            if (!value && _kind == BodyKind.Dynamic) Simulation.ApplyMass(Sim);
         }
     }
 
@@ -153,9 +153,9 @@ public sealed class PhysicsBody : Component
     public void WakeUp() { if (Sim is not null) Sim.Body.Awake = true; }
 
     protected internal override void OnAttached() => _physics = PhysicsWorld.Of(Engine.Current);
-    protected internal override void OnHierarchyActivated() => Physics.ActivateBody(this);
-    protected internal override void OnHierarchyDeactivated() => Physics.DeactivateBody(this);
-    protected internal override void OnRemoved() => Physics.DeactivateBody(this);
+    protected internal override void OnHierarchyActivated() => Simulation.ActivateBody(this);
+    protected internal override void OnHierarchyDeactivated() => Simulation.DeactivateBody(this);
+    protected internal override void OnRemoved() => Simulation.DeactivateBody(this);
 
     /// <summary>Copies the settings onto a freshly made simulated body.</summary>
     internal void Configure(Body body)

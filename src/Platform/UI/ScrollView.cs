@@ -6,6 +6,7 @@ namespace TidyTide.Platform.UI;
 /// A vertically scrolling list: the content (a child of the viewport, usually taller than it)
 /// slides inside the viewport, which clips it. Dragged by the pointer (with a little inertia)
 /// or turned by the wheel; a linked scroll bar shows and sets the position, 1 being the top.
+/// The content must be a direct child of the viewport; a stack layout on it fits its height.
 /// </summary>
 public sealed class ScrollView : Component
 {

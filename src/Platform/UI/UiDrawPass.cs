@@ -1,3 +1,4 @@
+using System.Numerics;
 using TidyTide.Platform.Rendering;
 
 namespace TidyTide.Platform.UI;
@@ -13,8 +14,7 @@ internal static class UiDrawPass
             var rect = order[i];
             var g = rect.Graphic;
             if (g is null || !g.IsShown) continue;
-            // Wholly outside its scroll view's window: nothing to draw (an empty clip would mean "no clip").
-            if (rect.Clipped && (rect.ClipMax.X <= rect.ClipMin.X || rect.ClipMax.Y <= rect.ClipMin.Y)) continue;
+            if (rect.Clipped && OutsideClip(rect)) continue;
             var color = g.Color * g.Tint;
             color = color with { A = color.A * rect.Alpha };
             if (color.A <= 0f) continue;
@@ -28,5 +28,14 @@ internal static class UiDrawPass
                 c.ClipMax = rect.ClipMax;
             }
         }
+    }
+
+    // Wholly outside its scroll view's window, or the window is empty (which a draw command would read as "no clip").
+    private static bool OutsideClip(UiRect r)
+    {
+        if (r.ClipMax.X <= r.ClipMin.X || r.ClipMax.Y <= r.ClipMin.Y) return true;
+        var min = Vector2.Min(Vector2.Min(r.BottomLeft, r.BottomRight), Vector2.Min(r.TopRight, r.TopLeft));
+        var max = Vector2.Max(Vector2.Max(r.BottomLeft, r.BottomRight), Vector2.Max(r.TopRight, r.TopLeft));
+        return max.X <= r.ClipMin.X || max.Y <= r.ClipMin.Y || min.X >= r.ClipMax.X || min.Y >= r.ClipMax.Y;
     }
 }

@@ -1,0 +1,58 @@
+using System.Numerics;
+using TidyTide.Game.Shot;
+using TidyTide.Platform;
+using TidyTide.Platform.Rendering;
+
+namespace TidyTide.Game.Scenes;
+
+/// <summary>
+/// The main camera and a morning beach behind the play: sky, clouds, hills, sea and sand.
+/// The strips are laid side by side so the widest screens and the first glides stay covered.
+/// </summary>
+internal static class BackdropBuilder
+{
+    public const float CameraSize = 5f;
+    public const float StripWidth = 20.48f;
+
+    // Heights in world units, from the art: a sand top a little below the middle of the view,
+    // the sea's foam line tucked under it, the horizon in the upper half.
+    public const float SandTop = -2.0f;
+    private const float SandHeight = 4f, SeaHeight = 3.6f, HillsHeight = 3f;
+    private const float SeaBottom = SandTop - 0.35f;
+    private const float Horizon = SeaBottom + SeaHeight;
+
+    public static Camera Build()
+    {
+        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = CameraSize;
+        camera.BackgroundColor = Color.FromHex("#8FD3F4");
+        cameraObject.AddComponent<CameraControl>();
+
+        // The sky follows the camera: it is stretched to the view, not tiled.
+        var sky = Sprite("Sky", cameraObject.Transform, "Game-Asset-Morning-Sky", new Vector3(0f, 1f, 10f), -100);
+        sky.Transform.LocalScale = new Vector3(12f, 1.1f, 1f);
+
+        var backdrop = new GameObject("Backdrop");
+        for (int i = -1; i <= 2; i++)
+        {
+            float x = i * StripWidth;
+            Sprite($"Clouds {i + 1}", backdrop.Transform, "Game-Asset-Morning-Cloud-Layer", new Vector3(x, Horizon + 2.2f, 0f), -90);
+            Sprite($"Hills {i + 1}", backdrop.Transform, "Game-Asset-Morning-Mountains", new Vector3(x, Horizon + HillsHeight * 0.5f - 0.4f, 0f), -80);
+            Sprite($"Sea {i + 1}", backdrop.Transform, "Game-Asset-Morning-Sea", new Vector3(x, SeaBottom + SeaHeight * 0.5f, 0f), -70);
+            Sprite($"Sand {i + 1}", backdrop.Transform, "Game-Asset-Sand", new Vector3(x, SandTop - SandHeight * 0.5f, 0f), -60);
+        }
+        return camera;
+    }
+
+    public static SpriteRenderer Sprite(string name, Transform? parent, string sprite, Vector3 localPosition, int sortingOrder)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = localPosition;
+        var renderer = go.AddComponent<SpriteRenderer>();
+        renderer.Sprite = Sprites.Get(sprite);
+        renderer.SortingOrder = sortingOrder;
+        return renderer;
+    }
+}

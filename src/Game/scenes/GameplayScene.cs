@@ -1,0 +1,39 @@
+using TidyTide.Game.Flow;
+using TidyTide.Game.Foundation;
+using TidyTide.Platform;
+
+namespace TidyTide.Game.Scenes;
+
+/// <summary>
+/// The gameplay scene: the managers, the camera over the beach, the ball with its piece, and
+/// the interface on two canvases (the play HUD and home screen below, the full screens above).
+/// </summary>
+public static class GameplayScene
+{
+    public static void Build()
+    {
+        var managers = new GameObject("Game Manager");
+        managers.AddComponent<LocalizationManager>();
+        managers.AddComponent<GameStats>();
+        managers.AddComponent<TurnBasedSystem>();
+        var state = managers.AddComponent<GameState>();
+        state.m_bonus = BonusTable.Create();
+
+        BackdropBuilder.Build();
+        BallBuilder.Build(state);
+
+        var play = UiKit.Canvas("Canvas", sortingOrder: 0).Transform;
+        HudBuilder.Build(play, state);
+        HomeScreenBuilder.Build(play, state);
+
+        var screens = UiKit.Canvas("Screens Canvas", sortingOrder: 10).Transform;
+        ContinueScreenBuilder.Build(screens, state);
+        GameOverScreenBuilder.Build(screens, state);
+        StatsScreenBuilder.Build(screens, state);
+        AchievementsScreenBuilder.Build(screens, state);
+        OverlayBuilder.Build(screens, state);
+
+        IntroBuilder.Build(state);
+        foreach (var n in (Environment.GetEnvironmentVariable("TT_SHOW") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries)) { foreach (var r in new[]{play, screens}) { var f = r.FindDeep(n); f?.GameObject.SetActive(true); } }
+    }
+}

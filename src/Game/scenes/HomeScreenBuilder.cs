@@ -1,0 +1,93 @@
+using System.Numerics;
+using TidyTide.Game.Flow;
+using TidyTide.Platform;
+using TidyTide.Platform.Rendering;
+using TidyTide.Platform.UI;
+
+namespace TidyTide.Game.Scenes;
+
+/// <summary>
+/// The home screen over the beach: the title and its ribbon, the start prompt and Play, and the
+/// menu: settings on the left, the screens on the right, multiplayer and the daily wheel by Play.
+/// </summary>
+internal static class HomeScreenBuilder
+{
+    private const float ColumnStep = 150f;
+
+    public static void Build(Transform canvas, GameState state)
+    {
+        var home = UiKit.Node("Home Screen", canvas);
+        var welcome = UiKit.Node("Welcome Panel", home.Transform).Transform;
+
+        UiKit.Image("Title Art", welcome, "UI-Title-Art", UiAnchor.Top, new Vector2(0f, -150f), new Vector2(560f, 336f));
+        var banner = UiKit.Image("Banner", welcome, "UI-Banner", UiAnchor.Top, new Vector2(0f, -446f), new Vector2(760f, 156f));
+        banner.PreserveAspect = false;
+        var title = UiKit.FillText("Title", banner.Transform, "GAME_TITLE", 88f, Palette.White);
+        title.GetComponent<UiRect>()!.Stretch(left: 110f, bottom: 40f, right: 110f, top: 12f);
+        UiKit.Text("Subtitle", welcome, "WELCOME_SUBTITLE", 40f, Palette.White, UiAnchor.Top, new Vector2(0f, -612f), new Vector2(1200f, 64f), bold: true);
+
+        UiKit.Text("Tap To Start", welcome, "TAP_TO_START", 44f, Palette.Sun, UiAnchor.Bottom, new Vector2(0f, 334f), new Vector2(700f, 64f), bold: true);
+        state.m_homeScreen = home;
+
+        state.m_menuScreen = Menu(canvas);
+    }
+
+    private static GameObject Menu(Transform canvas)
+    {
+        var menu = UiKit.Node("Menu Screen", canvas);
+        var m = menu.Transform;
+
+        UiKit.WideButton("Play Button", m, "UI-Btn-Wide-Green", "PLAY", UiAnchor.Bottom, new Vector2(0f, 170f), icon: "UI-Icon-Play", fontSize: 52f);
+        RoundWithCaption("Multiplayer Button", m, "UI-Btn-Round-Orange", "UI-Icon-Player", "PLAYER_SOLO", UiAnchor.Bottom, new Vector2(340f, 170f));
+        var daily = RoundWithCaption("Daily Reward Button", m, "UI-Btn-Round-Orange", "UI-Icon-Daily-Wheel", "DAILY_REWARD", UiAnchor.Bottom, new Vector2(540f, 170f));
+        daily.GameObject.SetActive(false);
+
+        SettingsBox(m);
+
+        var column = new (string Name, string Face, string Icon, string Caption)[]
+        {
+            ("Statistics Button", "UI-Btn-Round-Teal", "UI-Icon-Stats", "STATISTICS"),
+            ("Achievements Button", "UI-Btn-Round-Teal", "UI-Icon-Trophy", "ACHIEVEMENTS"),
+            ("Progression Button", "UI-Btn-Round-Teal", "UI-Icon-Showcase", "RESCUED_ANIMALS"),
+            ("Crafting Button", "UI-Btn-Round-Teal", "UI-Icon-Crafting", "CRAFT"),
+            ("Credits Button", "UI-Btn-Round-Teal", "UI-Icon-Credits", "CREDITS"),
+            ("Donate Button", "UI-Btn-Round-Coral", "UI-Icon-Donate", "DONATE"),
+            ("Exit Button", "UI-Btn-Round-Coral", "UI-Icon-Exit", "QUIT"),
+        };
+        for (int i = 0; i < column.Length; i++)
+        {
+            var (name, face, icon, caption) = column[i];
+            RoundWithCaption(name, m, face, icon, caption, UiAnchor.TopRight, new Vector2(-96f, -96f - i * ColumnStep), captionLeft: true);
+        }
+        m.Find("Donate Button")!.GameObject.SetActive(GameSettings.HasDonateButton);
+        m.Find("Exit Button")!.GameObject.SetActive(GameSettings.CanExitGame);
+        return menu;
+    }
+
+    /// <summary>The settings button and, folded away below it, the box with the sound switches and the reset.</summary>
+    private static void SettingsBox(Transform menu)
+    {
+        var box = UiKit.Node("Settings Box", menu, UiAnchor.TopLeft, new Vector2(96f, -96f), new Vector2(UiKit.RoundButtonSize, UiKit.RoundButtonSize));
+        var options = UiKit.Image("Settings Options", box.Transform, "UI-Settings-Box", UiAnchor.Top, new Vector2(0f, -20f), new Vector2(140f, 560f));
+        options.PreserveAspect = false;
+        UiKit.RoundButton("Music Button", options.Transform, "UI-Btn-Round-Teal", "UI-Icon-Music-On", UiAnchor.Top, new Vector2(0f, -200f), 104f);
+        UiKit.RoundButton("Sound Button", options.Transform, "UI-Btn-Round-Teal", "UI-Icon-Sound-On", UiAnchor.Top, new Vector2(0f, -320f), 104f);
+        UiKit.RoundButton("Reset Button", options.Transform, "UI-Btn-Round-Coral", "UI-Icon-Reset", UiAnchor.Top, new Vector2(0f, -440f), 104f);
+        options.GameObject.SetActive(false);
+
+        var toggle = UiKit.Image("Settings Button", box.Transform, "BtnUnfolding", UiAnchor.Center, Vector2.Zero, new Vector2(UiKit.RoundButtonSize, UiKit.RoundButtonSize), hit: true);
+        toggle.GameObject.AddComponent<Button>();
+    }
+
+    /// <summary>A round button with a small caption beside it (left of it in the right-hand column).</summary>
+    private static Button RoundWithCaption(string name, Transform parent, string face, string icon, string caption,
+        UiAnchor anchor, Vector2 offset, bool captionLeft = false)
+    {
+        var button = UiKit.RoundButton(name, parent, face, icon, anchor, offset);
+        var at = captionLeft ? new Vector2(-UiKit.RoundButtonSize * 0.5f - 130f, 0f) : new Vector2(0f, -UiKit.RoundButtonSize * 0.5f - 22f);
+        var label = UiKit.Text("Caption", button.Transform, caption, 28f, Palette.Ink, UiAnchor.Center, at, new Vector2(240f, 44f), bold: true,
+            align: captionLeft ? TextAlign.Right : TextAlign.Center);
+        label.Wrap = false;
+        return button;
+    }
+}

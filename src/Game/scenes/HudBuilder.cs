@@ -1,0 +1,121 @@
+using System.Numerics;
+using TidyTide.Game.Flow;
+using TidyTide.Game.Progression;
+using TidyTide.Platform;
+using TidyTide.Platform.Rendering;
+using TidyTide.Platform.UI;
+
+namespace TidyTide.Game.Scenes;
+
+/// <summary>
+/// What shows while playing: the level bar with the score under it (or, in the same place,
+/// the cowry wallet), the pause button, the shot messages and points, and the hint text.
+/// </summary>
+internal static class HudBuilder
+{
+    private static readonly Vector2 TopBarOffset = new(0f, -78f);
+    private const float PixelsPerUnit = 1080f / (2f * BackdropBuilder.CameraSize);
+
+    public static void Build(Transform canvas, GameState state)
+    {
+        var hud = UiKit.Node("HUD", canvas).Transform;
+
+        state.m_levelUpSystemUI = LevelBar(hud, state);
+        state.m_cowriesWalletUI = Wallet(hud);
+
+        state.m_scoreText = UiKit.Words("Score", hud, "", 92f, Palette.Ink, UiAnchor.Top, new Vector2(0f, -158f), new Vector2(420f, 110f), bold: true);
+        state.m_scoreDetailText = UiKit.Words("Score Detail", hud, "", 44f, Palette.Teal, UiAnchor.Top, new Vector2(0f, -270f), new Vector2(760f, 60f), bold: true);
+        state.m_messageAfterShot = UiKit.Words("Message After Shot", hud, "", 88f, Palette.Coral, UiAnchor.Center, new Vector2(0f, 150f), new Vector2(1300f, 130f), bold: true);
+        state.m_shotPointMessage = UiKit.Words("Shot Point", hud, "", 68f, Palette.Sun, UiAnchor.BottomLeft, new Vector2(-400f, -400f), new Vector2(320f, 90f), bold: true);
+
+        // Above the ball where the run starts: the canvas centre is the camera's, 108 reference pixels a unit.
+        var ballOnCanvas = new Vector2(BallBuilder.StartPosition.X, BallBuilder.StartPosition.Y + BackdropBuilder.CameraSize) * PixelsPerUnit;
+        var hint = UiKit.Node("Hint Text", hud, UiAnchor.Bottom, ballOnCanvas + new Vector2(0f, 150f), new Vector2(440f, 70f));
+        UiKit.FillText("Text", hint.Transform, "DRAG", 48f, Palette.Ink);
+        state.m_tuto_text = hint;
+
+        var pause = UiKit.RoundButton("Pause Button", hud, "UI-Btn-Round-Teal", "UI-Icon-Pause", UiAnchor.TopRight, new Vector2(-96f, -96f));
+        state.m_pauseBtn = pause.GameObject;
+
+        state.m_craftingLoaderUI = CraftingLoader(hud);
+        (state.m_cheatBtns, state.m_numbOfShotsCheatText) = CheatButtons(hud, state);
+    }
+
+    /// <summary>The level bar: frame, fill, level label, and the prize it rescues at the right end.</summary>
+    private static GameObject LevelBar(Transform hud, GameState state)
+    {
+        var bar = UiKit.Node("Level Up Bar", hud, UiAnchor.Top, TopBarOffset, new Vector2(820f, 64f));
+        var frame = UiKit.Image("Frame", bar.Transform, "UI-LevelBar-Frame", UiAnchor.Center, Vector2.Zero, new Vector2(820f, 64f));
+        frame.PreserveAspect = false;
+        var fill = UiKit.Image("Fill", bar.Transform, "UI-LevelBar-Fill", UiAnchor.Center, Vector2.Zero, new Vector2(800f, 46f));
+        fill.PreserveAspect = false;
+        fill.Fill = ImageFill.Horizontal;
+
+        // A display, not a control: no image of its own to tint and no dragging.
+        var slider = bar.AddComponent<Slider>();
+        slider.FillImage = fill;
+        slider.MinValue = 0f;
+        slider.MaxValue = 10f;
+        slider.Value = 0f;
+        slider.Interactable = false;
+
+        UiKit.Words("Level", bar.Transform, "", 34f, Palette.White, UiAnchor.Left, new Vector2(130f, 2f), new Vector2(220f, 50f), bold: true);
+        var prize = UiKit.Image("Prize Frame", bar.Transform, "UI-Btn-Round-Orange", UiAnchor.Right, new Vector2(10f, 0f), new Vector2(112f, 112f));
+        UiKit.Image("Prize", prize.Transform, "Crab", UiAnchor.Center, new Vector2(0f, 4f), new Vector2(76f, 76f));
+
+        var levelUp = new GameObject("Level Up System", hud);
+        levelUp.AddComponent<LevelUpSystem>();
+        state.m_levelUpSysObj = levelUp;
+        bar.SetActive(false);
+        return bar;
+    }
+
+    /// <summary>The cowry wallet: the top-bar pill with the shell in its round slot and the amount.</summary>
+    private static GameObject Wallet(Transform hud)
+    {
+        var pill = UiKit.Image("Cowries Wallet", hud, "UI-TopBar", UiAnchor.Top, TopBarOffset, new Vector2(380f, 70f));
+        pill.PreserveAspect = false;
+        UiKit.Image("Cowry", pill.Transform, "UI-Cowry", UiAnchor.Left, new Vector2(36f, 2f), new Vector2(62f, 62f));
+        UiKit.Words("Cowries Amount", pill.Transform, "0", 44f, Palette.Ink, UiAnchor.Center, new Vector2(30f, 2f), new Vector2(260f, 60f), bold: true);
+        return pill.GameObject;
+    }
+
+    /// <summary>The crafting hint: the machine button with its "new" label and a progress bar; shown when something can be crafted.</summary>
+    private static GameObject CraftingLoader(Transform hud)
+    {
+        var loader = UiKit.Image("Crafting Loader", hud, "Crafting_screen_hint", UiAnchor.Left, new Vector2(96f, -40f), new Vector2(170f, 170f), hit: true);
+        loader.GameObject.AddComponent<Button>();
+        var labelBox = UiKit.Image("LabelBox", loader.Transform, "Crafting-New-Label", UiAnchor.Top, new Vector2(38f, -10f), new Vector2(110f, 50f));
+        labelBox.PreserveAspect = false;
+        UiKit.FillText("Label", labelBox.Transform, "CRAFTING_NEW", 28f, Palette.White);
+        var progress = UiKit.Image("Progress", loader.Transform, "UI-Progress-Frame", UiAnchor.Bottom, new Vector2(0f, -22f), new Vector2(170f, 28f));
+        progress.PreserveAspect = false;
+        var fill = UiKit.Image("Fill", progress.Transform, "UI-Progress-Fill", UiAnchor.Center, Vector2.Zero, new Vector2(160f, 18f));
+        fill.PreserveAspect = false;
+        fill.Fill = ImageFill.Horizontal;
+        fill.FillAmount = 0f;
+        UiKit.Hide(progress);
+        loader.GameObject.SetActive(false);
+        return loader.GameObject;
+    }
+
+    /// <summary>Development buttons (debug builds only): add a shot, drop the ball on the bin.</summary>
+    private static (GameObject, Label) CheatButtons(Transform hud, GameState state)
+    {
+        // Tucked beside the settings button, clear of the ball and the title at every aspect.
+        var cheats = UiKit.Node("Cheat Buttons", hud, UiAnchor.TopLeft, new Vector2(250f, -86f), new Vector2(170f, 220f));
+        var shots = UiKit.Words("Shots", cheats.Transform, "1", 32f, Palette.Ink, UiAnchor.Top, new Vector2(0f, 0f), new Vector2(170f, 40f), bold: true);
+        CheatButton(cheats.Transform, "+1 shot", new Vector2(0f, 20f), state.NumberOfShotsCheat);
+        CheatButton(cheats.Transform, "Score!", new Vector2(0f, -60f), state.ToggleScoreCheatBtn);
+        cheats.SetActive(false);
+        return (cheats, shots);
+    }
+
+    private static void CheatButton(Transform parent, string caption, Vector2 offset, Action onClick)
+    {
+        var face = UiKit.Image(caption, parent, "UI-Btn-Wide-Grey", UiAnchor.Center, offset, new Vector2(170f, 64f), hit: true);
+        face.PreserveAspect = false;
+        face.GameObject.AddComponent<Button>().AddListener(onClick);
+        UiKit.FillText("Label", face.Transform, caption, 28f, Palette.White, localize: false);
+    }
+}

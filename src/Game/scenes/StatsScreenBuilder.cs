@@ -1,0 +1,42 @@
+using System.Numerics;
+using TidyTide.Game.Flow;
+using TidyTide.Platform;
+using TidyTide.Platform.Rendering;
+using TidyTide.Platform.UI;
+
+namespace TidyTide.Game.Scenes;
+
+/// <summary>
+/// The statistics screen: one row per lifetime counter. Each row's name label holds its key and
+/// carries the number in a child named "value".
+/// </summary>
+internal static class StatsScreenBuilder
+{
+    private static readonly (string Name, string Key, string Icon)[] Rows =
+    {
+        ("High Score", "HIGHSCORE", "UI-Icon-Star"),
+        ("Scored Shots", "SCORED_SHOTS", "UI-Icon-Check"),
+        ("Missed Shots", "MISSED_SHOTS", "UI-Icon-Close"),
+        ("Nearly Scored Shots", "NEARLY_SCORED_SHOTS", "UI-Icon-Retry"),
+        ("Airballs", "AIRBALLS", "UI-Icon-Arrow-Right"),
+        ("Swishs", "SWISHS", "UI-Icon-Trophy"),
+        ("Collected Plastic Bags", "COLLECTED_PLASTIC_BAGS", "UI-Icon-Reset"),
+        ("Saved Species", "SAVED_SPECIES", "UI-Icon-Showcase"),
+        ("Time Spent In Air", "TIME_SPENT_IN_AIR", "UI-Icon-Info"),
+    };
+
+    public static void Build(Transform screens, GameState state)
+    {
+        var (screen, content) = ScrollPanel.Build(screens, "Stats Screen", "STATISTICS");
+        foreach (var (name, key, icon) in Rows)
+        {
+            var row = ScrollPanel.Row(content, name + " Row", icon, Palette.Teal);
+            var label = UiKit.Text(name, row.Transform, key, 40f, Palette.Ink, UiAnchor.Center, new Vector2(40f, 0f), new Vector2(ScrollPanel.RowWidth - 220f, 80f),
+                bold: true, align: TextAlign.Left);
+            label.Wrap = false;
+            UiKit.Words("value", label.Transform, "0", 44f, Palette.Coral, UiAnchor.Right, new Vector2(-90f, 0f), new Vector2(200f, 80f),
+                bold: true, align: TextAlign.Right);
+        }
+        state.m_statsScreen = screen;
+    }
+}

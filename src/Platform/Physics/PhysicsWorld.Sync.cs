@@ -1,0 +1,239 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace TidyTide.Platform.Physics;
+
+// Keeping the simulation in step with the scene: bodies and colliders coming and going,
+// transforms moved by code, shapes changed between steps.
+public sealed partial class PhysicsWorld
+{
+    internal void SetLive(Collider c, bool live)
+    {
+        if (c.Live == live) return;
+        if (live)
+        {
+            c.Live = true;
+            c.ListIndex = _colliders.Count;
+            _colliders.Add(c);
+            c.Sequence = ++_nextSequence;
+            c.SyncedVersion = int.MinValue; // find its body and pose at the next sync
+            c.Layer = int.MinValue;
+            c.ShapeDirty = true;
+            return;
+        }
+        c.Live = false;
+        Detach(c);
+        int index = c.ListIndex, last = _colliders.Count - 1;
+        if (index >= 0 && index <= last && ReferenceEquals(_colliders[index], c))
+        {
+            _colliders[index] = _colliders[last];
+            _colliders[index].ListIndex = index;
+            _colliders.RemoveAt(last);
+        }
+        c.ListIndex = -1;
+    }
+
+    internal void ActivateBody(PhysicsBody owner)
+    {
+        if (owner.Sim is not null) return;
+        Pose.Of(owner.Transform, out var position, out var angle);
+        var body = _world.CreateBody(position.ToAether(), angle, PhysicsBody.ToAether(owner.Kind));
+        body.Tag = owner;
+        owner.Configure(body);
+        var sim = new SimBody(body, owner.Transform, owner)
+        {
+            SyncedVersion = owner.Transform.Version,
+            WrittenPosition = body.Position,
+            WrittenAngle = angle,
+            ListIndex = _bodies.Count,
+        };
+        _bodies.Add(sim);
+        owner.Sim = sim;
+        _hierarchyDirty = true; // colliders at and below it move onto it
+    }
+
+    internal void DeactivateBody(PhysicsBody owner)
+    {
+        var sim = owner.Sim;
+        if (sim is null) return;
+        for (int i = sim.Colliders.Count - 1; i >= 0; i--)
+        {
+            var c = sim.Colliders[i];
+            DestroyFixtures(c);
+            c.Host = null;
+            c.SyncedVersion = int.MinValue;
+        }
+        sim.Colliders.Clear();
+        owner.Release();
+        _world.Remove(sim.Body);
+        int index = sim.ListIndex, last = _bodies.Count - 1;
+        if (index >= 0 && index <= last && ReferenceEquals(_bodies[index], sim))
+        {
+            _bodies[index] = _bodies[last];
+            _bodies[index].ListIndex = index;
+            _bodies.RemoveAt(last);
+        }
+        _hierarchyDirty = true; // colliders left behind become static shapes of their own
+    }
+
+    /// <summary>Spreads the body's mass over its solid fixtures by area; triggers weigh nothing.</summary>
+    internal void ApplyMass(SimBody sim)
+    {
+        sim.MassDirty = false;
+        var owner = sim.Owner;
+        var body = sim.Body;
+        if (owner is null || body.BodyType != BodyType.Dynamic) return;
+        var fixtures = body.FixtureList;
+        float area = 0f;
+        for (int i = 0; i < fixtures.Count; i++)
+            if (!IsTriggerFixture(fixtures[i])) area += fixtures[i].Shape.MassData.Area;
+        float density = area > 0f ? owner.Mass / area : 0f;
+        for (int i = 0; i < fixtures.Count; i++)
+        {
+            var shape = fixtures[i].Shape;
+            float d = IsTriggerFixture(fixtures[i]) ? 0f : density;
+            if (shape.Density != d) shape.Density = d;
+        }
+        body.ResetMassData();
+        if (area <= 0f) body.Mass = owner.Mass;
+    }
+
+    private static bool IsTriggerFixture(Fixture f) => f.Tag is Collider { IsTrigger: true };
+
+    /// <summary>Brings the simulation up to date with the scene. Runs before every step and point query.</summary>
+    internal void Sync()
+    {
+        if (_hierarchyDirty)
+        {
+            _hierarchyDirty = false;
+            for (int i = 0; i < _colliders.Count; i++) _colliders[i].SyncedVersion = int.MinValue;
+        }
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var sim = _bodies[i];
+            if (sim.Frame.Version != sim.SyncedVersion) Teleport(sim);
+        }
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.Transform.Version != c.SyncedVersion) CheckPose(c);
+            if (c.GameObject.Layer != c.Layer) ApplyLayer(c);
+            if (c.ShapeDirty) Rebuild(c);
+        }
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].MassDirty) ApplyMass(_bodies[i]);
+    }
+
+    /// <summary>Code moved the transform: the body jumps there, sweeping nothing on the way.</summary>
+    private static void Teleport(SimBody sim)
+    {
+        Pose.Of(sim.Frame, out var position, out var angle);
+        var p = position.ToAether();
+        sim.Body.SetTransform(ref p, angle);
+        if (sim.Body.BodyType == BodyType.Dynamic) sim.Body.Awake = true;
+        sim.WrittenPosition = p;
+        sim.WrittenAngle = angle;
+        sim.SyncedVersion = sim.Frame.Version;
+    }
+
+    /// <summary>The collider's transform changed: find its body again and where it sits on it.</summary>
+    private void CheckPose(Collider c)
+    {
+        var host = FindBody(c);
+        if (host is null)
+        {
+            if (c.Host is null || c.Host.Owner is not null) MakeStatic(c);
+            else Teleport(c.Host);
+        }
+        else if (!ReferenceEquals(c.Host, host))
+        {
+            Detach(c);
+            c.Host = host;
+            host.Colliders.Add(c);
+            c.ShapeDirty = true;
+        }
+
+        var body = c.Host!.Body;
+        var toBody = Pose.Flat(c.Transform.LocalToWorld) * Pose.WorldToFrame(body.Position.ToNumerics(), body.Rotation);
+        if (!Pose.Near(toBody, c.ToBody))
+        {
+            c.ToBody = toBody;
+            c.ShapeDirty = true;
+        }
+        c.SyncedVersion = c.Transform.Version;
+    }
+
+    /// <summary>The body on the collider's object or the nearest ancestor, or null.</summary>
+    private static SimBody? FindBody(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var owner = t.GameObject.GetComponent<PhysicsBody>();
+            if (owner is not null) return owner.Sim; // not simulated yet: static until it is
+        }
+        return null;
+    }
+
+    /// <summary>A collider without a body gets a static body of its own at its transform.</summary>
+    private void MakeStatic(Collider c)
+    {
+        Detach(c);
+        Pose.Of(c.Transform, out var position, out var angle);
+        var body = _world.CreateBody(position.ToAether(), angle, BodyType.Static);
+        var sim = new SimBody(body, c.Transform, null) { SyncedVersion = c.Transform.Version };
+        sim.Colliders.Add(c);
+        c.Host = sim;
+        c.ShapeDirty = true;
+    }
+
+    private void Detach(Collider c)
+    {
+        var host = c.Host;
+        if (host is null) return;
+        DestroyFixtures(c);
+        host.Colliders.Remove(c);
+        if (host.Owner is null) _world.Remove(host.Body);
+        else host.MassDirty = true;
+        c.Host = null;
+    }
+
+    private static void DestroyFixtures(Collider c)
+    {
+        var fixtures = c.Fixtures;
+        if (fixtures.Count == 0) return;
+        var body = c.Host?.Body;
+        for (int i = 0; i < fixtures.Count; i++) body?.Remove(fixtures[i]); // ends its contacts
+        fixtures.Clear();
+        if (c.Host?.Owner is not null) c.Host.MassDirty = true;
+    }
+
+    private void ApplyLayer(Collider c)
+    {
+        c.Layer = c.GameObject.Layer;
+        int layer = LayerIndex(c.Layer);
+        foreach (var f in c.Fixtures) ApplyFilter(f, layer);
+    }
+
+    private void Rebuild(Collider c)
+    {
+        DestroyFixtures(c);
+        c.ShapeDirty = false;
+        var host = c.Host;
+        if (host is null) return;
+        _shapes.Clear();
+        c.BuildShapes(c.ToBody, _shapes);
+        int layer = LayerIndex(c.Layer);
+        foreach (var shape in _shapes)
+        {
+            var f = host.Body.CreateFixture(shape);
+            f.Tag = c;
+            f.IsSensor = c.IsTrigger && _continuous;
+            f.Friction = c.Friction;
+            f.Restitution = c.Bounciness;
+            ApplyFilter(f, layer);
+            c.Fixtures.Add(f);
+        }
+        _shapes.Clear();
+        if (host.Owner is not null) host.MassDirty = true;
+    }
+}

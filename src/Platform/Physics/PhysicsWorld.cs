@@ -1,0 +1,225 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace TidyTide.Platform.Physics;
+
+/// <summary>
+/// The 2D simulation of one engine. Made on first use (<see cref="Of"/>), so scenes and tests
+/// need no setup. Each fixed step: take in what code changed on transforms and colliders, step,
+/// write moving bodies back to their transforms, then tell the behaviours about contacts and
+/// triggers that began or ended.
+/// </summary>
+public sealed partial class PhysicsWorld : IEngineModule
+{
+    /// <summary>A layer mask that lets every layer through.</summary>
+    public const int AllLayers = -1;
+    public const int LayerCount = 32;
+
+    private readonly Engine _engine;
+    private readonly World _world;
+    private readonly ContactLedger _ledger;
+    private readonly List<SimBody> _bodies = new(64);
+    private readonly List<Collider> _colliders = new(256);
+    private readonly List<Shape> _shapes = new(8);
+    private readonly uint[] _layerMasks = new uint[LayerCount];
+    private int _nextColliderId;
+    private int _nextSequence;
+    private bool _hierarchyDirty;
+    private Vector2 _gravity = new(0f, -9.81f);
+    private bool _continuous;
+
+    private PhysicsWorld(Engine engine)
+    {
+        _engine = engine;
+        _ledger = new ContactLedger(engine);
+        _world = new World(_gravity.ToAether());
+        _world.ContactManager.BeginContact = OnBeginContact;
+        _world.ContactManager.EndContact = OnEndContact;
+        _world.ContactManager.PreSolve = OnPreSolve;
+        Array.Fill(_layerMasks, uint.MaxValue);
+        _queryCallback = OnQueryFixture;
+    }
+
+    /// <summary>The engine's physics, added as a module the first time anything asks for it.</summary>
+    public static PhysicsWorld Of(Engine engine)
+    {
+        var world = engine.GetModule<PhysicsWorld>();
+        if (world is not null) return world;
+        world = new PhysicsWorld(engine);
+        engine.AddModule(world);
+        return world;
+    }
+
+    /// <summary>Acceleration every dynamic body feels, in units per second squared (scaled per body).</summary>
+    public Vector2 Gravity
+    {
+        get => _gravity;
+        set { _gravity = value; _world.Gravity = value.ToAether(); WakeAll(); }
+    }
+
+    /// <summary>
+    /// Sweeps fast bodies against the static world so they cannot pass through thin shapes.
+    /// Off by default: the sweep allocates memory on every step, and at this game's speeds
+    /// (well under one body width per step) discrete steps do not tunnel.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => _continuous;
+        set
+        {
+            if (_continuous == value) return;
+            _continuous = value;
+            // The sweep only skips true sensors, so triggers become sensors while it is on.
+            foreach (var c in _colliders) if (c.IsTrigger) c.ShapeDirty = true;
+        }
+    }
+
+    public int BodyCount => _bodies.Count;
+    public int ColliderCount => _colliders.Count;
+    /// <summary>Collider pairs currently touching or overlapping.</summary>
+    public int ContactPairCount => _ledger.PairCount;
+
+    // ---- layers
+    /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> meet (contacts and triggers). All pairs do by default.</summary>
+    public bool LayersCollide(int a, int b)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        return (_layerMasks[a] & (1u << b)) != 0;
+    }
+
+    public void SetLayersCollide(int a, int b, bool collide)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (collide) { _layerMasks[a] |= 1u << b; _layerMasks[b] |= 1u << a; }
+        else { _layerMasks[a] &= ~(1u << b); _layerMasks[b] &= ~(1u << a); }
+        foreach (var c in _colliders)
+        {
+            int layer = LayerIndex(c.Layer);
+            if (layer != a && layer != b) continue;
+            foreach (var f in c.Fixtures) ApplyFilter(f, layer);
+        }
+    }
+
+    private static void CheckLayer(int layer)
+    {
+        if ((uint)layer >= LayerCount) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers run from 0 to 31.");
+    }
+
+    /// <summary>Layers outside 0..31 count as layer 0.</summary>
+    internal static int LayerIndex(int layer) => (uint)layer < LayerCount ? layer : 0;
+
+    private void ApplyFilter(Fixture f, int layer)
+    {
+        f.CollisionCategories = (Category)(1 << layer);
+        f.CollidesWith = (Category)unchecked((int)_layerMasks[layer]);
+    }
+
+    // ---- stepping
+    void IEngineModule.FixedStep(float dt) => Step(dt);
+
+    /// <summary>One simulation step with its callbacks. The engine calls it every fixed step.</summary>
+    public void Step(float dt)
+    {
+        if (dt <= 0f) return;
+        Sync();
+        PrepareBodies(dt);
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = _continuous;
+        _world.Step(dt);
+        WriteBack();
+        _ledger.Deliver();
+    }
+
+    /// <summary>
+    /// Semi-implicit steps move a body by v·dt after adding g·dt to v, which lands ½·g·dt·t
+    /// below the thrown parabola. Taking half a step of gravity off a fresh velocity puts every
+    /// step exactly on p0 + v0·t + ½·g·t², the curve the aiming preview draws.
+    /// </summary>
+    private void PrepareBodies(float dt)
+    {
+        var g = _gravity;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var sim = _bodies[i];
+            var owner = sim.Owner!;
+            var body = sim.Body;
+            bool launch = owner.LaunchPending;
+            owner.LaunchPending = false;
+            if (body.BodyType != BodyType.Dynamic || !body.Awake) continue;
+            float scale = owner.GravityScale;
+            if (launch && scale != 0f)
+            {
+                var v = body.LinearVelocity;
+                body.LinearVelocity = new AVec(v.X - 0.5f * scale * g.X * dt, v.Y - 0.5f * scale * g.Y * dt);
+            }
+            if (scale != 1f && scale != 0f)
+            {
+                var f = new AVec(body.Mass * scale * g.X, body.Mass * scale * g.Y);
+                body.ApplyForce(ref f);
+            }
+        }
+    }
+
+    private void WriteBack()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var sim = _bodies[i];
+            var body = sim.Body;
+            if (body.BodyType == BodyType.Static || !body.Awake) continue;
+            var p = body.Position;
+            float a = body.Rotation;
+            bool moved = p != sim.WrittenPosition, turned = a != sim.WrittenAngle;
+            if (!moved && !turned) continue;
+            var t = sim.Frame;
+            if (moved) t.Position = new Vector3(p.X, p.Y, t.Position.Z);
+            if (turned) t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a);
+            _ = t.LocalToWorld; // settle the matrix so a later move of a parent bumps the version again
+            sim.WrittenPosition = p;
+            sim.WrittenAngle = a;
+            sim.SyncedVersion = t.Version;
+            var list = sim.Colliders;
+            for (int k = 0; k < list.Count; k++)
+                if (ReferenceEquals(list[k].Transform, t)) list[k].SyncedVersion = t.Version;
+        }
+    }
+
+    private void WakeAll()
+    {
+        foreach (var sim in _bodies)
+            if (sim.Body.BodyType == BodyType.Dynamic) sim.Body.Awake = true;
+    }
+
+    private bool OnBeginContact(Contact contact)
+    {
+        _ledger.Begin(contact);
+        return true;
+    }
+
+    private void OnEndContact(Contact contact) => _ledger.End(contact);
+
+    // Triggers are ordinary fixtures whose contacts are switched off before every solve: the
+    // simulation's own sensors test overlap with memory allocated on every step.
+    // (With continuous collision on they are sensors, which never reach this.)
+    private static void OnPreSolve(Contact contact, ref Manifold oldManifold)
+    {
+        if (contact.FixtureA.Tag is Collider { IsTrigger: true } || contact.FixtureB.Tag is Collider { IsTrigger: true })
+            contact.Enabled = false;
+    }
+
+    internal int NextColliderId() => ++_nextColliderId;
+
+    void IEngineModule.SceneUnloaded()
+    {
+        // The scene's colliders and bodies already left when their components were removed.
+        for (int i = _colliders.Count - 1; i >= 0; i--)
+            if (!_colliders[i].Exists()) SetLive(_colliders[i], false);
+        _ledger.DropDead();
+        _hierarchyDirty = true;
+    }
+}
