@@ -27,8 +27,8 @@ public static class PhysicsBench
 
     public static int Run(string[] args)
     {
-        int batches = args.Length > 0 && int.TryParse(args[0], out var b) ? b : 15;
-        const int stepsPerBatch = 1000;
+        int batches = args.Length > 0 && int.TryParse(args[0], out var b) ? b : 60;
+        const int stepsPerBatch = 250; // short batches, alternated, so machine noise hits both sides alike
         var (pegs, movers) = Layout();
 
         using var host = new HeadlessHost(new EngineOptions { FixedDeltaTime = Dt });
@@ -39,31 +39,50 @@ public static class PhysicsBench
 
         for (int i = 0; i < 3000; i++) { ours.Step(Dt); raw.Step(Dt); } // JIT, pools, contact lists at their high-water mark
 
+        if (Environment.GetEnvironmentVariable("PHYS_DUMP") == "3")
+        {
+            for (int i = 0; i < 3000; i++)
+            {
+                int pairs = ours.ContactPairCount;
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                ours.Step(Dt);
+                long d = GC.GetAllocatedBytesForCurrentThread() - b0;
+                if (d > 0) Console.WriteLine($"STEP {i} {d} bytes, pairs {pairs} -> {ours.ContactPairCount}");
+            }
+        }
         var oursNs = new List<double>();
         var rawNs = new List<double>();
-        long bytes = 0, oursSteps = 0;
+        var ratios = new List<double>();
+        var sw = new Stopwatch();
+        long bytes = 0, rawBytes = 0, oursSteps = 0;
         for (int batch = 0; batch < batches; batch++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
+            sw.Restart();
             for (int i = 0; i < stepsPerBatch; i++) ours.Step(Dt);
             sw.Stop();
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (Environment.GetEnvironmentVariable("PHYS_DUMP") == "2") Console.Write($"{GC.GetAllocatedBytesForCurrentThread() - before} ");
             oursSteps += stepsPerBatch;
             oursNs.Add(sw.Elapsed.TotalNanoseconds / stepsPerBatch);
 
+            long rawBefore = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             for (int i = 0; i < stepsPerBatch; i++) raw.Step(Dt);
             sw.Stop();
+            rawBytes += GC.GetAllocatedBytesForCurrentThread() - rawBefore;
             rawNs.Add(sw.Elapsed.TotalNanoseconds / stepsPerBatch);
+            ratios.Add(oursNs[^1] / rawNs[^1]);
         }
 
         double oursMedian = Result.Median(oursNs), rawMedian = Result.Median(rawNs);
-        double ratio = oursMedian / rawMedian;
+        if (Environment.GetEnvironmentVariable("PHYS_DUMP") == "1") for (int i = 0; i < ratios.Count; i++) Console.WriteLine($"DUMP {oursNs[i]:F0} {rawNs[i]:F0} {ratios[i]:F3}");
+        double ratio = Result.Median(ratios); // both sides run the same simulation in lockstep: compare batch by batch
         double bytesPerStep = (double)bytes / oursSteps;
         var (error, uncompensated) = ParabolaError();
         Console.WriteLine($"{Statics} static + {Dynamics} dynamic bodies, {batches} batches of {stepsPerBatch} steps:");
-        Console.WriteLine($"  ours {oursMedian / 1000:F1} us/step, raw {rawMedian / 1000:F1} us/step, ratio {ratio:F3}, {bytesPerStep:F2} bytes/step; {ours.ContactPairCount} touching pairs now");
+        Console.WriteLine($"  ours {oursMedian / 1000:F1} us/step, raw {rawMedian / 1000:F1} us/step, ratio {ratio:F3}, {bytesPerStep:F2} bytes/step (raw {(double)rawBytes / oursSteps:F2})");
+        Console.WriteLine($"  same simulation on both sides: {SameState(ours, raw)} ({raw.ContactCount} contacts now, {ours.ContactPairCount} touching pairs)");
         Console.WriteLine($"  thrown body after 50 steps: {error:E2} units from the parabola (plain semi-implicit steps: {uncompensated:F4})");
         Result.Print("physics", ("ratio", ratio), ("bytes_per_step", bytesPerStep), ("ours_us", oursMedian / 1000), ("raw_us", rawMedian / 1000),
             ("parabola_error_50", error));
@@ -128,11 +147,22 @@ public static class PhysicsBench
         }
     }
 
-    // The same world built straight on the simulation, with the settings our layer gives it.
+    // The same world built straight on the simulation, in the order and with the settings our
+    // layer gives it (bodies first, then fixtures; mass 1 spread by area; the half-step launch),
+    // so both run the very same simulation and only the layer's own cost differs.
     private static World BuildRaw(List<Thing> pegs, List<Thing> movers)
     {
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
-        var world = new World(new AVec(0f, -9.81f));
+        var gravity = new AVec(0f, -9.81f);
+        var world = new World(gravity);
+        var moverBodies = new List<Body>();
+        foreach (var m in movers)
+        {
+            var body = world.CreateBody(new AVec(m.At.X, m.At.Y), 0f, BodyType.Dynamic);
+            body.AngularDamping = 0.05f;
+            body.LinearVelocity = new AVec(m.Velocity.X - 0.5f * 1f * gravity.X * Dt, m.Velocity.Y - 0.5f * 1f * gravity.Y * Dt);
+            moverBodies.Add(body);
+        }
         foreach (var (at, size) in Walls)
         {
             var wall = world.CreateBody(new AVec(at.X, at.Y), 0f, BodyType.Static);
@@ -141,27 +171,36 @@ public static class PhysicsBench
         foreach (var p in pegs)
         {
             var peg = world.CreateBody(new AVec(p.At.X, p.At.Y), 0f, BodyType.Static);
-            Configure(peg.CreateFixture(MakeShape(p, 1f)), 1f);
+            Configure(peg.CreateFixture(MakeShape(p)), 1f);
         }
-        foreach (var m in movers)
+        for (int i = 0; i < movers.Count; i++)
         {
-            var body = world.CreateBody(new AVec(m.At.X, m.At.Y), 0f, BodyType.Dynamic);
-            float area = m.Round ? MathF.PI * m.Size * m.Size : 4f * m.Size * m.Size;
-            Configure(body.CreateFixture(MakeShape(m, 1f / area)), 1f); // mass 1, as our bodies weigh by default
-            body.AngularDamping = 0.05f;
-            body.LinearVelocity = new AVec(m.Velocity.X, m.Velocity.Y);
+            var body = moverBodies[i];
+            var f = body.CreateFixture(MakeShape(movers[i]));
+            Configure(f, 1f);
+            f.Shape.Density = 1f / f.Shape.MassData.Area; // mass 1, as our bodies weigh by default
+            body.ResetMassData();
         }
         return world;
 
-        static Shape MakeShape(Thing t, float density) => t.Round
-            ? new CircleShape(t.Size, density)
-            : new PolygonShape(PolygonTools.CreateRectangle(t.Size, t.Size), density);
+        static Shape MakeShape(Thing t) => t.Round
+            ? new CircleShape(t.Size, 1f)
+            : new PolygonShape(PolygonTools.CreateRectangle(t.Size, t.Size), 1f);
 
         static void Configure(Fixture f, float restitution)
         {
             f.Friction = 0.4f;
             f.Restitution = restitution;
         }
+    }
+
+    // Both worlds hold the dynamic bodies first, in the same order: compare where they are.
+    private static bool SameState(PhysicsWorld ours, World raw)
+    {
+        var inner = ours.Simulation;
+        for (int i = 0; i < Dynamics; i++)
+            if (inner.BodyList[i].Position != raw.BodyList[i].Position) return false;
+        return inner.ContactCount == raw.ContactCount;
     }
 
     /// <summary>Distance from p0 + v·t + ½·g·t² after 50 steps of a body thrown through our layer, and what plain steps would miss by (½·g·dt·t).</summary>

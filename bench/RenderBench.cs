@@ -37,7 +37,7 @@ public static class RenderBench
         Raylib.SetTargetFPS(0); // no frame pacing: the bench times work, not the display
         var atlas = artTask.GetAwaiter().GetResult();
         SpriteLibrary.Of(engine).Atlas = atlas;
-        using var window = GameWindow.Create(atlas, FontSet.Load(null, _ => { }, _ => { }));
+        using var window = GameWindow.Create(atlas, FontSet.Load(null, _ => { }, _ => { }).Finish(Math.Max(1024, atlas.Width)));
         engine.Screen.Width = GameWindow.FramebufferWidth;
         engine.Screen.Height = GameWindow.FramebufferHeight;
 
@@ -98,7 +98,7 @@ public static class RenderBench
         long t0 = Stopwatch.GetTimestamp();
         host.Engine.Step(1f / 60f);
         long t1 = Stopwatch.GetTimestamp();
-        snapshot.Take(); // the step took one too; this one is timed as the drawing path proper
+        snapshot.AfterStep();
         window.Prepare(snapshot, null);
         long t2 = Stopwatch.GetTimestamp();
         window.Submit();

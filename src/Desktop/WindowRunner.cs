@@ -5,6 +5,7 @@ using TidyTide.Desktop.Rendering;
 using TidyTide.Desktop.Text;
 using TidyTide.Desktop.Window;
 using TidyTide.Platform;
+using TidyTide.Platform.Animation;
 using TidyTide.Platform.Diagnostics;
 using TidyTide.Platform.Hosting;
 using TidyTide.Platform.Rendering;
@@ -30,7 +31,9 @@ public static class WindowRunner
         using var host = new HeadlessHost(engineOptions);
         var engine = host.Engine;
         var log = engine.Log;
+        // The art and the glyphs load on other threads while the window opens.
         var artTask = Task.Run(() => SpriteLibrary.Load(engine, needPixels: true));
+        var fontTask = Task.Run(() => FontSet.Load(o.Font, log.Info, log.Warning));
 
         if (!GameWindow.TryOpenWindow(o.Width, o.Height, out var error))
         {
@@ -38,14 +41,17 @@ public static class WindowRunner
             return ExitNoWindow;
         }
 
-        var fonts = FontSet.Load(o.Font, log.Info, log.Warning);
         var atlas = artTask.GetAwaiter().GetResult();
+        // The glyph block is as wide as the atlas so it can sit under the sprites in one texture.
+        var fonts = fontTask.GetAwaiter().GetResult().Finish(Math.Max(1024, atlas.Width));
         SpriteLibrary.Shared = atlas;
         SpriteLibrary.Of(engine).Atlas = atlas;
         using var window = GameWindow.Create(atlas, fonts);
         if (!window.HasCustomProgram) log.Warning("The graphics driver refused the sprite program; outlines and grey are off.");
 
         host.PointerState.Source = new RaylibPointer();
+        // Animation first, so the interface lists what this frame's animations made of it.
+        AnimationSystem.Of(engine);
         UiSystem.Of(engine).TextMeasurer = fonts;
         var events = WindowEventState.Of(engine);
         var snapshot = new FrameSnapshot(engine);
@@ -91,6 +97,7 @@ public static class WindowRunner
             stats.BeginFrame();
             engine.Step(dt);
             stats.EndFrame(steady: frame >= 60);
+            snapshot.AfterStep();
             audio.Update();
 
             window.Draw(snapshot, ui.DrawList);

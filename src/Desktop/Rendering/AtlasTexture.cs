@@ -1,34 +1,60 @@
 using Raylib_cs;
+using TidyTide.Desktop.Text;
 using TidyTide.Platform.Rendering;
 using TidyTide.Platform.Rendering.Art;
 
 namespace TidyTide.Desktop.Rendering;
 
-/// <summary>The sprite atlas on the graphics card, uploaded once, with each sprite's texture corners.</summary>
+/// <summary>
+/// The sprite atlas on the graphics card, uploaded once, with the font's glyph block placed
+/// under the sprites when it fits, so sprites and text come from one texture and the whole
+/// frame draws in a handful of calls. Gives each sprite's texture corners.
+/// </summary>
 internal sealed class AtlasTexture : IDisposable
 {
+    // Every desktop graphics card of the last decade takes 8192-pixel textures; the atlas already does.
+    private const int MaxSide = 8192;
+
     private Texture2D _texture;
+    private Texture2D _fontTexture;
     private readonly float _invWidth, _invHeight;
 
-    public unsafe AtlasTexture(SpriteAtlas atlas)
+    public unsafe AtlasTexture(SpriteAtlas atlas, FontSet fonts)
     {
-        Atlas = atlas;
-        _invWidth = 1f / Math.Max(1, atlas.Width);
-        _invHeight = 1f / Math.Max(1, atlas.Height);
         if (!atlas.HasPixels) throw new ArgumentException("The atlas was loaded without pixels.", nameof(atlas));
-        fixed (byte* p = atlas.Pixels)
+        Atlas = atlas;
+        var block = fonts.BlockPixels;
+        SharesFont = block is not null && fonts.BlockWidth == atlas.Width && atlas.Height + fonts.BlockHeight <= MaxSide;
+        int height = atlas.Height + (SharesFont ? fonts.BlockHeight : 0);
+
+        _texture = Create(atlas.Width, height);
+        fixed (byte* p = atlas.Pixels) Rlgl.UpdateTexture(_texture.Id, 0, 0, atlas.Width, atlas.Height, PixelFormat.UncompressedR8G8B8A8, p);
+        if (block is not null)
         {
-            var id = Rlgl.LoadTexture(p, atlas.Width, atlas.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-            _texture = new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            if (SharesFont)
+            {
+                fixed (byte* p = block) Rlgl.UpdateTexture(_texture.Id, 0, atlas.Height, fonts.BlockWidth, fonts.BlockHeight, PixelFormat.UncompressedR8G8B8A8, p);
+                fonts.PlaceIn(_texture.Id, atlas.Width, height, 0, atlas.Height);
+            }
+            else
+            {
+                _fontTexture = Create(fonts.BlockWidth, fonts.BlockHeight);
+                fixed (byte* p = block) Rlgl.UpdateTexture(_fontTexture.Id, 0, 0, fonts.BlockWidth, fonts.BlockHeight, PixelFormat.UncompressedR8G8B8A8, p);
+                fonts.PlaceIn(_fontTexture.Id, fonts.BlockWidth, fonts.BlockHeight, 0, 0);
+            }
+            fonts.ReleaseBlock();
         }
-        Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
+        _invWidth = 1f / Math.Max(1, atlas.Width);
+        _invHeight = 1f / Math.Max(1, height);
     }
 
     public SpriteAtlas Atlas { get; }
     public uint Id => _texture.Id;
     public Texture2D Texture => _texture;
     public bool IsValid => _texture.Id != 0;
+
+    /// <summary>True when the glyphs live in the sprite texture (one texture for the whole frame).</summary>
+    public bool SharesFont { get; }
 
     /// <summary>Texture corners of a sprite (v grows downwards, as the atlas rows do).</summary>
     public void UvOf(Sprite sprite, out float u0, out float vTop, out float u1, out float vBottom)
@@ -40,9 +66,19 @@ internal sealed class AtlasTexture : IDisposable
         vBottom = r.Bottom * _invHeight;
     }
 
+    private static unsafe Texture2D Create(int width, int height)
+    {
+        var id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
     public void Dispose()
     {
         if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
-        _texture = default;
+        if (_fontTexture.Id != 0) Raylib.UnloadTexture(_fontTexture);
+        _texture = _fontTexture = default;
     }
 }

@@ -112,18 +112,24 @@ internal sealed class DrawListRenderer
     {
         var text = c.Text;
         if (string.IsNullOrEmpty(text) || c.FontSize <= 0f) return;
-        float left = MathF.Min(c.BottomLeft.X, c.TopRight.X), right = MathF.Max(c.BottomLeft.X, c.TopRight.X);
-        float bottom = MathF.Min(c.BottomLeft.Y, c.TopRight.Y), top = MathF.Max(c.BottomLeft.Y, c.TopRight.Y);
-        var font = _fonts.Pick(c.FontSize, out float scale);
-        TextLayout.Lines(text, font, scale, c.Wrap ? right - left : 0f, _lines);
+        // The box may be turned or scaled with its element: lay out along its own edges.
+        var ex = c.BottomRight - c.BottomLeft;
+        var ey = c.TopLeft - c.BottomLeft;
+        float boxWidth = ex.Length(), boxHeight = ey.Length();
+        var ux = boxWidth > 1e-4f ? ex / boxWidth : Vector2.UnitX;
+        var uy = boxHeight > 1e-4f ? ey / boxHeight : Vector2.UnitY;
+        bool upright = MathF.Abs(ux.X - 1f) < 1e-4f && MathF.Abs(uy.Y - 1f) < 1e-4f;
+        var origin = c.BottomLeft;
 
+        var font = _fonts.Pick(c.FontSize, c.Bold, out float scale);
+        TextLayout.Lines(text, font, scale, c.Wrap ? boxWidth : 0f, _lines);
         float lineHeight = c.FontSize * TextLayout.LineSpacing;
         float block = _lines.Count * lineHeight;
         float y = VerticalOf(c.Align) switch
         {
-            0 => top,
-            1 => (top + bottom) * 0.5f + block * 0.5f,
-            _ => bottom + block,
+            0 => boxHeight,
+            1 => boxHeight * 0.5f + block * 0.5f,
+            _ => block,
         };
         int column = HorizontalOf(c.Align);
         uint rgba = ColorBytes.Pack(c.Color);
@@ -134,13 +140,17 @@ internal sealed class DrawListRenderer
         {
             float x = column switch
             {
-                0 => left,
-                1 => (left + right) * 0.5f - line.Width * 0.5f,
-                _ => right - line.Width,
+                0 => 0f,
+                1 => boxWidth * 0.5f - line.Width * 0.5f,
+                _ => boxWidth - line.Width,
             };
-            // Whole pixels keep the glyphs crisp at their drawn size.
-            x = MathF.Round(x);
-            float lineTop = MathF.Round(y - leading);
+            float lineTop = y - leading;
+            if (upright)
+            {
+                // Whole screen pixels keep upright glyphs crisp.
+                x = MathF.Round(origin.X + x) - origin.X;
+                lineTop = MathF.Round(origin.Y + lineTop) - origin.Y;
+            }
             for (int i = line.Start; i < line.End;)
             {
                 TextLayout.Read(text, i, out int cp, out int n);
@@ -155,7 +165,7 @@ internal sealed class DrawListRenderer
                     float gy0 = gy1 - (r.Height + 2f * pad) * scale;
                     float tu0 = (r.X - pad) * font.InvTextureWidth, tu1 = (r.X + r.Width + pad) * font.InvTextureWidth;
                     float tv0 = (r.Y - pad) * font.InvTextureHeight, tv1 = (r.Y + r.Height + pad) * font.InvTextureHeight;
-                    _batch.Add(tex, new Vector2(gx0, gy0), new Vector2(gx1, gy0), new Vector2(gx1, gy1), new Vector2(gx0, gy1),
+                    _batch.Add(tex, origin + ux * gx0 + uy * gy0, origin + ux * gx1 + uy * gy0, origin + ux * gx1 + uy * gy1, origin + ux * gx0 + uy * gy1,
                         tu0, tv1, tu1, tv0, rgba, QuadLook.Picture, c.Grayscale);
                 }
                 x += font.Advance(g) * scale;

@@ -3,12 +3,12 @@ using System.Diagnostics;
 namespace TidyTide.Desktop.Text;
 
 /// <summary>
-/// Finds a bold sans-serif TrueType font on this machine: the one given on the command line,
-/// else fontconfig's choice on Linux, else the usual font folders.
+/// Finds a sans-serif TrueType font of the wanted weight on this machine: the one given on the
+/// command line (for both weights), else fontconfig's choice on Linux, else the usual folders.
 /// </summary>
 internal static class FontFinder
 {
-    public static string? Find(string? requested, Action<string> warn)
+    public static string? Find(string? requested, bool bold, Action<string> warn)
     {
         if (!string.IsNullOrWhiteSpace(requested))
         {
@@ -17,13 +17,14 @@ internal static class FontFinder
         }
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
-            foreach (var pattern in new[] { "sans-serif:bold:fontformat=TrueType", "sans-serif:bold" })
+            var weight = bold ? ":bold" : ":regular";
+            foreach (var pattern in new[] { $"sans-serif{weight}:fontformat=TrueType", $"sans-serif{weight}" })
             {
                 var found = AskFontconfig(pattern);
                 if (found is not null && IsLoadable(found) && File.Exists(found)) return found;
             }
         }
-        foreach (var candidate in Candidates())
+        foreach (var candidate in Candidates(bold))
             if (File.Exists(candidate)) return candidate;
         return null;
     }
@@ -57,26 +58,26 @@ internal static class FontFinder
         }
     }
 
-    private static IEnumerable<string> Candidates()
+    private static IEnumerable<string> Candidates(bool bold)
     {
         if (OperatingSystem.IsWindows())
         {
             var fonts = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
-            foreach (var name in new[] { "segoeuib.ttf", "arialbd.ttf", "verdanab.ttf", "tahomabd.ttf", "segoeui.ttf", "arial.ttf" })
-                yield return Path.Combine(fonts, name);
+            var names = bold ? new[] { "segoeuib.ttf", "arialbd.ttf", "verdanab.ttf", "tahomabd.ttf" } : ["segoeui.ttf", "arial.ttf", "verdana.ttf", "tahoma.ttf"];
+            foreach (var name in names) yield return Path.Combine(fonts, name);
         }
         else if (OperatingSystem.IsMacOS())
         {
-            yield return "/System/Library/Fonts/Supplemental/Arial Bold.ttf";
-            yield return "/Library/Fonts/Arial Bold.ttf";
-            yield return "/System/Library/Fonts/Supplemental/Verdana Bold.ttf";
-            yield return "/System/Library/Fonts/Supplemental/Arial.ttf";
+            var names = bold
+                ? new[] { "/System/Library/Fonts/Supplemental/Arial Bold.ttf", "/Library/Fonts/Arial Bold.ttf", "/System/Library/Fonts/Supplemental/Verdana Bold.ttf" }
+                : ["/System/Library/Fonts/Supplemental/Arial.ttf", "/Library/Fonts/Arial.ttf", "/System/Library/Fonts/Supplemental/Verdana.ttf"];
+            foreach (var name in names) yield return name;
         }
-        yield return "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
-        yield return "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf";
-        yield return "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf";
-        yield return "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf";
-        yield return "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf";
-        yield return "/usr/share/fonts/noto/NotoSans-Bold.ttf";
+        var style = bold ? "-Bold" : "";
+        foreach (var dir in new[] { "/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/TTF", "/usr/share/fonts/dejavu" })
+            yield return $"{dir}/DejaVuSans{style}.ttf";
+        yield return $"/usr/share/fonts/truetype/liberation/LiberationSans{(bold ? "-Bold" : "-Regular")}.ttf";
+        yield return $"/usr/share/fonts/truetype/noto/NotoSans{(bold ? "-Bold" : "-Regular")}.ttf";
+        yield return $"/usr/share/fonts/noto/NotoSans{(bold ? "-Bold" : "-Regular")}.ttf";
     }
 }

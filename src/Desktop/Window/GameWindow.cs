@@ -21,7 +21,7 @@ internal sealed class GameWindow : IDisposable
 
     private GameWindow(SpriteAtlas atlas, FontSet fonts)
     {
-        Atlas = new AtlasTexture(atlas);
+        Atlas = new AtlasTexture(atlas, fonts);
         Fonts = fonts;
         _program = new SpriteProgram();
         _batch = new QuadBatch(_program);
@@ -100,7 +100,6 @@ internal sealed class GameWindow : IDisposable
     {
         _batch.Dispose();
         _program.Dispose();
-        Fonts.Dispose();
         Atlas.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }

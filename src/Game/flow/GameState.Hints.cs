@@ -6,6 +6,7 @@ using TidyTide.Game.Foundation;
 using TidyTide.Game.Shot;
 using TidyTide.Platform;
 using TidyTide.Platform.Animation;
+using TidyTide.Platform.Rendering;
 using TidyTide.Platform.Routines;
 using TidyTide.Platform.Services;
 using TidyTide.Platform.UI;
@@ -85,11 +86,20 @@ public sealed partial class GameState
     private IEnumerator AssignBinPositionToTrash()
     {
         yield return Wait.Seconds(1f);
-        if (m_buriedBlueTrashIsActivated) SetActivatedTrashToBlue();
-        else if (m_buriedGreenTrashIsActivated) SetActivatedTrashToGreen();
+        // A half-buried piece would not fit the bin: it becomes the whole piece of its colour first.
+        if (m_buriedBlueTrashIsActivated) { ShowWholePiece(1); SetActivatedTrashToBlue(); }
+        else if (m_buriedGreenTrashIsActivated) { ShowWholePiece(2); SetActivatedTrashToGreen(); }
         DisableBuriedTrash();
         if (m_trash is not null && m_bin is not null)
             m_trash.Transform.Position = m_bin.Transform.Position + new Vector3(0f, 1.5f, 0f);
+    }
+
+    private void ShowWholePiece(int spriteIndex)
+    {
+        if (m_trash is null || m_trash.Transform.ChildCount < 2 || spriteIndex >= m_spriteList.Count) return;
+        var piece = m_trash.Transform.GetChild(1).GameObject.GetComponent<SpriteRenderer>();
+        var whole = m_spriteList[spriteIndex].GetComponent<SpriteRenderer>();
+        if (piece is not null && whole is not null) piece.Sprite = whole.Sprite;
     }
 
     private void ShowShotCountCheat()

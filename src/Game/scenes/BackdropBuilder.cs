@@ -21,16 +21,20 @@ internal static class BackdropBuilder
     private const float SeaBottom = SandTop - 0.35f;
     private const float Horizon = SeaBottom + SeaHeight;
 
+    /// <summary>The top colour of the morning sky's gradient.</summary>
+    public static readonly Color SkyTop = Color.FromHex("#8FD8F8");
+
     public static Camera Build()
     {
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = CameraSize;
-        camera.BackgroundColor = Color.FromHex("#8FD3F4");
+        camera.BackgroundColor = SkyTop;
         cameraObject.AddComponent<CameraControl>();
 
-        // The sky follows the camera: it is stretched to the view, not tiled.
+        // The sky follows the camera: it is stretched to the view, not tiled. Above it (where the
+        // intro starts) the camera clears to the colour of the sky's top, so there is no seam.
         var sky = Sprite("Sky", cameraObject.Transform, "Game-Asset-Morning-Sky", new Vector3(0f, 1f, 10f), -100);
         sky.Transform.LocalScale = new Vector3(12f, 1.1f, 1f);
 

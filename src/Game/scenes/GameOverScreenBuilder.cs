@@ -41,7 +41,7 @@ internal static class GameOverScreenBuilder
         for (int i = 0; i < StatItems.Length; i++)
         {
             var item = UiKit.Text(StatItems[i].Name, stats, StatItems[i].Key, 40f, Palette.SoftInk, UiAnchor.Top,
-                new Vector2(0f, -i * 68f), new Vector2(720f, 64f), bold: true, align: TextAlign.Left);
+                new Vector2(0f, -i * 68f), new Vector2(720f, 64f), bold: true, align: TextAlign.Left).OneLine();
             UiKit.Words("Value", item.Transform, "0", 44f, Palette.Ink, UiAnchor.Right, new Vector2(-90f, 0f), new Vector2(180f, 64f),
                 bold: true, align: TextAlign.Right);
         }

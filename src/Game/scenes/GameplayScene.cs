@@ -34,6 +34,5 @@ public static class GameplayScene
         OverlayBuilder.Build(screens, state);
 
         IntroBuilder.Build(state);
-        foreach (var n in (Environment.GetEnvironmentVariable("TT_SHOW") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries)) { foreach (var r in new[]{play, screens}) { var f = r.FindDeep(n); f?.GameObject.SetActive(true); } }
     }
 }

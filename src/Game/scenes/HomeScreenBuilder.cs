@@ -19,14 +19,14 @@ internal static class HomeScreenBuilder
         var home = UiKit.Node("Home Screen", canvas);
         var welcome = UiKit.Node("Welcome Panel", home.Transform).Transform;
 
-        UiKit.Image("Title Art", welcome, "UI-Title-Art", UiAnchor.Top, new Vector2(0f, -150f), new Vector2(560f, 336f));
+        UiKit.Image("Title Art", welcome, "UI-Title-Art", UiAnchor.Top, new Vector2(0f, -166f), new Vector2(520f, 312f));
         var banner = UiKit.Image("Banner", welcome, "UI-Banner", UiAnchor.Top, new Vector2(0f, -446f), new Vector2(760f, 156f));
         banner.PreserveAspect = false;
         var title = UiKit.FillText("Title", banner.Transform, "GAME_TITLE", 88f, Palette.White);
         title.GetComponent<UiRect>()!.Stretch(left: 110f, bottom: 40f, right: 110f, top: 12f);
-        UiKit.Text("Subtitle", welcome, "WELCOME_SUBTITLE", 40f, Palette.White, UiAnchor.Top, new Vector2(0f, -612f), new Vector2(1200f, 64f), bold: true);
+        UiKit.Text("Subtitle", welcome, "WELCOME_SUBTITLE", 40f, Palette.White, UiAnchor.Top, new Vector2(0f, -612f), new Vector2(1200f, 64f), bold: true).OneLine();
 
-        UiKit.Text("Tap To Start", welcome, "TAP_TO_START", 44f, Palette.Sun, UiAnchor.Bottom, new Vector2(0f, 334f), new Vector2(700f, 64f), bold: true);
+        UiKit.Text("Tap To Start", welcome, "TAP_TO_START", 44f, Palette.Sun, UiAnchor.Bottom, new Vector2(0f, 334f), new Vector2(700f, 64f), bold: true).OneLine();
         state.m_homeScreen = home;
 
         state.m_menuScreen = Menu(canvas);
@@ -85,9 +85,8 @@ internal static class HomeScreenBuilder
     {
         var button = UiKit.RoundButton(name, parent, face, icon, anchor, offset);
         var at = captionLeft ? new Vector2(-UiKit.RoundButtonSize * 0.5f - 130f, 0f) : new Vector2(0f, -UiKit.RoundButtonSize * 0.5f - 22f);
-        var label = UiKit.Text("Caption", button.Transform, caption, 28f, Palette.Ink, UiAnchor.Center, at, new Vector2(240f, 44f), bold: true,
-            align: captionLeft ? TextAlign.Right : TextAlign.Center);
-        label.Wrap = false;
+        UiKit.Text("Caption", button.Transform, caption, 28f, Palette.Ink, UiAnchor.Center, at, new Vector2(240f, 44f), bold: true,
+            align: captionLeft ? TextAlign.Right : TextAlign.Center).OneLine();
         return button;
     }
 }

@@ -24,7 +24,7 @@ internal static class HudBuilder
         state.m_cowriesWalletUI = Wallet(hud);
 
         state.m_scoreText = UiKit.Words("Score", hud, "", 92f, Palette.Ink, UiAnchor.Top, new Vector2(0f, -158f), new Vector2(420f, 110f), bold: true);
-        state.m_scoreDetailText = UiKit.Words("Score Detail", hud, "", 44f, Palette.Teal, UiAnchor.Top, new Vector2(0f, -270f), new Vector2(760f, 60f), bold: true);
+        state.m_scoreDetailText = UiKit.Words("Score Detail", hud, "", 44f, Palette.Teal, UiAnchor.Top, new Vector2(0f, -270f), new Vector2(760f, 60f), bold: true).OneLine();
         state.m_messageAfterShot = UiKit.Words("Message After Shot", hud, "", 88f, Palette.Coral, UiAnchor.Center, new Vector2(0f, 150f), new Vector2(1300f, 130f), bold: true);
         state.m_shotPointMessage = UiKit.Words("Shot Point", hud, "", 68f, Palette.Sun, UiAnchor.BottomLeft, new Vector2(-400f, -400f), new Vector2(320f, 90f), bold: true);
 

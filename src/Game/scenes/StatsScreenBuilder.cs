@@ -32,8 +32,7 @@ internal static class StatsScreenBuilder
         {
             var row = ScrollPanel.Row(content, name + " Row", icon, Palette.Teal);
             var label = UiKit.Text(name, row.Transform, key, 40f, Palette.Ink, UiAnchor.Center, new Vector2(40f, 0f), new Vector2(ScrollPanel.RowWidth - 220f, 80f),
-                bold: true, align: TextAlign.Left);
-            label.Wrap = false;
+                bold: true, align: TextAlign.Left).OneLine();
             UiKit.Words("value", label.Transform, "0", 44f, Palette.Coral, UiAnchor.Right, new Vector2(-90f, 0f), new Vector2(200f, 80f),
                 bold: true, align: TextAlign.Right);
         }

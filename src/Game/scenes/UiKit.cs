@@ -93,6 +93,7 @@ internal static class UiKit
         label.Bold = bold;
         label.Wrap = false;
         if (localize) go.AddComponent<LocalizedText>();
+        go.AddComponent<FitLabelWidth>();
         return label;
     }
 
@@ -129,6 +130,7 @@ internal static class UiKit
         label.Color = Palette.White;
         label.Wrap = false;
         caption.AddComponent<LocalizedText>();
+        caption.AddComponent<FitLabelWidth>();
         return button;
     }
 
@@ -151,4 +153,12 @@ internal static class UiKit
     }
 
     public static void Hide(Component c) => c.GameObject.SetActive(false);
+
+    /// <summary>Makes a label one line that shrinks to fit its box.</summary>
+    public static Label OneLine(this Label label)
+    {
+        label.Wrap = false;
+        if (label.GetComponent<FitLabelWidth>() is null) label.GameObject.AddComponent<FitLabelWidth>();
+        return label;
+    }
 }

@@ -31,6 +31,9 @@ public abstract class Collider : Component
     internal Matrix3x2 ToBody = Matrix3x2.Identity;
     internal int Layer = -1;
     internal bool ShapeDirty = true;
+    // Cached at attach: the per-step poll reads them for every collider.
+    internal Transform Frame = null!;
+    internal GameObject Owner = null!;
 
     private protected Collider() { }
 
@@ -77,6 +80,8 @@ public abstract class Collider : Component
     protected internal override void OnAttached()
     {
         _physics = PhysicsWorld.Of(Engine.Current);
+        Owner = GameObject;
+        Frame = Owner.Transform;
         if (Id == 0) Id = _physics.NextColliderId();
         FitTo(GameObject.GetComponent<ISpriteTarget>()?.Sprite);
     }

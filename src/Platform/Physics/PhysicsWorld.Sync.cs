@@ -116,8 +116,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.Transform.Version != c.SyncedVersion) CheckPose(c);
-            if (c.GameObject.Layer != c.Layer) ApplyLayer(c);
+            if (c.Frame.Version != c.SyncedVersion) CheckPose(c);
+            if (c.Owner.Layer != c.Layer) ApplyLayer(c);
             if (c.ShapeDirty) Rebuild(c);
         }
         for (int i = 0; i < _bodies.Count; i++)

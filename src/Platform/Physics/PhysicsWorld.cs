@@ -78,6 +78,9 @@ public sealed partial class PhysicsWorld : IEngineModule
         }
     }
 
+    /// <summary>The simulation underneath, for the benchmark's side-by-side run.</summary>
+    internal World Simulation => _world;
+
     public int BodyCount => _bodies.Count;
     public int ColliderCount => _colliders.Count;
     /// <summary>Collider pairs currently touching or overlapping.</summary>
@@ -177,15 +180,23 @@ public sealed partial class PhysicsWorld : IEngineModule
             bool moved = p != sim.WrittenPosition, turned = a != sim.WrittenAngle;
             if (!moved && !turned) continue;
             var t = sim.Frame;
-            if (moved) t.Position = new Vector3(p.X, p.Y, t.Position.Z);
-            if (turned) t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a);
-            _ = t.LocalToWorld; // settle the matrix so a later move of a parent bumps the version again
+            if (t.Parent is null)
+            {
+                if (moved) t.LocalPosition = new Vector3(p.X, p.Y, t.LocalPosition.Z);
+                if (turned) t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a);
+            }
+            else
+            {
+                if (moved) t.Position = new Vector3(p.X, p.Y, t.Position.Z);
+                if (turned) t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a);
+                _ = t.LocalToWorld; // settled, so a later move of a parent bumps the version again
+            }
             sim.WrittenPosition = p;
             sim.WrittenAngle = a;
             sim.SyncedVersion = t.Version;
             var list = sim.Colliders;
             for (int k = 0; k < list.Count; k++)
-                if (ReferenceEquals(list[k].Transform, t)) list[k].SyncedVersion = t.Version;
+                if (ReferenceEquals(list[k].Frame, t)) list[k].SyncedVersion = t.Version;
         }
     }
 
