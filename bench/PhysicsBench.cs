@@ -39,17 +39,6 @@ public static class PhysicsBench
 
         for (int i = 0; i < 3000; i++) { ours.Step(Dt); raw.Step(Dt); } // JIT, pools, contact lists at their high-water mark
 
-        if (Environment.GetEnvironmentVariable("PHYS_DUMP") == "3")
-        {
-            for (int i = 0; i < 3000; i++)
-            {
-                int pairs = ours.ContactPairCount;
-                long b0 = GC.GetAllocatedBytesForCurrentThread();
-                ours.Step(Dt);
-                long d = GC.GetAllocatedBytesForCurrentThread() - b0;
-                if (d > 0) Console.WriteLine($"STEP {i} {d} bytes, pairs {pairs} -> {ours.ContactPairCount}");
-            }
-        }
         var oursNs = new List<double>();
         var rawNs = new List<double>();
         var ratios = new List<double>();
@@ -62,7 +51,6 @@ public static class PhysicsBench
             for (int i = 0; i < stepsPerBatch; i++) ours.Step(Dt);
             sw.Stop();
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            if (Environment.GetEnvironmentVariable("PHYS_DUMP") == "2") Console.Write($"{GC.GetAllocatedBytesForCurrentThread() - before} ");
             oursSteps += stepsPerBatch;
             oursNs.Add(sw.Elapsed.TotalNanoseconds / stepsPerBatch);
 
@@ -76,7 +64,6 @@ public static class PhysicsBench
         }
 
         double oursMedian = Result.Median(oursNs), rawMedian = Result.Median(rawNs);
-        if (Environment.GetEnvironmentVariable("PHYS_DUMP") == "1") for (int i = 0; i < ratios.Count; i++) Console.WriteLine($"DUMP {oursNs[i]:F0} {rawNs[i]:F0} {ratios[i]:F3}");
         double ratio = Result.Median(ratios); // both sides run the same simulation in lockstep: compare batch by batch
         double bytesPerStep = (double)bytes / oursSteps;
         var (error, uncompensated) = ParabolaError();

@@ -77,16 +77,49 @@ public sealed class ColliderTests
     }
 
     [Theory]
-    [InlineData(1f, 1f, 0.9f, false)]
-    [InlineData(2f, 2f, 0.9f, true)]
-    [InlineData(2f, 1f, 0.9f, true)]
-    [InlineData(1f, 2f, 0.9f, false)]
-    public void The_transform_scale_applies_to_the_shape(float sx, float sy, float probeX, bool hits)
+    // scale x, scale y, turn (degrees), probe x
+    [InlineData(1f, 1f, 0f, 0.9f, false)]
+    [InlineData(2f, 2f, 0f, 0.9f, true)]
+    [InlineData(2f, 1f, 0f, 0.9f, true)]
+    [InlineData(1f, 2f, 0f, 0.9f, false)]
+    [InlineData(-2f, 1f, 0f, 0.9f, true)]  // mirrored
+    [InlineData(1f, 1f, 45f, 0.65f, true)] // a corner now points along x
+    [InlineData(1f, 1f, 0f, 0.65f, false)]
+    public void The_transform_scale_and_turn_apply_to_the_shape(float sx, float sy, float degrees, float probeX, bool hits)
     {
         GameObject go = null!;
         using var host = PhysicsHosts.With(() => go = PhysicsHosts.Box("Box", Vector2.Zero, new Vector2(1f, 1f)));
         go.Transform.LocalScale = new Vector3(sx, sy, 1f);
+        go.Transform.LocalEulerZ = degrees;
         Assert.Equal(hits, host.Physics().OverlapPoint(new Vector2(probeX, 0f)) is not null);
+    }
+
+    public static TheoryData<string, Vector2[], bool> OddOutlines => new()
+    {
+        { "bow tie (crosses itself)", [new(-0.5f, -0.5f), new(0.5f, 0.5f), new(0.5f, -0.5f), new(-0.5f, 0.5f)], true },
+        { "closed, first point repeated", [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f), new(-0.5f, -0.5f)], true },
+        { "thirty corners, convex", Enumerable.Range(0, 30).Select(i => new Vector2(0.5f * MathF.Cos(i * MathF.Tau / 30), 0.5f * MathF.Sin(i * MathF.Tau / 30))).ToArray(), true },
+        { "clockwise", [new(-0.5f, -0.5f), new(-0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, -0.5f)], true },
+        { "a line", [new(-0.5f, 0f), new(0f, 0f), new(0.5f, 0f)], false },
+        { "two points", [new(-0.5f, 0f), new(0.5f, 0f)], false },
+        { "empty", [], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddOutlines))]
+    public void Odd_outlines_give_a_usable_shape_or_none_and_never_break_the_step(string what, Vector2[] points, bool solid)
+    {
+        PolygonCollider collider = null!;
+        using var host = PhysicsHosts.With(() =>
+        {
+            collider = new GameObject(what).AddComponent<PolygonCollider>();
+            collider.Points = points;
+            PhysicsHosts.Ball("Ball", new Vector2(0f, 1.5f));
+        });
+        host.RunFrames(60);
+        Assert.Equal(0, host.Engine.ExceptionCount);
+        Assert.Equal(solid, collider.ConvexPartCount > 0);
+        Assert.Equal(solid, host.Physics().OverlapPoint(new Vector2(0.1f, -0.1f)) == collider);
     }
 
     [Fact]

@@ -103,6 +103,24 @@ public sealed class CameraConversionTests
     }
 
     [Fact]
+    public void The_main_camera_is_found_while_the_scene_is_still_being_built()
+    {
+        using var f = new RenderFixture();
+        Camera? seen = null;
+        f.Engine.Scenes.Register("Built", () =>
+        {
+            var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+            seen = Camera.Main;
+            Assert.Same(cam, seen);
+        });
+
+        f.Host.Load("Built");
+
+        Assert.NotNull(seen);
+        Assert.Same(seen, Camera.Main);
+    }
+
+    [Fact]
     public void The_aspect_follows_the_screen_unless_it_is_set()
     {
         using var f = new RenderFixture(1280, 720);

@@ -84,7 +84,7 @@ internal sealed class DrawListRenderer
             (vBottom, vTop) = (vBottom - f.Y * dv, vBottom - f.W * dv);
         }
         uint tex = _atlas.Id;
-        if (c.Outline > 0f && c.OutlineColor.A > 0f)
+        if (c.Outline > 0f && c.OutlineColor.A > 0f && _batch.HasLooks)
         {
             // The outline is the picture's shape drawn in the outline colour a few texels
             // around it, behind the picture itself.

@@ -31,6 +31,9 @@ internal sealed class QuadBatch : IDisposable
         CreateBuffers(4096);
     }
 
+    /// <summary>False when only raylib's plain program draws: no silhouettes (outlines) and no grey.</summary>
+    public bool HasLooks => _program.IsCustom;
+
     /// <summary>Draw calls of the last <see cref="Flush"/>.</summary>
     public int DrawCalls { get; private set; }
     public int QuadCount => _quads;
@@ -64,6 +67,12 @@ internal sealed class QuadBatch : IDisposable
     public void Add(uint texture, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl,
         float u0, float vBottom, float u1, float vTop, uint rgba, QuadLook look, float grey)
     {
+        if (look == QuadLook.Solid && !_program.IsCustom)
+        {
+            // raylib's plain program always reads the texture: give it its white pixel.
+            texture = Rlgl.GetTextureIdDefault();
+            look = QuadLook.Picture;
+        }
         NextSegment(texture, look);
         if (_quads * 4 + 4 > _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
         int v = _quads * 4;

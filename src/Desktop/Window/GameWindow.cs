@@ -85,6 +85,7 @@ internal sealed class GameWindow : IDisposable
     {
         int w = FramebufferWidth, h = FramebufferHeight;
         Raylib.BeginDrawing();
+        Rlgl.Viewport(0, 0, w, h); // the quads are in framebuffer pixels, also on high-DPI screens
         Raylib.ClearBackground(ColorBytes.ToRaylib(snapshot.HasCamera ? snapshot.Background : Platform.Rendering.Color.Black));
         _batch.Begin();
         if (snapshot.HasCamera) _renderer.AddWorld(snapshot.World, snapshot.WorldToClip);

@@ -6,7 +6,12 @@ public static class GameSettings
     /// <summary>Screens offer a rewarded video (the desktop plays the house video).</summary>
     public static readonly bool IsRewardedAdEnabled = true;
 
+    /// <summary>Shows the donation button on the home screen.</summary>
     public static readonly bool HasDonateButton = false;
 
-    public static readonly bool CanExitGame = false;
+    /// <summary>Shows the quit button: a desktop game needs a way out besides closing the window.</summary>
+    public static readonly bool CanExitGame = true;
+
+    /// <summary>The page the donation button opens.</summary>
+    public static readonly string DonationPageUrl = "https://example.org/tidytide/donate";
 }

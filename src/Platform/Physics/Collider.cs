@@ -27,7 +27,6 @@ public abstract class Collider : Component
     internal int ListIndex = -1;
     internal SimBody? Host;
     internal readonly List<Fixture> Fixtures = new(1);
-    internal int SyncedVersion = int.MinValue;
     internal Matrix3x2 ToBody = Matrix3x2.Identity;
     internal int Layer = -1;
     internal bool ShapeDirty = true;
@@ -53,7 +52,7 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => _isTrigger;
-        set { if (_isTrigger == value) return; _isTrigger = value; ShapeDirty = true; }
+        set { if (_isTrigger == value) return; _isTrigger = value; MarkShapeDirty(); }
     }
 
     public float Friction
@@ -97,5 +96,9 @@ public abstract class Collider : Component
     internal abstract void BuildShapes(in Matrix3x2 toBody, List<Shape> into);
 
     /// <summary>Asks for the fixtures to be rebuilt at the next step or query.</summary>
-    private protected void MarkShapeDirty() => ShapeDirty = true;
+    private protected void MarkShapeDirty()
+    {
+        if (Live) Simulation.QueueRebuild(this);
+        else ShapeDirty = true; // going live rebuilds anyway
+    }
 }

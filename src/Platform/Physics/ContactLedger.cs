@@ -19,7 +19,12 @@ internal sealed class ContactLedger
     private readonly List<Behaviour> _receivers = new(8);
     private readonly Engine _engine;
 
-    public ContactLedger(Engine engine) => _engine = engine;
+    public ContactLedger(Engine engine)
+    {
+        _engine = engine;
+        // Records made up front: a busy moment then reuses them instead of allocating mid-game.
+        for (int i = 0; i < 64; i++) _pool.Push(new ContactPair());
+    }
 
     public int PairCount => _pairs.Count;
 
@@ -176,7 +181,4 @@ internal sealed class ContactLedger
         _changed.RemoveAll(static p => p.A is null);
         foreach (var p in _changed) p.InChanged = true;
     }
-
-    /// <summary>Every pair the collider is part of, with the other side (tests and diagnostics).</summary>
-    public bool AreTouching(Collider x, Collider y) => PairOf(x, y, create: false) is { Reported: true };
 }

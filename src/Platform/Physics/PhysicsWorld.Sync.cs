@@ -13,24 +13,24 @@ public sealed partial class PhysicsWorld
         if (live)
         {
             c.Live = true;
-            c.ListIndex = _colliders.Count;
-            _colliders.Add(c);
+            _colliders.Add(c); // its body and pose are found at the next sync
             c.Sequence = ++_nextSequence;
-            c.SyncedVersion = int.MinValue; // find its body and pose at the next sync
             c.Layer = int.MinValue;
             c.ShapeDirty = true;
+            _rebuilds.Add(c);
             return;
         }
         c.Live = false;
         Detach(c);
-        int index = c.ListIndex, last = _colliders.Count - 1;
-        if (index >= 0 && index <= last && ReferenceEquals(_colliders[index], c))
-        {
-            _colliders[index] = _colliders[last];
-            _colliders[index].ListIndex = index;
-            _colliders.RemoveAt(last);
-        }
-        c.ListIndex = -1;
+        _colliders.Remove(c);
+    }
+
+    /// <summary>The collider's fixtures are rebuilt at the next sync.</summary>
+    internal void QueueRebuild(Collider c)
+    {
+        if (c.ShapeDirty || !c.Live) { c.ShapeDirty = true; return; }
+        c.ShapeDirty = true;
+        _rebuilds.Add(c);
     }
 
     internal void ActivateBody(PhysicsBody owner)
@@ -61,7 +61,7 @@ public sealed partial class PhysicsWorld
             var c = sim.Colliders[i];
             DestroyFixtures(c);
             c.Host = null;
-            c.SyncedVersion = int.MinValue;
+            if (c.Live) _colliders.Versions[c.ListIndex] = int.MinValue;
         }
         sim.Colliders.Clear();
         owner.Release();
@@ -103,22 +103,34 @@ public sealed partial class PhysicsWorld
     /// <summary>Brings the simulation up to date with the scene. Runs before every step and point query.</summary>
     internal void Sync()
     {
+        var table = _colliders;
         if (_hierarchyDirty)
         {
             _hierarchyDirty = false;
-            for (int i = 0; i < _colliders.Count; i++) _colliders[i].SyncedVersion = int.MinValue;
+            Array.Fill(table.Versions, int.MinValue, 0, table.Count);
         }
         for (int i = 0; i < _bodies.Count; i++)
         {
             var sim = _bodies[i];
             if (sim.Frame.Version != sim.SyncedVersion) Teleport(sim);
         }
-        for (int i = 0; i < _colliders.Count; i++)
+        var frames = table.Frames;
+        var owners = table.Owners;
+        var versions = table.Versions;
+        var layers = table.Layers;
+        for (int i = 0; i < table.Count; i++)
         {
-            var c = _colliders[i];
-            if (c.Frame.Version != c.SyncedVersion) CheckPose(c);
-            if (c.Owner.Layer != c.Layer) ApplyLayer(c);
-            if (c.ShapeDirty) Rebuild(c);
+            if (frames[i].Version != versions[i]) CheckPose(table.Items[i]);
+            if (owners[i].Layer != layers[i]) ApplyLayer(table.Items[i]);
+        }
+        if (_rebuilds.Count > 0)
+        {
+            for (int i = 0; i < _rebuilds.Count; i++)
+            {
+                var c = _rebuilds[i];
+                if (c.Live && c.ShapeDirty) Rebuild(c);
+            }
+            _rebuilds.Clear();
         }
         for (int i = 0; i < _bodies.Count; i++)
             if (_bodies[i].MassDirty) ApplyMass(_bodies[i]);
@@ -150,7 +162,7 @@ public sealed partial class PhysicsWorld
             Detach(c);
             c.Host = host;
             host.Colliders.Add(c);
-            c.ShapeDirty = true;
+            QueueRebuild(c);
         }
 
         var body = c.Host!.Body;
@@ -158,9 +170,9 @@ public sealed partial class PhysicsWorld
         if (!Pose.Near(toBody, c.ToBody))
         {
             c.ToBody = toBody;
-            c.ShapeDirty = true;
+            QueueRebuild(c);
         }
-        c.SyncedVersion = c.Transform.Version;
+        _colliders.Versions[c.ListIndex] = c.Frame.Version;
     }
 
     /// <summary>The body on the collider's object or the nearest ancestor, or null.</summary>
@@ -183,7 +195,7 @@ public sealed partial class PhysicsWorld
         var sim = new SimBody(body, c.Transform, null) { SyncedVersion = c.Transform.Version };
         sim.Colliders.Add(c);
         c.Host = sim;
-        c.ShapeDirty = true;
+        QueueRebuild(c);
     }
 
     private void Detach(Collider c)
@@ -209,7 +221,8 @@ public sealed partial class PhysicsWorld
 
     private void ApplyLayer(Collider c)
     {
-        c.Layer = c.GameObject.Layer;
+        c.Layer = c.Owner.Layer;
+        _colliders.Layers[c.ListIndex] = c.Layer;
         int layer = LayerIndex(c.Layer);
         foreach (var f in c.Fixtures) ApplyFilter(f, layer);
     }

@@ -19,11 +19,11 @@ public sealed partial class PhysicsWorld : IEngineModule
     public const int AllLayers = -1;
     public const int LayerCount = 32;
 
-    private readonly Engine _engine;
     private readonly World _world;
     private readonly ContactLedger _ledger;
     private readonly List<SimBody> _bodies = new(64);
-    private readonly List<Collider> _colliders = new(256);
+    private readonly ColliderTable _colliders = new();
+    private readonly List<Collider> _rebuilds = new(16);
     private readonly List<Shape> _shapes = new(8);
     private readonly uint[] _layerMasks = new uint[LayerCount];
     private int _nextColliderId;
@@ -34,7 +34,6 @@ public sealed partial class PhysicsWorld : IEngineModule
 
     private PhysicsWorld(Engine engine)
     {
-        _engine = engine;
         _ledger = new ContactLedger(engine);
         _world = new World(_gravity.ToAether());
         _world.ContactManager.BeginContact = OnBeginContact;
@@ -74,7 +73,8 @@ public sealed partial class PhysicsWorld : IEngineModule
             if (_continuous == value) return;
             _continuous = value;
             // The sweep only skips true sensors, so triggers become sensors while it is on.
-            foreach (var c in _colliders) if (c.IsTrigger) c.ShapeDirty = true;
+            for (int i = 0; i < _colliders.Count; i++)
+                if (_colliders.Items[i].IsTrigger) QueueRebuild(_colliders.Items[i]);
         }
     }
 
@@ -101,8 +101,9 @@ public sealed partial class PhysicsWorld : IEngineModule
         CheckLayer(b);
         if (collide) { _layerMasks[a] |= 1u << b; _layerMasks[b] |= 1u << a; }
         else { _layerMasks[a] &= ~(1u << b); _layerMasks[b] &= ~(1u << a); }
-        foreach (var c in _colliders)
+        for (int i = 0; i < _colliders.Count; i++)
         {
+            var c = _colliders.Items[i];
             int layer = LayerIndex(c.Layer);
             if (layer != a && layer != b) continue;
             foreach (var f in c.Fixtures) ApplyFilter(f, layer);
@@ -196,7 +197,7 @@ public sealed partial class PhysicsWorld : IEngineModule
             sim.SyncedVersion = t.Version;
             var list = sim.Colliders;
             for (int k = 0; k < list.Count; k++)
-                if (ReferenceEquals(list[k].Frame, t)) list[k].SyncedVersion = t.Version;
+                if (ReferenceEquals(list[k].Frame, t)) _colliders.Versions[list[k].ListIndex] = t.Version;
         }
     }
 
@@ -229,7 +230,9 @@ public sealed partial class PhysicsWorld : IEngineModule
     {
         // The scene's colliders and bodies already left when their components were removed.
         for (int i = _colliders.Count - 1; i >= 0; i--)
-            if (!_colliders[i].Exists()) SetLive(_colliders[i], false);
+            if (!_colliders.Items[i].Exists()) SetLive(_colliders.Items[i], false);
+        for (int i = _bodies.Count - 1; i >= 0; i--)
+            if (!_bodies[i].Owner!.Exists()) DeactivateBody(_bodies[i].Owner!);
         _ledger.DropDead();
         _hierarchyDirty = true;
     }

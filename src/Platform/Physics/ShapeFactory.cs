@@ -44,18 +44,23 @@ internal static class ShapeFactory
         foreach (var path in paths)
         {
             var verts = Weld(path);
-            if (verts.Count < 3 || MathF.Abs(verts.GetSignedArea()) < MinArea) continue;
-            if (!verts.IsCounterClockWise()) verts.Reverse();
-            if (verts.Count <= MaxCorners && verts.IsConvex()) { Add(parts, verts); continue; }
-
-            List<Vertices>? split = null;
-            try { split = Triangulate.ConvexPartition(verts, TriangulationAlgorithm.Bayazit, true, 0.001f, false); }
-            catch (Exception) { split = null; } // a self-crossing outline: fall back to its hull below
+            if (verts.Count < 3) continue;
             int before = parts.Count;
-            if (split is not null) foreach (var s in split) Add(parts, s);
+            if (MathF.Abs(verts.GetSignedArea()) >= MinArea && verts.IsSimple())
+            {
+                if (!verts.IsCounterClockWise()) verts.Reverse();
+                if (verts.Count <= MaxCorners && verts.IsConvex()) { Add(parts, verts); continue; }
+                try
+                {
+                    foreach (var s in Triangulate.ConvexPartition(verts, TriangulationAlgorithm.Bayazit, true, 0.001f, false)) Add(parts, s);
+                }
+                catch (Exception) { } // the hull below stands in
+            }
             if (parts.Count > before) continue;
 
+            // A crossing or broken outline: its hull is the closest usable shape.
             var hull = GiftWrap.GetConvexHull(verts);
+            if (hull.Count < 3 || MathF.Abs(hull.GetSignedArea()) < MinArea) continue;
             if (hull.Count <= MaxCorners) Add(parts, hull);
             else foreach (var s in Triangulate.ConvexPartition(hull, TriangulationAlgorithm.Bayazit, true, 0.001f, false)) Add(parts, s);
         }

@@ -35,7 +35,7 @@ public sealed class Camera : Component
     /// <summary>The first enabled camera on an active object tagged "MainCamera", or null.</summary>
     public static Camera? Main => Engine.HasCurrent ? WorldRenderer.Of(Engine.Current).FindMainCamera() : null;
 
-    /// <summary>Every enabled camera on an active object, in the order they came in.</summary>
+    /// <summary>Every enabled camera on an active object, in the order they were made.</summary>
     public static int GetAllCameras(List<Camera> into)
     {
         into.Clear();
@@ -115,7 +115,8 @@ public sealed class Camera : Component
         return new Vector2(r.X, r.Y);
     }
 
-    protected internal override void OnHierarchyActivated() => WorldRenderer.Of(Engine.Current).AddCamera(this);
-    protected internal override void OnHierarchyDeactivated() => Registry?.RemoveCamera(this);
+    // Cameras are known from the moment they exist (also while a scene is still being built);
+    // whether one counts is decided when asked, from its object's state.
+    protected internal override void OnAttached() => WorldRenderer.Of(Engine.Current).AddCamera(this);
     protected internal override void OnRemoved() => Registry?.RemoveCamera(this);
 }

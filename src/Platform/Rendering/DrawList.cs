@@ -53,6 +53,9 @@ public sealed class DrawList
 
     public void Clear() => Count = 0;
 
+    /// <summary>Drops the commands from <paramref name="count"/> on.</summary>
+    public void Truncate(int count) => Count = Math.Clamp(count, 0, Count);
+
     public ref DrawCommand Add()
     {
         if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);

@@ -112,7 +112,7 @@ public sealed class ParticleEffect : Renderer, IColorTarget
         UpdateBounds();
     }
 
-    internal override void Emit(DrawList list, Vector2 viewMin, Vector2 viewMax)
+    internal override void Emit(DrawList list, in Matrix4x4 localToWorld, Vector2 viewMin, Vector2 viewMax)
     {
         if (_sprite is null || !_bounds.Intersects(viewMin, viewMax)) return;
         var s = _sprite;

@@ -13,6 +13,7 @@ public abstract class Renderer : Component
     [SceneValue] private int _sortingOrder;
 
     internal WorldRenderer? Registry;
+    internal Transform? RegisteredTransform; // kept so the draw pass goes straight to the matrix
     internal int RegistryIndex = -1;
     internal long Sequence = -1;
     internal int SortedOrder;
@@ -54,11 +55,11 @@ public abstract class Renderer : Component
         }
     }
 
-    /// <summary>Adds this renderer's quads, in world units, to the list if they overlap the view.</summary>
-    internal abstract void Emit(DrawList list, Vector2 viewMin, Vector2 viewMax);
+    /// <summary>Enabled with something to show; the draw pass only holds renderers of active objects.</summary>
+    internal bool Drawable => _enabled && HasContent;
 
-    /// <summary>The world z the sort looks at.</summary>
-    internal float WorldZ => Transform.LocalToWorld.M43;
+    /// <summary>Adds this renderer's quads, in world units, to the list if they overlap the view.</summary>
+    internal abstract void Emit(DrawList list, in Matrix4x4 localToWorld, Vector2 viewMin, Vector2 viewMax);
 
     protected internal override void OnHierarchyActivated() => WorldRenderer.Of(Engine.Current).Register(this);
     protected internal override void OnHierarchyDeactivated() => Registry?.Unregister(this);

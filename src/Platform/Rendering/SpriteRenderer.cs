@@ -63,10 +63,9 @@ public sealed class SpriteRenderer : Renderer, IColorTarget, ISpriteTarget
         Corners(Transform.LocalToWorld, out bottomLeft, out bottomRight, out topRight, out topLeft);
     }
 
-    internal override void Emit(DrawList list, Vector2 viewMin, Vector2 viewMax)
+    internal override void Emit(DrawList list, in Matrix4x4 m, Vector2 viewMin, Vector2 viewMax)
     {
         var sprite = _sprite!;
-        var m = Transform.LocalToWorld;
         Corners(m, out var bl, out var br, out var tr, out var tl);
         var outline = _material?.Thickness ?? 0f;
         float minX = MathF.Min(MathF.Min(bl.X, br.X), MathF.Min(tr.X, tl.X));

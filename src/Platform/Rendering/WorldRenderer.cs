@@ -30,6 +30,7 @@ public sealed class WorldRenderer : IEngineModule
         return created;
     }
 
+    /// <summary>Every camera that exists, active or not, in the order they were made.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
     public int RendererCount => _count - _holes;
 
@@ -59,12 +60,30 @@ public sealed class WorldRenderer : IEngineModule
     public void Fill(Camera camera, DrawList list)
     {
         Compact();
-        RefreshOrder();
+        if (_orderDirty) Sort();
         var (min, max) = camera.ViewBounds();
+        int start = list.Count;
+        // One pass checks the sorting keys and draws; a key that moved means sort, then draw again.
+        bool moved = false;
         for (int i = 0; i < _count; i++)
         {
             var r = _items[i]!;
-            if (r.IsShown) r.Emit(list, min, max);
+            var m = r.RegisteredTransform!.LocalToWorld;
+            if (r.SortingOrder != r.SortedOrder || m.M43 != r.SortedZ)
+            {
+                r.SortedOrder = r.SortingOrder;
+                r.SortedZ = m.M43;
+                moved = true;
+            }
+            if (!moved && r.Drawable) r.Emit(list, m, min, max);
+        }
+        if (!moved) return;
+        list.Truncate(start);
+        Sort();
+        for (int i = 0; i < _count; i++)
+        {
+            var r = _items[i]!;
+            if (r.Drawable) r.Emit(list, r.RegisteredTransform!.LocalToWorld, min, max);
         }
     }
 
@@ -73,7 +92,8 @@ public sealed class WorldRenderer : IEngineModule
     {
         into.Clear();
         Compact();
-        RefreshOrder();
+        RefreshKeys();
+        Sort();
         for (int i = 0; i < _count; i++) into.Add(_items[i]!);
     }
 
@@ -94,6 +114,9 @@ public sealed class WorldRenderer : IEngineModule
         if (r.Sequence < 0) r.Sequence = _nextSequence++;
         if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         r.Registry = this;
+        r.RegisteredTransform = r.Transform;
+        r.SortedOrder = r.SortingOrder;
+        r.SortedZ = r.RegisteredTransform.LocalToWorld.M43;
         r.RegistryIndex = _count;
         _items[_count++] = r;
         _orderDirty = true;
@@ -134,18 +157,19 @@ public sealed class WorldRenderer : IEngineModule
         _holes = 0;
     }
 
-    private void RefreshOrder()
+    private void RefreshKeys()
     {
-        bool sorted = !_orderDirty;
         for (int i = 0; i < _count; i++)
         {
             var r = _items[i]!;
-            int order = r.SortingOrder;
-            float z = r.WorldZ;
-            if (order != r.SortedOrder || z != r.SortedZ) { r.SortedOrder = order; r.SortedZ = z; sorted = false; }
+            r.SortedOrder = r.SortingOrder;
+            r.SortedZ = r.RegisteredTransform!.LocalToWorld.M43;
         }
+    }
+
+    private void Sort()
+    {
         _orderDirty = false;
-        if (sorted) return;
         _items.AsSpan(0, _count).Sort(new DrawOrder());
         for (int i = 0; i < _count; i++) _items[i]!.RegistryIndex = i;
     }

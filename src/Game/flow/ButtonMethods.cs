@@ -1,0 +1,15 @@
+using TidyTide.Platform;
+using TidyTide.Platform.Scenes;
+
+namespace TidyTide.Game.Flow;
+
+/// <summary>Scene changes for buttons outside the gameplay scene.</summary>
+public sealed class ButtonMethods : Behaviour
+{
+    /// <summary>Kept for the scene; nothing reads it.</summary>
+    public GameObject? m_pauseMenu;
+
+    public void PlayGame() => Scenes.Load("Gameplay");
+
+    public void ReturnToMainMenu() => Scenes.Load("MainMenu");
+}

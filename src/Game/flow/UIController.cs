@@ -1,0 +1,145 @@
+using TidyTide.Platform;
+using TidyTide.Platform.Animation;
+using TidyTide.Platform.Scenes;
+using TidyTide.Platform.Services;
+using TidyTide.Platform.Storage;
+using TidyTide.Platform.UI;
+
+namespace TidyTide.Game.Flow;
+
+/// <summary>
+/// The menus over the home screen: the settings box, the achievements, statistics and pause
+/// panels and the progress-reset confirmation. Opening a panel hides the home-screen panels in
+/// <see cref="m_toggles"/>; closing it brings them back unless play has begun (the level bar shows).
+/// </summary>
+public sealed partial class UIController : Behaviour
+{
+    public const string INTRO_KEY = "displayIntro";
+    public const string UNFOLD_CLIP = "BtnUnfolding";
+    public const string FOLD_CLIP = "BtnFolding";
+    private const float ScrollResetDelay = 0.25f;
+
+    public GameObject? m_welcomePanel, m_achievmentsPanel, m_statsPanel, m_settingsBox, m_menuScreen;
+    public GameObject? m_pausePanel, m_cheatBtns, m_confirmResetPanel, m_ballClickArea;
+    public List<GameObject> m_toggles = new();
+
+    /// <summary>The pause button, for the desktop's Esc key.</summary>
+    public GameObject? m_pauseBtn;
+
+    private bool settingsUnfolded;
+    private bool m_fromPausePanel;
+
+    protected override void OnStart()
+    {
+        // Development buttons exist only in debug builds.
+        if (Application.IsDebugBuild || m_cheatBtns is null) return;
+        foreach (var child in m_cheatBtns.Transform.Children) GameObject.Destroy(child.GameObject);
+    }
+
+    public void ToggleSettings()
+    {
+        bool wasUnfolded = settingsUnfolded;
+        settingsUnfolded = !settingsUnfolded;
+        m_settingsBox?.GetComponent<LegacyAnimation>()?.Play(wasUnfolded ? FOLD_CLIP : UNFOLD_CLIP);
+        if (wasUnfolded && (IsOpen(m_achievmentsPanel) || IsOpen(m_statsPanel)))
+        {
+            m_achievmentsPanel?.SetActive(false);
+            m_statsPanel?.SetActive(false);
+            m_welcomePanel?.SetActive(true);
+        }
+        UiSelection.Clear();
+    }
+
+    public void ToggleAchievmentsPanel() => TogglePanel(m_achievmentsPanel);
+
+    public void ToggleStatsPanel() => TogglePanel(m_statsPanel);
+
+    public void TogglePausePanel(GameObject? pause_btn)
+    {
+        if (m_pausePanel is null) return;
+        if (IsOpen(m_pausePanel))
+        {
+            if (!LevelUpBarShown)
+            {
+                m_welcomePanel?.SetActive(true);
+                m_menuScreen?.SetActive(true);
+            }
+            m_ballClickArea?.SetActive(true);
+            m_cheatBtns?.SetActive(true);
+            UiSelection.Clear();
+            pause_btn?.SetActive(true);
+            m_fromPausePanel = false;
+        }
+        else
+        {
+            HideToggles();
+            pause_btn?.SetActive(false);
+            m_fromPausePanel = true;
+            m_ballClickArea?.SetActive(false);
+        }
+        m_pausePanel.SetActive(!m_pausePanel.ActiveSelf);
+    }
+
+    public void ToggleConfirmResetPanel()
+    {
+        if (m_confirmResetPanel is null) return;
+        if (IsOpen(m_confirmResetPanel)) ShowHomePanels();
+        else HideToggles();
+        m_confirmResetPanel.SetActive(!m_confirmResetPanel.ActiveSelf);
+    }
+
+    public void GoToDonationPage() => Application.OpenUrl(GameSettings.DonationPageUrl);
+
+    public void GoToCreditsScreen() => Scenes.Load("CreditsScreen");
+
+    public void GoToProgressionScreen() => Scenes.Load("ProgressionScreen");
+
+    /// <summary>Back to the home screen of a fresh run, without the intro.</summary>
+    public void QuitStage()
+    {
+        Prefs.SetString(INTRO_KEY, "false");
+        Scenes.ReloadActive();
+    }
+
+    private void TogglePanel(GameObject? panel)
+    {
+        if (panel is null) return;
+        if (IsOpen(panel))
+        {
+            if (!LevelUpBarShown) ShowHomePanels();
+            if (m_fromPausePanel) m_pausePanel?.SetActive(true);
+        }
+        else
+        {
+            HideToggles();
+            if (m_fromPausePanel) m_pausePanel?.SetActive(false);
+        }
+        panel.SetActive(!panel.ActiveSelf);
+        Invoke(() => ScrollToTop(panel), ScrollResetDelay);
+    }
+
+    private void ShowHomePanels()
+    {
+        m_welcomePanel?.SetActive(true);
+        m_menuScreen?.SetActive(true);
+        m_cheatBtns?.SetActive(true);
+        UiSelection.Clear();
+    }
+
+    private void HideToggles()
+    {
+        foreach (var obj in m_toggles) obj.SetActive(false);
+    }
+
+    private static void ScrollToTop(GameObject panel)
+    {
+        if (!panel.Exists()) return;
+        var bar = panel.GetComponentInChildren<Scrollbar>(includeInactive: true);
+        if (bar is not null) bar.Value = 1f;
+    }
+
+    private static bool IsOpen(GameObject? panel) => panel is not null && panel.ActiveSelf;
+
+    private static bool LevelUpBarShown =>
+        GameState.HasInstance && GameState.Instance?.m_levelUpSystemUI is { ActiveInHierarchy: true };
+}

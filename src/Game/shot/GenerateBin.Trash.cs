@@ -1,0 +1,71 @@
+using System.Numerics;
+using TidyTide.Platform;
+using TidyTide.Platform.Physics;
+using TidyTide.Platform.Rendering;
+
+namespace TidyTide.Game.Shot;
+
+public sealed partial class GenerateBin
+{
+    /// <summary>The scale a piece has while it lies on the sand; taken up, it is shown at full size.</summary>
+    private const float OnTheSandScale = 0.35f;
+
+    /// <summary>Clears the ball's own sprite and hangs the next piece under it.</summary>
+    public void ChangeTrashSpriteRenderer(GameObject trash, GameObject nextTrash)
+    {
+        var own = trash.GetComponent<SpriteRenderer>();
+        if (own is not null) own.Sprite = null;
+        addNextThrowableTrashChildToCurrentTrash(trash, nextTrash);
+    }
+
+    /// <summary>Drops the ball's old piece and makes the piece lying on the sand the carried one.</summary>
+    public void addNextThrowableTrashChildToCurrentTrash(GameObject trash, GameObject nextTrash)
+    {
+        DropOldPieces(trash);
+
+        // What served the piece on the sand is switched off; it is now thrown with the ball.
+        var controller = nextTrash.GetComponent<TrashController>();
+        if (controller is not null) controller.Enabled = false;
+        var sandCollider = nextTrash.GetComponent<CircleCollider>();
+        if (sandCollider is not null) sandCollider.Enabled = false;
+
+        var scale = nextTrash.Transform.LocalScale;
+        nextTrash.Transform.SetParent(trash.Transform, true);
+        nextTrash.AddComponent<PolygonCollider>();
+        AssignColliderToChildObjs(nextTrash);
+
+        nextTrash.Tag = nextTrash.Tag switch
+        {
+            var t when t == m_blackTrashOnTheSandTag || t == m_tireOnTheSandTag => m_blackBinTag,
+            var t when t == m_greenTrashOnTheSandTag => m_greenBinTag,
+            var t when t == m_blueTrashOnTheSandTag => m_blueBinTag,
+            var t => t,
+        };
+
+        nextTrash.Transform.LocalScale = new Vector3(scale.X / OnTheSandScale, scale.Y / OnTheSandScale, 1f);
+        nextTrash.SetActive(true);
+    }
+
+    /// <summary>Gives every direct child of the piece a polygon collider of its own sprite.</summary>
+    public void AssignColliderToChildObjs(GameObject obj)
+    {
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.AddComponent<PolygonCollider>();
+    }
+
+    // Everything under the ball but its grab area is the old piece: left behind, whole and still.
+    private static void DropOldPieces(GameObject trash)
+    {
+        var children = trash.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var old = children[i].GameObject;
+            if (string.Equals(old.Name, "ball click area", StringComparison.OrdinalIgnoreCase)) continue;
+            var renderer = old.GetComponent<SpriteRenderer>();
+            if (renderer is not null) renderer.Color = renderer.Color.WithAlpha(1f);
+            old.Transform.SetParent(null, true);
+            Destroy(old.GetComponent<PolygonCollider>());
+            old.SetActive(false);
+        }
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using TidyTide.Game.Flow;
+using TidyTide.Platform;
+using TidyTide.Platform.Physics;
+using TidyTide.Platform.Rendering;
+
+namespace TidyTide.Game.Shot;
+
+/// <summary>
+/// On the ball: places the bin for the piece it carries (coloured, sized, tilted, at the
+/// difficulty's distance and height, always to the right), turns a piece lying on the sand
+/// into the carried piece, and keeps the ground under the row of the beach the ball is on.
+/// </summary>
+public sealed partial class GenerateBin : Behaviour
+{
+    public enum Sides { Left = 0, Right = 1 }
+
+    /// <summary>The meaning of the positions of <see cref="m_trashesTags"/>.</summary>
+    public enum TRASHES_TAG_INDEXES
+    {
+        blackBinTag = 0,
+        blueBinTag = 1,
+        greenBinTag = 2,
+        tireTag = 3,
+        brokenBlueBottleTag = 4,
+        brokenGreenBottleTag = 5,
+    }
+
+    public SpriteAtlas? m_decorationAtlas;
+    public GameObject? m_bin;
+    public GameObject? m_generatedBin;
+    public string lastSide = " ";
+    public float m_binHeightPosition;
+    public float angleOfRotation;
+    public string m_blackBinTag = BinRules.BlackBinTag;
+    public string m_blueBinTag = BinRules.BlueBinTag;
+    public string m_greenBinTag = BinRules.GreenBinTag;
+    public string m_tireTag = "Tire";
+    public List<string> m_trashesTags = new();
+    public float m_addedDistanceOnXAxis;
+    public GameObject? m_topReference;
+    public string m_blueTrashOnTheSandTag = "blueTrashOnTheSand";
+    public string m_greenTrashOnTheSandTag = "greenTrashOnTheSand";
+    public string m_blackTrashOnTheSandTag = "blackTrashOnTheSand";
+    public string m_tireOnTheSandTag = "Tire";
+    public GameObject? m_groundCollider01, m_groundCollider02;
+    public int tireSpriteTagIndex = 2, blueSpriteTagIndex = 0, greenSpriteTagIndex = 1;
+    public int topLayerIndex = 8, bottomLayerIndex = 9;
+    public float m_binSizeForTire = 1.7f;
+    public float m_binSizeForSmallTrash = 1.3f;
+    public List<string> m_trashDecorationsSpriteTags = new();
+    public GameObject? m_hiddenBin;
+
+    private BoxCollider? _ground01, _ground02;
+
+    protected override void OnStart()
+    {
+        var aim = GetComponent<trajectoryPreview>();
+        if (aim is not null) aim.Enabled = true;
+        VerifyBinToGenerate(TagAt(TRASHES_TAG_INDEXES.blueBinTag) ?? m_blueBinTag);
+        HideFirstGeneratedBin();
+    }
+
+    // The floor the ball falls on follows the row of the beach its piece came from.
+    protected override void OnUpdate()
+    {
+        int layer = GameObject.Layer;
+        if (layer == topLayerIndex)
+        {
+            SetGroundOffset(ref _ground01, m_groundCollider01, -1.7f);
+            SetGroundOffset(ref _ground02, m_groundCollider02, -2.74f);
+        }
+        else if (layer == bottomLayerIndex)
+        {
+            SetGroundOffset(ref _ground01, m_groundCollider01, -2.72f);
+            SetGroundOffset(ref _ground02, m_groundCollider02, -3.78f);
+        }
+    }
+
+    private static void SetGroundOffset(ref BoxCollider? cached, GameObject? ground, float y)
+    {
+        if (ground is null) return;
+        if (cached is null || !cached.Exists()) cached = ground.GetComponent<BoxCollider>();
+        if (cached is not null) cached.Offset = new Vector2(cached.Offset.X, y);
+    }
+
+    /// <summary>Finds the first bin, keeps it and hides it until the home screen closes.</summary>
+    public void HideFirstGeneratedBin()
+    {
+        m_hiddenBin = GameObject.Find("Bin(Clone)");
+        m_hiddenBin?.SetActive(false);
+    }
+
+    public void SetBinSize(GameObject? bin, float size)
+    {
+        if (bin is not null) bin.Transform.LocalScale = new Vector3(size, size, size);
+    }
+
+    /// <summary>Destroys the polygon colliders on the ball object itself (its piece keeps its own).</summary>
+    public void DestroyTrashColliders()
+    {
+        foreach (var collider in GameObject.GetComponents<PolygonCollider>()) Destroy(collider);
+    }
+
+    /// <summary>The tag at a position of the tag table, or null when the table is shorter.</summary>
+    private string? TagAt(TRASHES_TAG_INDEXES index) => (int)index < m_trashesTags.Count ? m_trashesTags[(int)index] : null;
+
+    private bool Is(string? tag, TRASHES_TAG_INDEXES index) => tag is not null && tag == TagAt(index);
+}

@@ -1,0 +1,92 @@
+using TidyTide.Game.Flow;
+using TidyTide.Platform;
+
+namespace TidyTide.Game.Shot;
+
+/// <summary>
+/// The figures of a whole session, across scene reloads: throws and how they ended. The aiming
+/// code counts throws, misses and airballs where it decides them; scores and swishes are read
+/// off the game state after every frame, and a throw still unresolved when the run freezes on
+/// its continue screen counts as missed.
+/// </summary>
+public sealed class ShotTally : IEngineModule
+{
+    private GameState? m_state;
+    private int m_lastShots, m_lastSwishes;
+    private bool m_pending, m_wasGameOver;
+    private bool m_lookForState = true;
+
+    public int Throws { get; private set; }
+    public int Scored { get; private set; }
+    public int Missed { get; private set; }
+    public int NearlyScored { get; private set; }
+    public int Swishes { get; private set; }
+    public int Airballs { get; private set; }
+    /// <summary>Runs begun (loads of the gameplay scene).</summary>
+    public int Runs { get; private set; }
+    /// <summary>The best score reached in any run of the session.</summary>
+    public int BestScore { get; private set; }
+
+    /// <summary>The tally of an engine, added the first time it is asked for.</summary>
+    public static ShotTally Of(Engine engine)
+    {
+        var tally = engine.GetModule<ShotTally>();
+        if (tally is not null) return tally;
+        tally = new ShotTally();
+        engine.AddModule(tally);
+        return tally;
+    }
+
+    public static ShotTally? Find(Engine engine) => engine.GetModule<ShotTally>();
+
+    public void CountThrow()
+    {
+        Throws++;
+        m_pending = true;
+    }
+
+    public void CountMiss(bool nearlyScored)
+    {
+        Missed++;
+        if (nearlyScored) NearlyScored++;
+        m_pending = false;
+    }
+
+    public void CountAirball() => Airballs++;
+
+    void IEngineModule.SceneUnloaded()
+    {
+        m_state = null;
+        m_lookForState = true;
+    }
+
+    void IEngineModule.AfterLateUpdate()
+    {
+        if (m_state is null || !m_state.Exists())
+        {
+            // Looked for once per scene load: other scenes have no game state.
+            if (!m_lookForState) return;
+            m_lookForState = false;
+            m_state = GameObject.FindFirstComponent<GameState>();
+            if (m_state is null) return;
+            Runs++;
+            m_lastShots = 0;
+            m_lastSwishes = 0;
+            m_wasGameOver = false;
+        }
+        var s = m_state;
+        // The shot count starts at 1 when the run starts; each score adds one.
+        if (m_lastShots >= 1 && s.numberOfShots > m_lastShots)
+        {
+            Scored += s.numberOfShots - m_lastShots;
+            m_pending = false;
+        }
+        m_lastShots = s.numberOfShots;
+        if (s.m_numberOfSwishs > m_lastSwishes) Swishes += s.m_numberOfSwishs - m_lastSwishes;
+        m_lastSwishes = s.m_numberOfSwishs;
+        if (s.Score > BestScore) BestScore = s.Score;
+
+        if (s.IsGameOver && !m_wasGameOver && m_pending) CountMiss(nearlyScored: false);
+        m_wasGameOver = s.IsGameOver;
+    }
+}

@@ -1,0 +1,45 @@
+using TidyTide.Platform;
+using Ventro;
+
+namespace TidyTide.Game.Shot;
+
+/// <summary>
+/// Where a throw's outcome goes beyond the game state: the lifetime statistics, the
+/// achievements, the seagulls on the sand, the turn system and the sounds. Those parts of the
+/// game are still being built; until each lands its call here reaches nothing (or, for the
+/// one-time airball flag, writes the stored key directly), so the throw code stays as it will be.
+/// </summary>
+internal static class ThrowReports
+{
+    // The stored "done an airball once" flag of the achievements.
+    private static readonly PersistentBool HasDoneAirball = new("airball", false);
+
+    static ThrowReports() => Foundation.GameStatics.Register(static () => HasDoneAirball.ForgetCacheForTests());
+
+    /// <summary>Lifetime count of missed shots (statistics).</summary>
+    public static void CountMissedShot() { }
+
+    /// <summary>Lifetime count of shots missed after touching the bin's border (statistics).</summary>
+    public static void CountNearlyScoredShot() { }
+
+    /// <summary>Lifetime count of airballs (statistics).</summary>
+    public static void CountAirball() { }
+
+    /// <summary>A miss or an airball breaks the run of swishes (achievements).</summary>
+    public static void ResetSwishStreak() { }
+
+    /// <summary>The one-time "airball" flag (achievements).</summary>
+    public static void RememberAirball() => HasDoneAirball.Set(true);
+
+    /// <summary>The seagulls on the sand look sad (sand decorations).</summary>
+    public static void SeagullsSad() { }
+
+    /// <summary>In a multiplayer game the player who missed is out and the turn passes on.</summary>
+    public static void EliminateCurrentPlayer() { }
+
+    /// <summary>The daily reward wheel is on screen: aiming waits.</summary>
+    public static bool IsDailyRewardShown => false;
+
+    /// <summary>Plays a named sound through the scene's audio manager.</summary>
+    public static void Play(GameObject? audioManager, string sound) { _ = audioManager; _ = sound; }
+}
