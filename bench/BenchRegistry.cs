@@ -6,5 +6,6 @@ public static class BenchRegistry
     public static readonly Dictionary<string, Func<string[], int>> All = new(StringComparer.Ordinal)
     {
         ["engine"] = EngineBench.Run,
+        ["physics"] = PhysicsBench.Run,
     };
 }

@@ -72,7 +72,7 @@ public static class PhysicsBench
         Console.WriteLine($"  same simulation on both sides: {SameState(ours, raw)} ({raw.ContactCount} contacts now, {ours.ContactPairCount} touching pairs)");
         Console.WriteLine($"  thrown body after 50 steps: {error:E2} units from the parabola (plain semi-implicit steps: {uncompensated:F4})");
         Result.Print("physics", ("ratio", ratio), ("bytes_per_step", bytesPerStep), ("ours_us", oursMedian / 1000), ("raw_us", rawMedian / 1000),
-            ("parabola_error_50", error));
+            ("parabola_error_50_millionths", error * 1e6));
         return 0;
     }
 

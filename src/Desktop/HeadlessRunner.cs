@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using TidyTide.Game.Scenes;
+using TidyTide.Game.Shot;
+using TidyTide.Game.Shot.Autoplay;
 using TidyTide.Platform.Diagnostics;
 using TidyTide.Platform.Hosting;
 
@@ -21,16 +23,19 @@ public static class HeadlessRunner
 
         var stats = new FrameStats();
         var wall = Stopwatch.StartNew();
+        var engine = host.Engine;
+        var tally = ShotTally.Of(engine);
+        if (o.Autoplay) AutoplayPlayer.Attach(engine);
         host.Load(o.Scene);
         var seconds = o.Seconds ?? (o.Shots is null ? 30 : double.MaxValue);
-        var engine = host.Engine;
+        var shotsEnd = new ShotsEnd(o.Shots, o.Seconds is null);
         while (!engine.QuitRequested && engine.Time.UnscaledTime < seconds - 1e-9)
         {
             bool steady = engine.Time.UnscaledTime >= 1.0;
             stats.BeginFrame();
             host.Step();
             stats.EndFrame(steady);
-            if (o.Shots is { } shots && ShotCounter.Throws(engine) >= shots) break;
+            if (shotsEnd.Reached(engine, tally)) break;
         }
         wall.Stop();
 

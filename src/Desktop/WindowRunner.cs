@@ -5,7 +5,6 @@ using TidyTide.Desktop.Rendering;
 using TidyTide.Desktop.Text;
 using TidyTide.Desktop.Window;
 using TidyTide.Platform;
-using TidyTide.Platform.Animation;
 using TidyTide.Platform.Diagnostics;
 using TidyTide.Platform.Hosting;
 using TidyTide.Platform.Rendering;
@@ -27,10 +26,16 @@ public static class WindowRunner
     public static int Run(GameOptions o)
     {
         var engineOptions = GameSession.CreateOptions(o, headless: false);
-        // The same set-up as headless runs (pointer, physics taps, interface…); only the pointer's source differs.
+        // The same modules as headless runs, in the same order; only the pointer's source differs.
         using var host = new HeadlessHost(engineOptions);
         var engine = host.Engine;
         var log = engine.Log;
+        GameSession.RegisterScenes(engine);
+        if (!engine.Scenes.Has(o.Scene))
+        {
+            Console.Error.WriteLine($"Unknown scene '{o.Scene}'. Scenes: {string.Join(", ", engine.Scenes.Names)}");
+            return 2;
+        }
         // The art and the glyphs load on other threads while the window opens.
         var artTask = Task.Run(() => SpriteLibrary.Load(engine, needPixels: true));
         var fontTask = Task.Run(() => FontSet.Load(o.Font, log.Info, log.Warning));
@@ -50,8 +55,6 @@ public static class WindowRunner
         if (!window.HasCustomProgram) log.Warning("The graphics driver refused the sprite program; outlines and grey are off.");
 
         host.PointerState.Source = new RaylibPointer();
-        // Animation first, so the interface lists what this frame's animations made of it.
-        AnimationSystem.Of(engine);
         UiSystem.Of(engine).TextMeasurer = fonts;
         var events = WindowEventState.Of(engine);
         var snapshot = new FrameSnapshot(engine);
@@ -59,12 +62,6 @@ public static class WindowRunner
         var audio = DesktopAudio.Start(engine);
         try
         {
-            GameSession.RegisterScenes(engine);
-            if (!engine.Scenes.Has(o.Scene))
-            {
-                Console.Error.WriteLine($"Unknown scene '{o.Scene}'. Scenes: {string.Join(", ", engine.Scenes.Names)}");
-                return 2;
-            }
             UpdateScreen(engine);
             host.Load(o.Scene);
             return Loop(o, host, window, snapshot, events, audio);

@@ -4,6 +4,7 @@ using TidyTide.Platform.Hosting;
 using TidyTide.Platform.Input;
 using TidyTide.Platform.Physics;
 using TidyTide.Platform.Rendering;
+using TidyTide.Platform.UI;
 
 namespace TidyTide.Tests.Input;
 
@@ -25,16 +26,11 @@ public sealed class TapTests
         public bool BlocksPointerAt(Vector2 screen) => screen.X < 960f;
     }
 
-    private sealed class BlockingModule : IEngineModule, IPointerBlocker
-    {
-        public bool BlocksPointerAt(Vector2 screen) => screen.Y > 1000f;
-    }
-
     private static (HeadlessHost Host, TapDispatcher Taps) Build(Action scene)
     {
         var host = new HeadlessHost();
-        var taps = new TapDispatcher(host.Engine);
-        host.Engine.AddModule(taps);
+        var taps = host.Engine.GetModule<TapDispatcher>();
+        if (taps is null) host.Engine.AddModule(taps = new TapDispatcher(host.Engine));
         host.Engine.Scenes.Register("Taps", () =>
         {
             var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -109,14 +105,22 @@ public sealed class TapTests
     }
 
     [Fact]
-    public void The_ui_module_blocks_taps_without_being_registered()
+    public void A_panel_of_the_interface_blocks_taps_on_the_world_beneath_it()
     {
         TapCounter bag = null!;
-        var (host, _) = Build(() => bag = Target("Bag", new Vector2(0f, 4.5f)).AddComponent<TapCounter>());
+        var (host, _) = Build(() =>
+        {
+            bag = Target("Bag", new Vector2(0f, 4.5f)).AddComponent<TapCounter>();
+            var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+            var bar = new GameObject("Top bar", canvas.Transform).AddComponent<UiRect>();
+            bar.Anchor(UiAnchor.BottomLeft, Vector2.Zero, new Vector2(1920f, 80f));
+            bar.Pivot = new Vector2(0.5f);
+            bar.AnchoredPosition = new Vector2(960f, 1040f); // the top 80 pixels
+            bar.GameObject.AddComponent<UiImage>();
+        });
         using var __ = host;
-        host.Engine.AddModule(new BlockingModule());
 
-        Tap(host, ScreenOf(new Vector2(0f, 4.8f))); // y ≈ 1058 px: under the top bar
+        Tap(host, ScreenOf(new Vector2(0f, 4.8f))); // y ≈ 1058 px: on the bar
         Assert.Equal(0, bag.Taps);
         Tap(host, ScreenOf(new Vector2(0f, 4.1f))); // y ≈ 983 px: below it, on the same bag
         Assert.Equal(1, bag.Taps);

@@ -43,6 +43,11 @@ internal sealed class GameWindow : IDisposable
     public static bool TryOpenWindow(int width, int height, out string? error)
     {
         error = null;
+        if (!DisplayCheck.TryFind(out var problem))
+        {
+            error = problem;
+            return false;
+        }
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

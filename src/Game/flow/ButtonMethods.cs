@@ -1,5 +1,5 @@
 using TidyTide.Platform;
-using TidyTide.Platform.Scenes;
+using SceneLoader = TidyTide.Platform.Scenes.Scenes;
 
 namespace TidyTide.Game.Flow;
 
@@ -9,7 +9,7 @@ public sealed class ButtonMethods : Behaviour
     /// <summary>Kept for the scene; nothing reads it.</summary>
     public GameObject? m_pauseMenu;
 
-    public void PlayGame() => Scenes.Load("Gameplay");
+    public void PlayGame() => SceneLoader.Load("Gameplay");
 
-    public void ReturnToMainMenu() => Scenes.Load("MainMenu");
+    public void ReturnToMainMenu() => SceneLoader.Load("MainMenu");
 }

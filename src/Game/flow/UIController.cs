@@ -1,6 +1,6 @@
 using TidyTide.Platform;
 using TidyTide.Platform.Animation;
-using TidyTide.Platform.Scenes;
+using SceneLoader = TidyTide.Platform.Scenes.Scenes;
 using TidyTide.Platform.Services;
 using TidyTide.Platform.Storage;
 using TidyTide.Platform.UI;
@@ -90,15 +90,15 @@ public sealed partial class UIController : Behaviour
 
     public void GoToDonationPage() => Application.OpenUrl(GameSettings.DonationPageUrl);
 
-    public void GoToCreditsScreen() => Scenes.Load("CreditsScreen");
+    public void GoToCreditsScreen() => SceneLoader.Load("CreditsScreen");
 
-    public void GoToProgressionScreen() => Scenes.Load("ProgressionScreen");
+    public void GoToProgressionScreen() => SceneLoader.Load("ProgressionScreen");
 
     /// <summary>Back to the home screen of a fresh run, without the intro.</summary>
     public void QuitStage()
     {
         Prefs.SetString(INTRO_KEY, "false");
-        Scenes.ReloadActive();
+        SceneLoader.ReloadActive();
     }
 
     private void TogglePanel(GameObject? panel)

@@ -1,12 +1,29 @@
+using TidyTide.Game.Flow;
+using TidyTide.Game.Shot;
+using TidyTide.Platform;
 using TidyTide.Platform.Diagnostics;
+using TidyTide.Platform.Storage;
 
 namespace TidyTide.Game.Scenes;
 
-/// <summary>The game's own figures for the run report (throws, scores… as the game grows).</summary>
+/// <summary>The game's own figures for the run report: the session's throws and how they ended, and the scores.</summary>
 public static class GameReport
 {
     public static void Fill(RunReport report)
     {
-        _ = report;
+        if (!Engine.HasCurrent) return;
+        var engine = Engine.Current;
+        var tally = ShotTally.Find(engine);
+        report.Set("throws", tally?.Throws ?? 0);
+        report.Set("scored", tally?.Scored ?? 0);
+        report.Set("missed", tally?.Missed ?? 0);
+        report.Set("nearly_scored", tally?.NearlyScored ?? 0);
+        report.Set("swishes", tally?.Swishes ?? 0);
+        report.Set("airballs", tally?.Airballs ?? 0);
+        report.Set("runs", tally?.Runs ?? 0);
+        var state = GameObject.FindFirstComponent<GameState>();
+        report.Set("score", state?.Score ?? 0);
+        report.Set("best_run_score", tally?.BestScore ?? 0);
+        report.Set("high_score", Prefs.GetInt("highScore"));
     }
 }

@@ -21,6 +21,8 @@ public static class GameplayScene
 
         BackdropBuilder.Build();
         BallBuilder.Build(state);
+        ThrowBuilder.Build(state);
+        BinBuilder.Build();
 
         var play = UiKit.Canvas("Canvas", sortingOrder: 0).Transform;
         HudBuilder.Build(play, state);
@@ -32,7 +34,9 @@ public static class GameplayScene
         StatsScreenBuilder.Build(screens, state);
         AchievementsScreenBuilder.Build(screens, state);
         OverlayBuilder.Build(screens, state);
+        SoundBuilder.Build(play);
 
         IntroBuilder.Build(state);
+        MenuWiring.Build(play, screens, state);
     }
 }

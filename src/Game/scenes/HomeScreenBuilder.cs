@@ -1,6 +1,7 @@
 using System.Numerics;
 using TidyTide.Game.Flow;
 using TidyTide.Platform;
+using TidyTide.Platform.Animation;
 using TidyTide.Platform.Rendering;
 using TidyTide.Platform.UI;
 
@@ -27,9 +28,25 @@ internal static class HomeScreenBuilder
         UiKit.Text("Subtitle", welcome, "WELCOME_SUBTITLE", 40f, Palette.White, UiAnchor.Top, new Vector2(0f, -612f), new Vector2(1200f, 64f), bold: true).OneLine();
 
         UiKit.Text("Tap To Start", welcome, "TAP_TO_START", 44f, Palette.Sun, UiAnchor.Bottom, new Vector2(0f, 334f), new Vector2(700f, 64f), bold: true).OneLine();
+        var version = UiKit.Words("Version", welcome, "", 24f, Palette.SoftInk, UiAnchor.Bottom, new Vector2(0f, 26f), new Vector2(220f, 36f));
+        version.GameObject.AddComponent<ShowAppVersion>();
         state.m_homeScreen = home;
 
+        // The whole beach is the start area; the interface of play (the top bar, the crafting hint)
+        // stays above it and clickable.
+        var startArea = UiKit.Veil("Start Tap Area", home.Transform, Color.Clear);
+        startArea.Transform.SetAsFirstSibling();
+        var start = startArea.GameObject.AddComponent<DesactivateHomeScreen>();
+        start.m_banner = home;
+        home.Transform.SetAsFirstSibling();
+
+        var leaving = home.AddComponent<LegacyAnimation>();
+        leaving.PlayAutomatically = false;
+        leaving.AddClip(MenuWiring.BannerSquashReversed("Welcome Panel/Banner"));
+
         state.m_menuScreen = Menu(canvas);
+        start.m_menuScreen = state.m_menuScreen;
+        start.m_dailyRewardBtn = state.m_menuScreen.Transform.Find("Daily Reward Button")!.GameObject;
     }
 
     private static GameObject Menu(Transform canvas)
@@ -59,8 +76,12 @@ internal static class HomeScreenBuilder
             var (name, face, icon, caption) = column[i];
             RoundWithCaption(name, m, face, icon, caption, UiAnchor.TopRight, new Vector2(-96f, -96f - i * ColumnStep), captionLeft: true);
         }
-        m.Find("Donate Button")!.GameObject.SetActive(GameSettings.HasDonateButton);
-        m.Find("Exit Button")!.GameObject.SetActive(GameSettings.CanExitGame);
+        var donate = m.Find("Donate Button")!.GameObject;
+        donate.AddComponent<DonationButton>();
+        donate.SetActive(GameSettings.HasDonateButton);
+        var exit = m.Find("Exit Button")!.GameObject;
+        exit.AddComponent<ExitButton>();
+        exit.SetActive(GameSettings.CanExitGame);
         return menu;
     }
 
@@ -70,13 +91,28 @@ internal static class HomeScreenBuilder
         var box = UiKit.Node("Settings Box", menu, UiAnchor.TopLeft, new Vector2(96f, -96f), new Vector2(UiKit.RoundButtonSize, UiKit.RoundButtonSize));
         var options = UiKit.Image("Settings Options", box.Transform, "UI-Settings-Box", UiAnchor.Top, new Vector2(0f, -20f), new Vector2(140f, 560f));
         options.PreserveAspect = false;
-        UiKit.RoundButton("Music Button", options.Transform, "UI-Btn-Round-Teal", "UI-Icon-Music-On", UiAnchor.Top, new Vector2(0f, -200f), 104f);
-        UiKit.RoundButton("Sound Button", options.Transform, "UI-Btn-Round-Teal", "UI-Icon-Sound-On", UiAnchor.Top, new Vector2(0f, -320f), 104f);
+        var music = UiKit.RoundButton("Music Button", options.Transform, "UI-Btn-Round-Teal", "UI-Icon-Music-On", UiAnchor.Top, new Vector2(0f, -200f), 104f);
+        Cross(music, "UI-Icon-Music-Off");
+        var sound = UiKit.RoundButton("Sound Button", options.Transform, "UI-Btn-Round-Teal", "UI-Icon-Sound-On", UiAnchor.Top, new Vector2(0f, -320f), 104f);
+        Cross(sound, "UI-Icon-Sound-Off");
         UiKit.RoundButton("Reset Button", options.Transform, "UI-Btn-Round-Coral", "UI-Icon-Reset", UiAnchor.Top, new Vector2(0f, -440f), 104f);
         options.GameObject.SetActive(false);
 
         var toggle = UiKit.Image("Settings Button", box.Transform, "BtnUnfolding", UiAnchor.Center, Vector2.Zero, new Vector2(UiKit.RoundButtonSize, UiKit.RoundButtonSize), hit: true);
         toggle.GameObject.AddComponent<Button>();
+
+        var folding = box.AddComponent<LegacyAnimation>();
+        folding.PlayAutomatically = false;
+        folding.AddClip(MenuWiring.Unfolding("Settings Options", "Settings Button"));
+        folding.AddClip(MenuWiring.Folding("Settings Options", "Settings Button"));
+    }
+
+    /// <summary>The crossed-out icon over a sound switch's icon, shown while that sound is off.</summary>
+    private static void Cross(Button button, string sprite)
+    {
+        var icon = button.Transform.Find("Icon")!;
+        var cross = UiKit.Image("Cross", icon, sprite, UiAnchor.Center, Vector2.Zero, icon.GameObject.GetComponent<UiRect>()!.SizeDelta);
+        cross.GameObject.SetActive(false);
     }
 
     /// <summary>A round button with a small caption beside it (left of it in the right-hand column).</summary>

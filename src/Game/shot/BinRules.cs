@@ -25,9 +25,15 @@ internal static class BinRules
 
     public static int Index => GameDifficulty.Instance?.m_generatedDifficultyIndex ?? 0;
 
-    /// <summary>Element k of a tier's array; a short or missing array reads as the fallback, never out of range.</summary>
-    public static T At<T>(T[]? values, int k, T fallback = default!) =>
-        values is not null && k >= 0 && k < values.Length ? values[k] : fallback;
+    /// <summary>
+    /// Element k of a tier's array. A variant index the tier does not have reads its first
+    /// variant; an empty or missing array reads as the fallback. Never out of range.
+    /// </summary>
+    public static T At<T>(T[]? values, int k, T fallback = default!)
+    {
+        if (values is null || values.Length == 0) return fallback;
+        return k >= 0 && k < values.Length ? values[k] : values[0];
+    }
 
     /// <summary>Component-wise blend of two rotations, normalized.</summary>
     public static Quaternion Nlerp(Quaternion from, Quaternion to, float t) => Quaternion.Lerp(from, to, t);

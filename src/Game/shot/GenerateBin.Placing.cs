@@ -94,7 +94,7 @@ public sealed partial class GenerateBin
         ChangeBinSpriteRenderer(spritesOf);
         DestroyTrashColliders();
         if (bin is null) return;
-        m_generatedBin = Instantiate(bin, new Vector3(x, y, z), Transform.FromZ(angleOfRotation));
+        m_generatedBin = GameObject.Instantiate(bin, new Vector3(x, y, z), Transform.FromZ(angleOfRotation));
         SetCameraBin();
     }
 
@@ -117,7 +117,7 @@ public sealed partial class GenerateBin
     {
         SetBinSize(m_bin, m_binSizeForSmallTrash);
         ChangeBinSpriteRenderer(trashTag);
-        if (m_bin is not null) m_generatedBin = Instantiate(m_bin, new Vector3(x, y, 0f), Transform.FromZ(angleOfRotation));
+        if (m_bin is not null) m_generatedBin = GameObject.Instantiate(m_bin, new Vector3(x, y, 0f), Transform.FromZ(angleOfRotation));
     }
 
     private Sprite SpriteOf(string name) => m_decorationAtlas?.Find(name) ?? Sprites.Get(name);

@@ -64,7 +64,7 @@ public sealed partial class GenerateBin
             var renderer = old.GetComponent<SpriteRenderer>();
             if (renderer is not null) renderer.Color = renderer.Color.WithAlpha(1f);
             old.Transform.SetParent(null, true);
-            Destroy(old.GetComponent<PolygonCollider>());
+            GameObject.Destroy(old.GetComponent<PolygonCollider>());
             old.SetActive(false);
         }
     }

@@ -3,6 +3,7 @@ using TidyTide.Game.Flow;
 using TidyTide.Platform;
 using TidyTide.Platform.Physics;
 using TidyTide.Platform.Rendering;
+using TidyTide.Platform.Rendering.Art;
 
 namespace TidyTide.Game.Shot;
 
@@ -99,7 +100,7 @@ public sealed partial class GenerateBin : Behaviour
     /// <summary>Destroys the polygon colliders on the ball object itself (its piece keeps its own).</summary>
     public void DestroyTrashColliders()
     {
-        foreach (var collider in GameObject.GetComponents<PolygonCollider>()) Destroy(collider);
+        foreach (var collider in GameObject.GetComponents<PolygonCollider>()) GameObject.Destroy(collider);
     }
 
     /// <summary>The tag at a position of the tag table, or null when the table is shorter.</summary>

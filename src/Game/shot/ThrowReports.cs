@@ -40,6 +40,11 @@ internal static class ThrowReports
     /// <summary>The daily reward wheel is on screen: aiming waits.</summary>
     public static bool IsDailyRewardShown => false;
 
-    /// <summary>Plays a named sound through the scene's audio manager.</summary>
-    public static void Play(GameObject? audioManager, string sound) { _ = audioManager; _ = sound; }
+    /// <summary>Plays a named sound through the scene's audio manager (the one in the scene when none is wired).</summary>
+    public static void Play(GameObject? audioManager, string sound)
+    {
+        var manager = audioManager?.GetComponent<AudioManagerScript>()
+            ?? (AudioManagerScript.HasInstance ? AudioManagerScript.Instance : null);
+        manager?.Play(sound);
+    }
 }

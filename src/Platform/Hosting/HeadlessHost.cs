@@ -16,8 +16,7 @@ public sealed class HeadlessHost : IDisposable
         Engine = new Engine(options);
         FrameSeconds = frameSeconds;
         Pointer = new ScriptedPointer();
-        PointerState = new PointerState(Pointer);
-        Engine.AddModule(PointerState);
+        PointerState = StandardModules.Install(Engine, Pointer);
     }
 
     public Engine Engine { get; }

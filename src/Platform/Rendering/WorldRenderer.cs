@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace TidyTide.Platform.Rendering;
 
@@ -67,6 +69,7 @@ public sealed class WorldRenderer : IEngineModule
         bool moved = false;
         for (int i = 0; i < _count; i++)
         {
+            FetchAhead(i);
             var r = _items[i]!;
             var m = r.RegisteredTransform!.LocalToWorld;
             if (r.SortingOrder != r.SortedOrder || m.M43 != r.SortedZ)
@@ -85,6 +88,25 @@ public sealed class WorldRenderer : IEngineModule
             var r = _items[i]!;
             if (r.Drawable) r.Emit(list, r.RegisteredTransform!.LocalToWorld, min, max);
         }
+    }
+
+    // Drawing order is not memory order, so each renderer and transform would be a cache miss:
+    // ask for the renderer sixteen places ahead and its transform eight places ahead.
+    private unsafe void FetchAhead(int i)
+    {
+        if (!Sse.IsSupported) return;
+        if (i + 16 < _count) Touch(_items[i + 16]);
+        if (i + 8 < _count) Touch(_items[i + 8]!.RegisteredTransform);
+    }
+
+    private static unsafe void Touch(object? o)
+    {
+        if (o is null) return;
+        // Only a hint: if the collector moves the object meanwhile, nothing is read from the old place.
+        var p = (byte*)Unsafe.As<object, nint>(ref o);
+        Sse.Prefetch0(p);
+        Sse.Prefetch0(p + 64);
+        Sse.Prefetch0(p + 128);
     }
 
     /// <summary>The renderers in drawing order (for tests and tools).</summary>

@@ -4,7 +4,7 @@ namespace TidyTide.Platform.UI;
 /// Fades and locks a whole panel: its alpha multiplies every graphic below it, and it can make
 /// the controls below it non-interactable or let the pointer pass through them.
 /// </summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, TidyTide.Platform.Animation.IAlphaTarget
 {
     [SceneValue] private float _alpha = 1f;
     [SceneValue] private bool _interactable = true;

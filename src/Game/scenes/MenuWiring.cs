@@ -1,0 +1,112 @@
+using TidyTide.Game.Flow;
+using TidyTide.Game.Progression;
+using TidyTide.Platform;
+using TidyTide.Platform.UI;
+using Ventro;
+
+namespace TidyTide.Game.Scenes;
+
+/// <summary>
+/// Ties the menus together once every screen exists: the menu controller and its panels, the
+/// intro's hand-over, a click sound on every button, and each button of the home screen, the
+/// settings, the pause panel and the reset box to its handler.
+/// </summary>
+internal static partial class MenuWiring
+{
+    public static UIController Build(Transform play, Transform screens, GameState state)
+    {
+        var audio = GameObject.Find(SoundBuilder.ObjectName)?.GetComponent<AudioManagerScript>();
+        var ball = GameObject.Find("Ball");
+        var ui = Controller(play, screens, state, ball);
+
+        var intro = state.m_introObj?.GetComponent<IntroController>();
+        if (intro is not null)
+        {
+            intro.m_uiToggles = new List<GameObject> { play.GameObject, screens.GameObject };
+            intro.gameplayAudioCtrlr = audio?.GameObject;
+        }
+
+        var start = play.FindDeep("Start Tap Area")!.GameObject.GetComponent<DesactivateHomeScreen>()!;
+        start.m_binGenerator = ball;
+
+        if (audio is not null)
+        {
+            // The click comes first, so that switching sounds on is heard once and switching off still clicks.
+            foreach (var canvas in new[] { play, screens })
+                foreach (var button in canvas.GameObject.GetComponentsInChildren<Button>(includeInactive: true))
+                    AddClick(button, audio);
+        }
+
+        var menu = state.m_menuScreen!.Transform;
+        On(menu, "Play Button", start.OnHomeScreenTapped);
+        On(menu, "Statistics Button", ui.ToggleStatsPanel);
+        On(menu, "Achievements Button", ui.ToggleAchievmentsPanel);
+        On(menu, "Progression Button", ui.GoToProgressionScreen);
+        On(menu, "Credits Button", ui.GoToCreditsScreen);
+        On(menu, "Donate Button", ui.GoToDonationPage);
+        var exit = menu.FindDeep("Exit Button")!.GameObject.GetComponent<ExitButton>()!;
+        On(menu, "Exit Button", exit.ExitGame);
+        On(menu, "Settings Button", ui.ToggleSettings);
+        On(menu, "Reset Button", ui.ToggleConfirmResetPanel);
+        if (audio is not null)
+        {
+            var musicCross = audio.cancelMusicImage?.Transform.GetChild(0).GameObject;
+            var soundCross = audio.cancelGameplaySoundImage?.Transform.GetChild(0).GameObject;
+            On(menu, "Music Button", () => audio.PlayMusicOrStopMusic(musicCross));
+            On(menu, "Sound Button", () => audio.PlayOrStopGameplaySound(soundCross));
+        }
+
+        var pauseButton = state.m_pauseBtn;
+        On(play, "Pause Button", () => ui.TogglePausePanel(pauseButton));
+        var pause = ui.m_pausePanel!.Transform;
+        On(pause, "Resume Button", () => ui.TogglePausePanel(pauseButton));
+        On(pause, "Home Button", ui.QuitStage);
+
+        var reset = state.m_resetConfirmationBox!.Transform;
+        On(reset, "No Button", ui.ToggleConfirmResetPanel);
+        On(reset, "Yes Button", () => ResetProgress(state));
+
+        On(state.m_statsScreen!.Transform, "Close Button", ui.ToggleStatsPanel);
+        On(state.m_achievementScreen!.Transform, "Close Button", ui.ToggleAchievmentsPanel);
+        return ui;
+    }
+
+    private static UIController Controller(Transform play, Transform screens, GameState state, GameObject? ball)
+    {
+        var ui = new GameObject("UI Controller").AddComponent<UIController>();
+        ui.m_welcomePanel = play.FindDeep("Welcome Panel")?.GameObject;
+        ui.m_achievmentsPanel = state.m_achievementScreen;
+        ui.m_statsPanel = state.m_statsScreen;
+        ui.m_settingsBox = play.FindDeep("Settings Box")?.GameObject;
+        ui.m_menuScreen = state.m_menuScreen;
+        ui.m_pausePanel = screens.FindDeep("Pause Panel")?.GameObject;
+        ui.m_cheatBtns = state.m_cheatBtns;
+        ui.m_confirmResetPanel = state.m_resetConfirmationBox;
+        ui.m_ballClickArea = ball?.Transform.Find("Ball Click Area")?.GameObject;
+        ui.m_pauseBtn = state.m_pauseBtn;
+        foreach (var panel in new[] { ui.m_welcomePanel, ui.m_menuScreen, ui.m_cheatBtns })
+            if (panel is not null) ui.m_toggles.Add(panel);
+        return ui;
+    }
+
+    private static void AddClick(Button button, AudioManagerScript audio)
+    {
+        var fx = button.GameObject.AddComponent<BtnFx>();
+        fx.m_myBtnFx = audio.m_previewSource;
+        fx.m_clickFx = audio.m_previewClip;
+        button.AddListener(fx.ClickSound);
+    }
+
+    // The confirmation's "yes": the level-up system erases all progress and reloads the scene.
+    private static void ResetProgress(GameState state)
+    {
+        var levelUp = state.m_levelUpSysObj?.GetComponent<LevelUpSystem>();
+        PeerMembers.Call(levelUp, "ResetLevelUpSystem");
+    }
+
+    private static void On(Transform root, string buttonName, Action handler)
+    {
+        var button = root.FindDeep(buttonName)?.GameObject.GetComponent<Button>();
+        button?.AddListener(handler);
+    }
+}

@@ -1,0 +1,103 @@
+using System.Collections;
+using System.Numerics;
+using TidyTide.Game.Flow;
+using TidyTide.Platform;
+using TidyTide.Platform.Physics;
+using TidyTide.Platform.Rendering;
+using TidyTide.Platform.Routines;
+
+namespace TidyTide.Game.Shot;
+
+public sealed partial class CheckShot
+{
+    private const string UntaggedTag = GameObject.DefaultTag;
+    private const string SeagullTag = "Seagull";
+
+    /// <summary>
+    /// 0.8 s after a score (or when a continue resumes the run): the ball takes the next piece
+    /// lying on the sand, the next bin is placed, this one goes, and the camera glides on.
+    /// </summary>
+    public IEnumerator PlayParticleSystem(GameObject trash)
+    {
+        yield return Wait.Seconds(0.8f);
+        var state = GameState.Instance;
+        if (state is null || !trash.Exists()) yield break;
+
+        if (state.shouldDeleteLastCreatedCollider)
+        {
+            state.shouldDeleteLastCreatedCollider = false;
+            var colliders = trash.GetComponentsInChildren<PolygonCollider>();
+            if (colliders.Length > 3) GameObject.Destroy(colliders[3]);
+        }
+
+        var body = trash.GetComponent<PhysicsBody>();
+        if (body is not null) body.Velocity = Vector2.Zero;
+
+        var next = NextPieceOnTheSand(state);
+        if (next is null) yield break;
+        state.m_trashHasTouchedBinLid = false;
+        GameObject.Destroy(next.GetComponent<PolygonCollider>());
+
+        if (body is not null)
+        {
+            body.IsKinematic = true;
+            body.FreezeRotation = true;
+        }
+        trash.Transform.Position = next.Transform.Position;
+        trash.Transform.Rotation = next.Transform.Rotation;
+        BinReports.CopyTrashName(next, trash);
+        if (body is not null) body.Velocity = Vector2.Zero;
+        trash.Layer = next.Layer;
+        var ballSprite = trash.GetComponent<SpriteRenderer>();
+        if (ballSprite is not null) ballSprite.Color = Color.White;
+
+        var generator = trash.GetComponent<GenerateBin>();
+        generator?.ChangeTrashSpriteRenderer(trash, next);
+        trash.Transform.LocalScale = next.Transform.LocalScale;
+
+        MoveGroundsYPos(next.Tag);
+        SwitchTrashOnTheGroundTag(next, false);
+        BinReports.StartCameraGlide(next.Transform.Position);
+        state.currentGeneratedSandSpriteArt++;
+    }
+
+    /// <summary>Moves the ground strips to the height of the ball's new row.</summary>
+    public void MoveGroundsYPos(string tag) => BinReports.MoveGrounds(tag);
+
+    /// <summary>Places the next bin for the piece just taken and removes this one.</summary>
+    public void SwitchTrashOnTheGroundTag(GameObject trashOnTheGround, bool spriteDecoration)
+    {
+        _ = spriteDecoration;
+        var aim = trash?.GetComponent<trajectoryPreview>();
+        if (aim is not null) aim.lastTrashBin = GameObject;
+        trash?.GetComponent<GenerateBin>()?.VerifyBinToGenerate(trashOnTheGround.Tag);
+        GameObject.Destroy(GameObject);
+    }
+
+    /// <summary>
+    /// Walks the list of what lies on the sand from the current index to the next throwable
+    /// piece, skipping decorations and all but the last two seagulls, and asking for more when
+    /// the list runs out. Null only when nothing can be placed at all.
+    /// </summary>
+    private static GameObject? NextPieceOnTheSand(GameState state)
+    {
+        var sand = StandInPieces.Instance;
+        if (sand is null) return null;
+        var placed = sand.m_allGeneratedSpritesOnTheSand;
+        if (state.currentGeneratedSandSpriteArt >= placed.Count) sand.GenerateSandObjectsOnTheSand(null, 1, true, false);
+        int c = state.currentGeneratedSandSpriteArt;
+        if (c >= placed.Count) return null;
+
+        if (placed[c].CompareTag(UntaggedTag) || placed[c].CompareTag(SeagullTag))
+            sand.GenerateSandObjectsOnTheSand(null, 1, true, false);
+        while (placed[c].CompareTag(UntaggedTag) || (placed[c].CompareTag(SeagullTag) && c < placed.Count - 2))
+        {
+            c++;
+            if (c < placed.Count) continue;
+            sand.GenerateSandObjectsOnTheSand("Trash-sandal", 1, false, false);
+            if (c >= placed.Count) return null;
+        }
+        state.currentGeneratedSandSpriteArt = c;
+        return placed[c];
+    }
+}
