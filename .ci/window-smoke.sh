@@ -23,9 +23,12 @@ if [ "$needs_xvfb" = 1 ]; then
   missing=()
   command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb)
   command -v xauth >/dev/null 2>&1 || missing+=(xauth)
-  for pkg in libgl1-mesa-dri libglx-mesa0; do
-    dpkg-query -W -f='${Status}' "$pkg" 2>/dev/null | grep -q "install ok installed" || missing+=("$pkg")
-  done
+  # Mesa's software renderer gives the virtual display its OpenGL; checked by package where dpkg exists.
+  if command -v dpkg-query >/dev/null 2>&1; then
+    for pkg in libgl1-mesa-dri libglx-mesa0; do
+      dpkg-query -W -f='${Status}' "$pkg" 2>/dev/null | grep -q "install ok installed" || missing+=("$pkg")
+    done
+  fi
   if [ ${#missing[@]} -gt 0 ]; then
     if ! command -v apt-get >/dev/null 2>&1 || [ "$(id -u)" != 0 ]; then
       echo "window smoke: needs ${missing[*]} and cannot install them here (apt-get as root is required)."

@@ -22,6 +22,8 @@ public static class GameSession
             logger.Warning($"Cannot use the data folder {dataDir}: {e.Message}");
         }
         var prefs = SqlitePreferenceStore.Open(dataDir, logger.Error);
+        // --skip-intro: the next load of the gameplay scene starts on the beach.
+        TidyTide.Game.Flow.IntroController.SkipOnce = o.SkipIntro;
         var app = new Platform.Services.AppEnvironment();
         if (o.Language is not null) app.Language = o.Language;
         return new EngineOptions

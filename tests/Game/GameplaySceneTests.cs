@@ -14,6 +14,7 @@ public sealed class GameplaySceneTests
     private static HeadlessHost LoadGameplay(string language = "en")
     {
         var host = GameHosts.Empty(language);
+        TidyTide.Game.Flow.IntroController.SkipOnce = true;
         GameScenes.RegisterAll(host.Engine);
         host.Load(GameScenes.Gameplay);
         return host;

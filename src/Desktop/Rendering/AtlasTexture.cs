@@ -10,7 +10,7 @@ namespace TidyTide.Desktop.Rendering;
 /// under the sprites when it fits, so sprites and text come from one texture and the whole
 /// frame draws in a handful of calls. Gives each sprite's texture corners.
 /// </summary>
-internal sealed class AtlasTexture : IDisposable
+internal sealed class AtlasTexture : ISpriteTexture, IDisposable
 {
     // Every desktop graphics card of the last decade takes 8192-pixel textures; the atlas already does.
     private const int MaxSide = 8192;

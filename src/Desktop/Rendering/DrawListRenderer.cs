@@ -14,11 +14,11 @@ internal sealed class DrawListRenderer
     private static readonly Vector2[] OutlineDirections = MakeDirections(OutlineSteps);
 
     private readonly QuadBatch _batch;
-    private readonly AtlasTexture _atlas;
+    private readonly ISpriteTexture _atlas;
     private readonly FontSet _fonts;
     private readonly List<TextLine> _lines = new(8);
 
-    public DrawListRenderer(QuadBatch batch, AtlasTexture atlas, FontSet fonts)
+    public DrawListRenderer(QuadBatch batch, ISpriteTexture atlas, FontSet fonts)
     {
         _batch = batch;
         _atlas = atlas;

@@ -62,7 +62,7 @@ internal sealed class FontSet : ITextMeasurer
                 return new FontSet(null, null);
             }
             info($"Font: {Path.GetFileName(regularFile)} and {Path.GetFileName(boldFile)} at {string.Join(", ", BoldLadder)} px, rasterized in {clock.ElapsedMilliseconds} ms.");
-            return new FontSet(regularFile, boldFile) { _boldGlyphs = bold, _regularGlyphs = regular };
+            return new FontSet(regularFile, boldFile) { _boldGlyphs = bold, _regularGlyphs = regular, _boldSizes = BoldLadder, _regularSizes = RegularLadder };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -72,6 +72,11 @@ internal sealed class FontSet : ITextMeasurer
     }
 
     private List<RasterGlyph>[]? _boldGlyphs, _regularGlyphs;
+    private int[] _boldSizes = BoldLadder, _regularSizes = RegularLadder;
+
+    /// <summary>A set from glyphs made elsewhere (tests draw with made-up glyphs), one list per size.</summary>
+    internal static FontSet FromGlyphs(int[] sizes, List<RasterGlyph>[] bold, List<RasterGlyph>[]? regular = null) =>
+        new("(made up)", "(made up)") { _boldGlyphs = bold, _regularGlyphs = regular, _boldSizes = sizes, _regularSizes = sizes };
 
     /// <summary>Packs the glyphs into a block <paramref name="blockWidth"/> pixels wide, or takes raylib's font; call once the window is open.</summary>
     public FontSet Finish(int blockWidth)
@@ -90,9 +95,9 @@ internal sealed class FontSet : ITextMeasurer
         BlockWidth = blockWidth;
         BlockPixels = GlyphPacker.Pack(all, blockWidth, out int height);
         BlockHeight = height;
-        for (int i = 0; i < _boldGlyphs.Length; i++) _bold.Add(GlyphFont.FromGlyphs(BoldLadder[i], _boldGlyphs[i]));
+        for (int i = 0; i < _boldGlyphs.Length; i++) _bold.Add(GlyphFont.FromGlyphs(_boldSizes[i], _boldGlyphs[i]));
         if (_regularGlyphs is null) _regular.AddRange(_bold);
-        else for (int i = 0; i < _regularGlyphs.Length; i++) _regular.Add(GlyphFont.FromGlyphs(RegularLadder[i], _regularGlyphs[i]));
+        else for (int i = 0; i < _regularGlyphs.Length; i++) _regular.Add(GlyphFont.FromGlyphs(_regularSizes[i], _regularGlyphs[i]));
         _boldGlyphs = _regularGlyphs = null;
         return this;
     }

@@ -17,6 +17,7 @@ internal sealed class GameWindow : IDisposable
 
     private readonly SpriteProgram _program;
     private readonly QuadBatch _batch;
+    private readonly GpuQuads _gpu;
     private readonly DrawListRenderer _renderer;
 
     private GameWindow(SpriteAtlas atlas, FontSet fonts)
@@ -24,7 +25,8 @@ internal sealed class GameWindow : IDisposable
         Atlas = new AtlasTexture(atlas, fonts);
         Fonts = fonts;
         _program = new SpriteProgram();
-        _batch = new QuadBatch(_program);
+        _batch = new QuadBatch(_program.IsCustom, Rlgl.GetTextureIdDefault());
+        _gpu = new GpuQuads(_program);
         _renderer = new DrawListRenderer(_batch, Atlas, fonts);
     }
 
@@ -33,7 +35,7 @@ internal sealed class GameWindow : IDisposable
     public bool HasCustomProgram => _program.IsCustom;
 
     /// <summary>Draw calls of the last frame (one per run of quads sharing texture, space and clip).</summary>
-    public int DrawCalls => _batch.DrawCalls;
+    public int DrawCalls => _gpu.DrawCalls;
     public int Quads => _batch.QuadCount;
 
     public static int FramebufferWidth => Raylib.GetRenderWidth();
@@ -98,13 +100,13 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>Uploads the quads and issues the draw calls.</summary>
-    public void Submit() => _batch.Flush();
+    public void Submit() => _gpu.Draw(_batch);
 
     public static void Present() => Raylib.EndDrawing();
 
     public void Dispose()
     {
-        _batch.Dispose();
+        _gpu.Dispose();
         _program.Dispose();
         Atlas.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();

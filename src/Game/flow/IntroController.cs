@@ -47,8 +47,6 @@ public sealed partial class IntroController : Behaviour
 
     static IntroController() => GameStatics.Register(static () => SkipOnce = false);
 
-    public bool IsPlaying => showIntro == "true" && !m_didSkipIntro && GameObject.ActiveInHierarchy;
-
     protected override void OnCreate()
     {
         if (Prefs.HasKey(INTRO_KEY)) showIntro = Prefs.GetString(INTRO_KEY);

@@ -94,6 +94,9 @@ internal static class BinBuilder
         var smoke = puff.AddComponent<ParticleEffect>();
         smoke.SortingOrder = 30;
         smoke.Count = 12;
+        // The bin goes 0.8 s after its score; the puff is over by then.
+        smoke.MinLifetime = 0.45f;
+        smoke.MaxLifetime = 0.75f;
 
         var check = bin.AddComponent<CheckShot>();
         check.speed = BinSpeed;

@@ -23,8 +23,8 @@ internal static class IntroBuilder
     private static readonly Color UnderWater = new(0.62f, 0.82f, 0.95f, 1f);
     private static readonly (float X, float Y, float Size)[] Bubbles =
     [
-        (-4.0f, -3.6f, 0.9f), (-3.7f, -3.1f, 0.6f), (3.6f, -6.2f, 1.0f), (3.9f, -5.6f, 0.7f),
-        (0.6f, -8.6f, 0.8f), (-2.4f, -7.0f, 0.55f), (5.6f, -9.0f, 0.8f), (-5.8f, -5.8f, 0.65f),
+        (-4.0f, -3.6f, 0.9f), (-3.7f, -3.1f, 0.6f), (6.3f, -5.9f, 1.0f), (5.9f, -5.2f, 0.7f),
+        (0.6f, -8.6f, 0.8f), (-6.1f, -7.3f, 0.55f), (5.6f, -9.0f, 0.8f), (-5.8f, -5.8f, 0.65f),
     ];
 
     private static readonly Color Foam = new(0.86f, 0.95f, 1f, 1f);
@@ -52,7 +52,10 @@ internal static class IntroBuilder
         controller.m_factText = UiKit.Text("Fact", c, "FACT_PLASTIC_IN_OCEANS", 64f, Palette.White, UiAnchor.Center, new Vector2(0f, 90f), new Vector2(1300f, 300f), bold: true);
         controller.m_factSource = UiKit.Text("Source", c, "FACT_SOURCE_FUTURA_SCIENCES", 34f, Foam, UiAnchor.Center, new Vector2(0f, -110f), new Vector2(1200f, 60f));
         controller.m_solution = UiKit.Text("Solution", c, "HELP_CLEAN_BEACHES", 80f, Palette.Ink, UiAnchor.Center, new Vector2(0f, 250f), new Vector2(1400f, 200f), bold: true);
-        UiKit.Text("Tap To Skip", c, "TAP_TO_SKIP", 30f, Foam, UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(600f, 44f));
+        // On a pill, so that it reads over the deep water and over the surf alike.
+        var pill = UiKit.Image("Tap To Skip", c, "UI-TopBar", UiAnchor.Bottom, new Vector2(0f, 44f), new Vector2(340f, 60f));
+        pill.PreserveAspect = false;
+        UiKit.FillText("Label", pill.Transform, "TAP_TO_SKIP", 30f, Palette.Ink);
 
         state.m_introObj = intro;
         return intro;
@@ -64,7 +67,7 @@ internal static class IntroBuilder
         var sea = new GameObject("Intro Sea", intro).Transform;
         Place(sea, "Sky", "Game-Asset-Morning-Sky", 0f, 3.2f, -100, scale: new Vector2(14f, 0.62f));
         Place(sea, "Clouds", "Game-Asset-Morning-Cloud-Layer", 0f, 2.3f, -95);
-        Place(sea, "Island", "Island", 3.1f, 0.62f, -92, scale: new Vector2(0.8f, 0.8f));
+        Place(sea, "Island", "Island", 4.3f, 0.55f, -92, scale: new Vector2(0.6f, 0.6f));
         Place(sea, "Surface", "Game-Asset-Morning-Sea", 0f, -1.1f, -90, scale: new Vector2(1.6f, 1f));
         var depth = Place(sea, "Depth", "Game-Asset-Morning-Sky", 0f, -8.5f, -89, scale: new Vector2(14f, 0.95f), tint: new Color(0.24f, 0.52f, 0.72f, 1f));
         depth.FlipY = true;
@@ -75,7 +78,7 @@ internal static class IntroBuilder
         Place(sea, "Cup", "Trash_plastic_cup", -5.3f, -8.3f, -81, degrees: -30f, tint: UnderWater);
         Place(sea, "Floating Bag", "Trash_floating_bag", 4.9f, -7.4f, -81, degrees: 12f, tint: UnderWater);
         Place(sea, "Bottle", "Trash_plastic_bottle", 1.8f, -9.4f, -80, degrees: 70f, tint: UnderWater);
-        Place(sea, "Rings", "Trash_six_pack_rings", -1.6f, -9.6f, -80, degrees: -12f, tint: UnderWater);
+        Place(sea, "Rings", "Trash_six_pack_rings", -3.3f, -9.5f, -80, degrees: -12f, tint: UnderWater);
         Place(sea, "Can", "Trash_Tincan", -2.8f, -4.0f, -80, degrees: 100f, scale: new Vector2(0.8f, 0.8f), tint: UnderWater);
         for (int i = 0; i < Bubbles.Length; i++)
         {

@@ -45,6 +45,8 @@ internal static class SoundBuilder
 
     private static Sound[] Sounds()
     {
+        // The first load synthesises them side by side: the theme alone is about 40 % of the work.
+        Parallel.ForEach(Table, static name => Clip(name));
         var sounds = new List<Sound>(Table.Length);
         foreach (var name in Table)
         {

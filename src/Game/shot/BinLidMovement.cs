@@ -4,8 +4,8 @@ using TidyTide.Platform;
 namespace TidyTide.Game.Shot;
 
 /// <summary>
-/// Swings the bin's lid about its hinge: flung further open when the bin holds still, a small
-/// nod when it sways. Only variants with an animated lid move it.
+/// Swings the bin's lid about its hinge, from where it rests to 100° further; on a bin that
+/// rocks to the left it only nods. Only variants with an animated lid move it.
 /// </summary>
 public sealed class BinLidMovement : Behaviour
 {

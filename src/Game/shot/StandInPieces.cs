@@ -35,7 +35,10 @@ public sealed class StandInPieces : Behaviour
 
     private static readonly Piece Sandal = new("Trash-sandal", "blackTrashOnTheSand", 8, 0f);
 
-    public static StandInPieces? Instance { get; private set; }
+    private static StandInPieces? s_instance;
+
+    /// <summary>The pieces of the loaded scene, if it has them.</summary>
+    public static StandInPieces? Instance => s_instance is { } live && live.Exists() ? live : null;
 
     /// <summary>Everything placed, in order; the game state's index walks it.</summary>
     public readonly List<GameObject> m_allGeneratedSpritesOnTheSand = new();
@@ -48,12 +51,7 @@ public sealed class StandInPieces : Behaviour
     private GameObject? _ball;
     private int _nextInCatalogue;
 
-    protected override void OnCreate() => Instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void OnCreate() => s_instance = this;
 
     protected override void OnStart() => _ball = GameObject.Find("Ball");
 

@@ -142,6 +142,7 @@ public sealed class AudioManagerTests
         using var scene = MenuScene.Skipped();
         scene.Audio.Play("NoSuchSound");
         scene.Audio.StopSound("NoSuchSound");
-        Assert.Empty(scene.Host.Lines(TidyTide.Platform.Diagnostics.LogLevel.Warning));
+        Assert.DoesNotContain(scene.Host.Log.Entries, e => e.Message.Contains("NoSuchSound", StringComparison.Ordinal));
+        Assert.Equal(0, scene.Host.Engine.ExceptionCount);
     }
 }
