@@ -7,5 +7,7 @@ public static class BenchRegistry
     {
         ["engine"] = EngineBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["render"] = RenderBench.Run,
+        ["startup"] = StartupBench.Run,
     };
 }

@@ -31,11 +31,11 @@ internal static class BinBuilder
     public const float Ground1Y = FloorCentre + 1.7f, Ground2Y = FloorCentre + 2.74f;
 
     // The body's outline in its own units (the art is 180×230 px, centred): two walls and a bottom
-    // under the rim, leaving the opening free.
+    // under the rim, leaving the opening free. The wall tops are ridged so a piece never rests on the rim.
     private static readonly Vector2[] Walls =
     [
-        new(-0.84f, 0.81f), new(-0.62f, -1.07f), new(0.62f, -1.07f), new(0.84f, 0.81f),
-        new(0.64f, 0.81f), new(0.47f, -0.87f), new(-0.47f, -0.87f), new(-0.64f, 0.81f),
+        new(-0.84f, 0.76f), new(-0.62f, -1.07f), new(0.62f, -1.07f), new(0.84f, 0.76f), new(0.74f, 0.84f),
+        new(0.64f, 0.76f), new(0.47f, -0.87f), new(-0.47f, -0.87f), new(-0.64f, 0.76f), new(-0.74f, 0.84f),
     ];
     private static readonly Vector3 Hinge = new(-0.82f, 0.77f, 0f);
 

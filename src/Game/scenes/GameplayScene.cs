@@ -21,7 +21,6 @@ public static class GameplayScene
 
         BackdropBuilder.Build();
         BallBuilder.Build(state);
-        ThrowBuilder.Build(state);
         BinBuilder.Build();
 
         var play = UiKit.Canvas("Canvas", sortingOrder: 0).Transform;
@@ -35,6 +34,7 @@ public static class GameplayScene
         AchievementsScreenBuilder.Build(screens, state);
         OverlayBuilder.Build(screens, state);
         SoundBuilder.Build(play);
+        ThrowBuilder.Build(state); // after the hint text and the sounds it uses
 
         IntroBuilder.Build(state);
         MenuWiring.Build(play, screens, state);

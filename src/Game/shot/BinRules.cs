@@ -5,14 +5,12 @@ using TidyTide.Platform.Physics;
 
 namespace TidyTide.Game.Shot;
 
-/// <summary>What the bin's components share: the bin tags, the thrower of a collider, the current variant.</summary>
+/// <summary>What the bin's components share: the bin tags, the thrower of a collider, the current variant, the swing.</summary>
 internal static class BinRules
 {
     public const string BlackBinTag = "Black-bin";
     public const string BlueBinTag = "Blue-bin";
     public const string GreenBinTag = "Green-bin";
-
-    public static bool IsBinTag(string? tag) => tag is BlackBinTag or BlueBinTag or GreenBinTag;
 
     /// <summary>
     /// The object that was thrown: the owner of the collider's body (the ball) rather than the

@@ -152,6 +152,7 @@ public sealed class AimingTests
         using var rig = ThrowRig.Start();
         string Text(string key) => TidyTide.Game.Foundation.LocalizationManager.GetLocalizedValue(key);
         Assert.Equal(Text("DRAG"), rig.Tutorial.Text);
+        Assert.True(rig.State.m_hand!.ActiveSelf); // the first-trash tutorial shows the hand
 
         rig.Hold(new Vector2(0.4f, 0.5f));
         Assert.Equal(Text("AIM"), rig.Tutorial.Text);
