@@ -1,18 +1,93 @@
+using System.Text.Json;
 using TidyTide.Game.Foundation;
 using TidyTide.Platform;
+using TidyTide.Platform.Resources;
+using TidyTide.Platform.Storage;
 using Ventro;
 
 namespace TidyTide.Game.Progression;
 
-/// <summary>The level bar. For now the progress counter and the two calls made after each scoring event.</summary>
+/// <summary>
+/// The level bar. For now the progress counter, the two calls made after each scoring event,
+/// and what the beach generators ask: whether a prize is still locked, and which prize was
+/// rescued last and is waiting to be placed first on the next beach.
+/// </summary>
 public sealed class LevelUpSystem : Behaviour
 {
+    private const string LevelFilePath = "Level_up_system\\Level_up_struct";
+
     /// <summary>Scored events toward the current level.</summary>
     public static readonly PersistentInt m_currentLevelScore = new("Level_score", 0);
 
-    static LevelUpSystem() => GameStatics.Register(static () => m_currentLevelScore.ForgetCacheForTests());
+    /// <summary>Suffix of a prize's lock key: name + it holds 0 while the prize is locked, 1 once rescued.</summary>
+    public static string m_hasUnlockedKey = "is_unlocked";
+
+    /// <summary>Suffix of the flag a rescued prize keeps until a generator has placed it first and deleted it.</summary>
+    public static string m_hasJustCompletedLevelKey = "has_just_been_completed_level";
+
+    // The prize names of the level file, in file order, read once per engine.
+    private static string[]? s_levelNames;
+    private static Engine? s_levelNamesOwner;
+
+    static LevelUpSystem() => GameStatics.Register(static () =>
+    {
+        m_currentLevelScore.ForgetCacheForTests();
+        s_levelNames = null;
+        s_levelNamesOwner = null;
+    });
 
     public void CheckIfTheLevelHasBeenUnlocked() { }
 
     public void ShowCurrentLevelIndex() { }
+
+    /// <summary>
+    /// True only while the key name + "is_unlocked" exists and holds 0: a decoration that is no
+    /// prize has no key and is never locked.
+    /// </summary>
+    public static bool IsDecorationLocked(string decorationName)
+    {
+        var key = decorationName + m_hasUnlockedKey;
+        return Prefs.HasKey(key) && Prefs.GetInt(key, 1) == 0;
+    }
+
+    /// <summary>
+    /// The prize of the last level, in file order, whose "has_just_been_completed_level" flag
+    /// holds 1; "" when none does.
+    /// </summary>
+    public static string GetTheRecentUnlockedDecorationName()
+    {
+        var recent = "";
+        foreach (var name in LevelNames())
+            if (Prefs.GetInt(name + m_hasJustCompletedLevelKey, 0) == 1) recent = name;
+        return recent;
+    }
+
+    private static string[] LevelNames()
+    {
+        var engine = Engine.Current;
+        if (s_levelNames is not null && ReferenceEquals(s_levelNamesOwner, engine)) return s_levelNames;
+        s_levelNamesOwner = engine;
+        s_levelNames = ReadLevelNames(GameResources.LoadText(LevelFilePath));
+        return s_levelNames;
+    }
+
+    // Only the prize names are needed here; a missing or unreadable file has none.
+    private static string[] ReadLevelNames(string? text)
+    {
+        if (text is null) return [];
+        try
+        {
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (!doc.RootElement.TryGetProperty("levels", out var levels) || levels.ValueKind != JsonValueKind.Array) return [];
+            var names = new List<string>();
+            foreach (var level in levels.EnumerateArray())
+                if (level.ValueKind == JsonValueKind.Object && level.TryGetProperty("prefabName", out var n) && n.ValueKind == JsonValueKind.String)
+                    names.Add(n.GetString()!);
+            return names.ToArray();
+        }
+        catch (JsonException)
+        {
+            return [];
+        }
+    }
 }

@@ -11,7 +11,10 @@ namespace TidyTide.Game.Scenes;
 /// </summary>
 internal static class BackdropBuilder
 {
-    public const float CameraSize = 5f;
+    /// <summary>The view the run starts in: zoomed in, as the intro leaves it; the follow zooms out from here.</summary>
+    public const float CameraSize = CameraControl.MIN_ZOOM_DISTANCE;
+    /// <summary>The camera's height, kept by the follow: both zooms show the two rows of the beach and the bins.</summary>
+    public const float CameraY = -1.5f;
     public const float StripWidth = 20.48f;
 
     // Heights in world units, from the art: a sand top a little below the middle of the view,
@@ -27,10 +30,11 @@ internal static class BackdropBuilder
     public static Camera Build()
     {
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = CameraSize;
         camera.BackgroundColor = SkyTop;
+        // The first piece sits where every glide will bring the next one: 30 % across the view.
+        cameraObject.Transform.Position = new Vector3(CameraStartX(camera), CameraY, -10f);
         cameraObject.AddComponent<CameraControl>();
 
         // The sky follows the camera: it is stretched to the view, not tiled. Above it (where the
@@ -49,6 +53,10 @@ internal static class BackdropBuilder
         }
         return camera;
     }
+
+    /// <summary>The x that frames the ball's start as the follow frames each next piece.</summary>
+    public static float CameraStartX(Camera camera) =>
+        BallBuilder.StartPosition.X + camera.OrthographicSize * camera.Aspect / CameraControl.TARGET_DIVISOR;
 
     public static SpriteRenderer Sprite(string name, Transform? parent, string sprite, Vector3 localPosition, int sortingOrder)
     {

@@ -38,5 +38,6 @@ public static class GameplayScene
 
         IntroBuilder.Build(state);
         MenuWiring.Build(play, screens, state);
+        TutorialBuilder.Build(play, state);
     }
 }

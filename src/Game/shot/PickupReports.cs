@@ -1,0 +1,21 @@
+namespace TidyTide.Game.Shot;
+
+/// <summary>
+/// Where a collected bag goes beyond the game state: the achievements, the inventory and the
+/// lifetime statistics. Those parts of the game are still being built; until each lands its
+/// call here reaches nothing, so the bag code stays as it will be.
+/// </summary>
+internal static class PickupReports
+{
+    /// <summary>The inventory item a collected bag adds.</summary>
+    public const string PlasticBagItem = "Trash_plastic_bag";
+
+    /// <summary>Achievements: the bags collected in this run.</summary>
+    public static void CheckCollectedPlasticBag() { }
+
+    /// <summary>One item into the primary inventory.</summary>
+    public static void AddTrash(string itemName, int count) { _ = itemName; _ = count; }
+
+    /// <summary>Statistics: the lifetime count of collected bags.</summary>
+    public static void IncreaseNumberOfCollectedBags() { }
+}
