@@ -38,6 +38,8 @@ public static class GameplayScene
 
         IntroBuilder.Build(state);
         MenuWiring.Build(play, screens, state);
+        SandBuilder.Build(state);
+        SeaBuilder.Build();
         TutorialBuilder.Build(play, state);
     }
 }

@@ -5,9 +5,10 @@ namespace TidyTide.Game.Shot;
 
 /// <summary>
 /// Where a throw's outcome goes beyond the game state: the lifetime statistics, the
-/// achievements, the seagulls on the sand, the turn system and the sounds. Those parts of the
-/// game are still being built; until each lands its call here reaches nothing (or, for the
-/// one-time airball flag, writes the stored key directly), so the throw code stays as it will be.
+/// achievements, the seagulls on the sand, the turn system and the sounds. The statistics,
+/// achievements, turn system and daily wheel are still being built; until each lands its call
+/// here reaches nothing (the one-time airball flag writes its stored key directly), so the
+/// throw code stays as it will be.
 /// </summary>
 internal static class ThrowReports
 {
@@ -31,8 +32,8 @@ internal static class ThrowReports
     /// <summary>The one-time "airball" flag (achievements).</summary>
     public static void RememberAirball() => HasDoneAirball.Set(true);
 
-    /// <summary>The seagulls on the sand look sad (sand decorations).</summary>
-    public static void SeagullsSad() { }
+    /// <summary>The seagulls on the sand look sad.</summary>
+    public static void SeagullsSad() => World.SandGameobjectsPooler.Instance?.SadJoeAnimation();
 
     /// <summary>In a multiplayer game the player who missed is out and the turn passes on.</summary>
     public static void EliminateCurrentPlayer() { }

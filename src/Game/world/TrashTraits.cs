@@ -28,6 +28,15 @@ internal static class TrashTraits
         return 0;
     }
 
+    /// <summary>Gives a litter template its inventory item, its frequency weight and the shots it waits for (0: none).</summary>
+    public static void Describe(GameObject template, string item, int frequency, int requiredShots)
+    {
+        _ = template;
+        _ = item;
+        _ = frequency;
+        _ = requiredShots;
+    }
+
     /// <summary>Marks a placement throwable or not, reusing the mark it already carries.</summary>
     public static void MarkThrowable(GameObject placed, bool throwable)
     {

@@ -39,7 +39,9 @@ public static class SeaClips
     /// <summary>On a fish's body: an arc out of the water and back, nose first.</summary>
     public static AnimationClip Leap(string bodyPath) =>
         AnimationClip.Create(FishLeap, 1.2f)
-            .PositionY(bodyPath, Interpolation.EaseOut, (0f, -0.12f), (0.55f, 0.85f), (1.1f, -0.2f), (1.2f, -0.12f))
+            .Track(bodyPath, AnimatedProperty.PositionY,
+                new Keyframe(0f, -0.12f, Interpolation.EaseOut), new Keyframe(0.55f, 0.85f, Interpolation.EaseIn),
+                new Keyframe(1.1f, -0.2f), new Keyframe(1.2f, -0.12f))
             .PositionX(bodyPath, (0f, -0.3f), (1.1f, 0.35f), (1.2f, 0f))
             .Rotation(bodyPath, (0f, 35f), (0.55f, 0f), (1.1f, -40f), (1.2f, 0f))
             .Alpha(bodyPath, (0f, 1f));

@@ -3,6 +3,7 @@ using System.Numerics;
 using TidyTide.Platform;
 using TidyTide.Platform.Animation;
 using TidyTide.Platform.Audio;
+using TidyTide.Platform.Rendering;
 using TidyTide.Platform.Routines;
 using Ventro;
 
@@ -27,14 +28,25 @@ public sealed class WaveScript : Behaviour
     public bool m_isPlay;
 
     private Animator? _animator;
+    private SpriteRenderer? _renderer;
     private bool _placementPending = true;
 
-    protected override void OnCreate() => _animator = GameObject.GetComponent<Animator>();
+    protected override void OnCreate()
+    {
+        _animator = GameObject.GetComponent<Animator>();
+        _renderer = GameObject.GetComponent<SpriteRenderer>();
+    }
 
-    // The generator moves a wave right after switching it on, so its roll starts from where it
-    // lands, read on its first frame. A pooled wave placed again rolls from its new place and
-    // not from the place of its first use, far behind the ball.
-    protected override void OnEnable() => _placementPending = true;
+    protected override void OnEnable()
+    {
+        // The generator moves a wave right after switching it on, so its roll starts from where
+        // it lands, read on its first frame. A pooled wave placed again rolls from its new place
+        // and not from the place of its first use, far behind the ball.
+        _placementPending = true;
+        // A roll starts from nothing: until the animator's first frame, a wave switched on
+        // must not show the faded-in look it was parked with (a bag reads it as seen).
+        if (_renderer is not null) _renderer.Color = _renderer.Color.WithAlpha(0f);
+    }
 
     protected override void OnUpdate()
     {

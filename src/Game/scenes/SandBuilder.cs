@@ -1,0 +1,169 @@
+using System.Numerics;
+using TidyTide.Game.Content.Animation;
+using TidyTide.Game.Flow;
+using TidyTide.Game.Shot;
+using TidyTide.Game.World;
+using TidyTide.Platform;
+using TidyTide.Platform.Animation;
+using TidyTide.Platform.Physics;
+using TidyTide.Platform.Rendering;
+using TidyTide.Platform.Resources;
+
+namespace TidyTide.Game.Scenes;
+
+/// <summary>
+/// The sand generator and what it draws from: one inactive template and one pool per row name
+/// of the sand file, the litter tagged for its bin and laid down small, the seagulls with their
+/// moods, the foreground plants, the sand line and the checker object the generator pushes out
+/// of view.
+/// </summary>
+internal static class SandBuilder
+{
+    /// <summary>The sand art's top edge, and the line half a unit below it that every height is measured from.</summary>
+    private const float SandY = BackdropBuilder.SandTop, SandLineOffset = -0.5f;
+    private const float OnTheSandScale = 0.35f;
+
+    private const string Blue = "blueTrashOnTheSand", Green = "greenTrashOnTheSand", Black = "blackTrashOnTheSand";
+    private const string BrokenBlue = "Broken-blue-bottle", BrokenGreen = "Broken-green-bottle";
+
+    // Every piece of litter: the bin it goes to, how it lies on the sand, its inventory item, how
+    // often it may come (0–10) and after how many shots (0: from the first). The heavy pieces
+    // wait a little, so a run opens with the easy ones.
+    private static readonly Dictionary<string, (string Tag, float Angle, string Item, int Frequency, int Shots)> Litter = new(StringComparer.Ordinal)
+    {
+        ["Trash_plastic_bottle"] = (Blue, 100f, "Trash_plastic_bottle", 10, 0),
+        ["Trash_Tincan"] = (Blue, 100f, "Trash_Tincan", 10, 0),
+        ["Trash_juice_carton"] = (Blue, 0f, "Trash_juice_carton", 8, 0),
+        ["Trash_plastic_cup"] = (Blue, 0f, "Trash_plastic_cup", 8, 0),
+        ["Trash_cup_straw"] = (Blue, 0f, "Trash_cup_straw", 8, 0),
+        ["Trash_glass_bottle"] = (Green, 50f, "Trash_glass_bottle", 10, 0),
+        ["Trash_glass_jar"] = (Green, 0f, "Trash_glass_jar", 8, 0),
+        ["Trash_plastic_bag"] = (Black, 0f, "Trash_plastic_bag", 10, 0),
+        ["Trash_black_bag"] = (Black, 0f, "Trash_black_bag", 8, 0),
+        ["Trash_FlipFlopWhite"] = (Black, 120f, "Trash_FlipFlopWhite", 10, 0),
+        ["Trash-sandal"] = (Black, 0f, "Trash-sandal", 8, 0),
+        ["Trash_six_pack_rings"] = (Black, 0f, "Trash_six_pack_rings", 8, 0),
+        ["Trash_fishing_net"] = (Black, 0f, "Trash_fishing_net", 5, 5),
+        ["Tire"] = ("Tire", 0f, "Tire", 4, 8),
+        ["Trash_buried_plastic_bottle"] = (BrokenBlue, 0f, "Trash_plastic_bottle", 6, 3),
+        ["Trash_buried_glass_bottle"] = (BrokenGreen, 0f, "Trash_glass_bottle", 6, 3),
+        ["Trash_broken_plastic_bottle"] = (BrokenBlue, 100f, "Trash_plastic_bottle", 5, 12),
+        ["Trash_broken_glass_bottle"] = (BrokenGreen, 50f, "Trash_glass_bottle", 5, 12),
+    };
+
+    private static readonly List<string> ForegroundNames =
+    [
+        "Foreground_grass_tall", "Foreground_grass_tuft", "Foreground_plant_broad", "Foreground_fern",
+        "Foreground_flowers", "Foreground_rock", "Foreground_succulent",
+    ];
+
+    /// <summary>Groups "FIRST_PLAN_DECORATION_0" to "_5" of the combination file.</summary>
+    private const int ForegroundGroups = 6;
+
+    private const string SeagullName = "Seagull", CrabName = "Crab";
+
+    public static SandGameobjectsPooler Build(GameState state)
+    {
+        var sand = new GameObject("Sand");
+        sand.Transform.Position = new Vector3(0f, SandY, 0f);
+        // Only a reference for heights: the floor the ball lands on is the ground strips'.
+        var line = sand.AddComponent<BoxCollider>();
+        line.Offset = new Vector2(0f, SandLineOffset);
+        line.Size = new Vector2(BackdropBuilder.StripWidth, 1f);
+        line.Enabled = false;
+
+        var checker = new GameObject("Sand Position Checker");
+        checker.Transform.Position = new Vector3(0f, SandY + SandLineOffset, 0f);
+
+        var generator = new GameObject("Sand Generator").AddComponent<SandGameobjectsPooler>();
+        generator.m_sand = sand;
+        generator.m_trash = GameObject.Find("Ball");
+        generator.m_levelUpSystem = state.m_levelUpSysObj;
+        generator.m_sandPositionChecker = checker;
+        generator.m_cam = GameObject.Find("Main Camera")?.GetComponent<Camera>();
+        generator.m_firtPlanDecorationName = new List<string>(ForegroundNames);
+        generator.m_numbOfFirstPlanCombination = ForegroundGroups;
+        generator.m_sandPools = Pools(new GameObject("Sand Templates").Transform);
+        return generator;
+    }
+
+    // One pool per distinct row name, in the order of the sand file, so a parked copy's name
+    // finds its own pool before any longer name that contains it.
+    private static List<SandGameobjectsPooler.SandPool> Pools(Transform holder)
+    {
+        var pools = new List<SandGameobjectsPooler.SandPool>();
+        var rows = Read<Sand_objects>(DecorationFiles.SandPath).sand_decoration;
+        var members = CombinationMembers();
+        var rowsPerName = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var row in rows)
+            if (row?.sprite_name is { Length: > 0 } n) rowsPerName[n] = rowsPerName.GetValueOrDefault(n) + 1;
+
+        var seagulls = SeagullClips.Controller();
+        foreach (var (name, count) in rowsPerName)
+        {
+            pools.Add(new SandGameobjectsPooler.SandPool
+            {
+                tag = name,
+                template = Template(holder, name, seagulls),
+                size = PoolSize(name, count, members.Contains(name)),
+            });
+        }
+        return pools;
+    }
+
+    // Enough copies that a pool rarely has to move one still in use: the pieces and anything
+    // placed in every batch get more.
+    private static int PoolSize(string name, int rows, bool inEveryBatch)
+    {
+        if (name == SeagullName) return 6;
+        if (ForegroundNames.Contains(name)) return 4;
+        if (Litter.ContainsKey(name) || inEveryBatch) return 5;
+        return rows > 1 ? 4 : 3;
+    }
+
+    private static GameObject Template(Transform holder, string name, AnimatorController seagulls)
+    {
+        var go = new GameObject(name, holder);
+        go.SetActive(false);
+        var renderer = go.AddComponent<SpriteRenderer>();
+        renderer.Sprite = Sprites.Get(name);
+
+        if (Litter.TryGetValue(name, out var piece))
+        {
+            go.Tag = piece.Tag;
+            go.Layer = SandDepth.BackRowLayer;
+            go.Transform.LocalScale = new Vector3(OnTheSandScale, OnTheSandScale, 1f);
+            go.Transform.LocalEulerZ = piece.Angle;
+            renderer.SortingOrder = SandDepth.LitterOrder;
+            go.AddComponent<TrashController>();
+            TrashTraits.Describe(go, piece.Item, piece.Frequency, piece.Shots);
+            go.AddComponent<CircleCollider>();
+        }
+        else if (name == SeagullName)
+        {
+            go.Tag = SeagullName;
+            go.AddComponent<Animator>().Controller = seagulls;
+        }
+        else if (name == CrabName)
+        {
+            go.AddComponent<LegacyAnimation>().Clip = CrabClips.WalkClip();
+        }
+        return go;
+    }
+
+    private static HashSet<string> CombinationMembers()
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var combination in Read<Decoration_struct>(DecorationFiles.CombinationPath).combination)
+            foreach (var item in combination?.decoration_item ?? [])
+                if (item?.decoration_name is { } n) names.Add(n);
+        return names;
+    }
+
+    // The generator reports a missing or broken file itself; here it just means no templates.
+    private static T Read<T>(string path) where T : new()
+    {
+        JsonRecords.TryFromJson<T>(GameResources.LoadText(path), out var data, out _);
+        return data;
+    }
+}
