@@ -16,6 +16,8 @@ public static class GameplayScene
         managers.AddComponent<LocalizationManager>();
         managers.AddComponent<GameStats>();
         managers.AddComponent<TurnBasedSystem>();
+        // Lives and dies with the scene, so a restarted run begins at the first tier again.
+        managers.AddComponent<GameDifficulty>();
         var state = managers.AddComponent<GameState>();
         state.m_bonus = BonusTable.Create();
 

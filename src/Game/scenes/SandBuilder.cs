@@ -1,7 +1,6 @@
 using System.Numerics;
 using TidyTide.Game.Content.Animation;
 using TidyTide.Game.Flow;
-using TidyTide.Game.Shot;
 using TidyTide.Game.World;
 using TidyTide.Platform;
 using TidyTide.Platform.Animation;
@@ -22,6 +21,8 @@ internal static class SandBuilder
     /// <summary>The sand art's top edge, and the line half a unit below it that every height is measured from.</summary>
     private const float SandY = BackdropBuilder.SandTop, SandLineOffset = -0.5f;
     private const float OnTheSandScale = 0.35f;
+    /// <summary>The foreground plants stand below the view's bottom edge and only their tops reach up into the beach.</summary>
+    private const float ForegroundScale = 0.72f;
 
     private const string Blue = "blueTrashOnTheSand", Green = "greenTrashOnTheSand", Black = "blackTrashOnTheSand";
     private const string BrokenBlue = "Broken-blue-bottle", BrokenGreen = "Broken-green-bottle";
@@ -135,7 +136,6 @@ internal static class SandBuilder
             go.Transform.LocalScale = new Vector3(OnTheSandScale, OnTheSandScale, 1f);
             go.Transform.LocalEulerZ = piece.Angle;
             renderer.SortingOrder = SandDepth.LitterOrder;
-            go.AddComponent<TrashController>();
             TrashTraits.Describe(go, piece.Item, piece.Frequency, piece.Shots);
             go.AddComponent<CircleCollider>();
         }
@@ -143,6 +143,10 @@ internal static class SandBuilder
         {
             go.Tag = SeagullName;
             go.AddComponent<Animator>().Controller = seagulls;
+        }
+        else if (ForegroundNames.Contains(name))
+        {
+            go.Transform.LocalScale = new Vector3(ForegroundScale, ForegroundScale, 1f);
         }
         else if (name == CrabName)
         {

@@ -17,10 +17,10 @@ namespace TidyTide.Game.Scenes;
 /// </summary>
 internal static class TutorialBuilder
 {
-    // Left of the first piece, on the back edge of the sand, a little smaller than life so that
-    // it stays clear of the piece and the hand and in view on narrow screens.
-    private static readonly Vector3 SignOffset = new(-1.55f, 0.65f, 0f);
-    private const float SignScale = 0.85f;
+    // Left of the first piece, on the sand just behind its row, small enough to stay clear of
+    // the piece, the hand and the menu buttons, and in view on narrow screens.
+    private static readonly Vector3 SignOffset = new(-1.45f, 0.45f, 0f);
+    private const float SignScale = 0.6f;
     // The board's middle above the foot of the post, and the caption across the post.
     private static readonly Vector3 FaceOnBoard = new(0f, 1.94f, 0f);
     private const float CaptionHeight = 1.0f;
@@ -70,7 +70,8 @@ internal static class TutorialBuilder
         script.m_release = Face(sign, "Road_sign_release");
 
         // Drawn under everything else of the play canvas, the home screen included.
-        var caption = UiKit.Text("Road Sign Caption", canvas, "GRAB", 44f, Palette.Ink, UiAnchor.BottomLeft, Vector2.Zero, new Vector2(360f, 64f), bold: true);
+        // Its words come from the sign and its mime, not from a translated key.
+        var caption = UiKit.Words("Road Sign Caption", canvas, "", 44f, Palette.Ink, UiAnchor.BottomLeft, Vector2.Zero, new Vector2(360f, 64f), bold: true);
         caption.Transform.SetAsFirstSibling();
         script.m_roadSignMessage = caption;
 

@@ -69,6 +69,9 @@ public sealed partial class CameraControl
         if (wasShort)
         {
             p.X += MathF.Abs(goal - sourcePos.X) / GLIDE_DIVISOR;
+            // A fifteenth of a gap this small no longer moves a float: the camera would creep
+            // forever a few millionths short and never count as arrived.
+            if (goal - p.X < ARRIVAL_GAP) p.X = goal;
             Transform.Position = p;
         }
         if (p.X >= goal)

@@ -25,6 +25,8 @@ public sealed partial class CameraControl : Singleton<CameraControl>
     public const float ZOOM_STEP = 0.05333333f;
     /// <summary>The glide covers this fraction of the remaining gap each step.</summary>
     public const float GLIDE_DIVISOR = 15f;
+    /// <summary>Closer than this (under half a pixel on a 720p window) the glide has arrived.</summary>
+    public const float ARRIVAL_GAP = 0.005f;
     /// <summary>Half the view width ÷ 2.5 right of the piece puts it at 30 % of the view.</summary>
     public const float TARGET_DIVISOR = 2.5f;
     /// <summary>A bin further than this behind the ball is one the ball has left for good.</summary>

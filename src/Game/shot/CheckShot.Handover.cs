@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using TidyTide.Game.Flow;
+using TidyTide.Game.World;
 using TidyTide.Platform;
 using TidyTide.Platform.Physics;
 using TidyTide.Platform.Rendering;
@@ -45,7 +46,9 @@ public sealed partial class CheckShot
         }
         trash.Transform.Position = next.Transform.Position;
         trash.Transform.Rotation = next.Transform.Rotation;
-        BinReports.CopyTrashName(next, trash);
+        var record = trash.GetComponent<TrashController>();
+        var nextRecord = next.GetComponent<TrashController>();
+        if (record is not null && nextRecord is not null) record.trash_name = nextRecord.trash_name;
         if (body is not null) body.Velocity = Vector2.Zero;
         trash.Layer = next.Layer;
         var ballSprite = trash.GetComponent<SpriteRenderer>();
@@ -57,12 +60,16 @@ public sealed partial class CheckShot
 
         MoveGroundsYPos(next.Tag);
         SwitchTrashOnTheGroundTag(next, false);
-        BinReports.StartCameraGlide(next.Transform.Position);
+        if (CameraControl.HasInstance) CameraControl.Instance!.SetNextTrash(next.Transform.Position);
         state.currentGeneratedSandSpriteArt++;
     }
 
     /// <summary>Moves the ground strips to the height of the ball's new row.</summary>
-    public void MoveGroundsYPos(string tag) => BinReports.MoveGrounds(tag);
+    public void MoveGroundsYPos(string tag)
+    {
+        foreach (var ground in grounds)
+            if (ground.Exists()) ground.MoveGroundYPos(tag);
+    }
 
     /// <summary>Places the next bin for the piece just taken and removes this one.</summary>
     public void SwitchTrashOnTheGroundTag(GameObject trashOnTheGround, bool spriteDecoration)
@@ -81,20 +88,25 @@ public sealed partial class CheckShot
     /// </summary>
     private static GameObject? NextPieceOnTheSand(GameState state)
     {
-        var sand = StandInPieces.Instance;
-        if (sand is null) return null;
-        var placed = sand.m_allGeneratedSpritesOnTheSand;
-        if (state.currentGeneratedSandSpriteArt >= placed.Count) sand.GenerateSandObjectsOnTheSand(null, 1, true, false);
+        if (SandGameobjectsPooler.Instance is { } generator)
+            return NextPieceOnTheSand(state, generator.m_allGeneratedSpritesOnTheSand, generator.GenerateSandObjectsOnTheSand);
+        var standIn = StandInPieces.Instance;
+        return standIn is null ? null : NextPieceOnTheSand(state, standIn.m_allGeneratedSpritesOnTheSand, standIn.GenerateSandObjectsOnTheSand);
+    }
+
+    private static GameObject? NextPieceOnTheSand(GameState state, List<GameObject> placed, Action<string?, int, bool, bool> place)
+    {
+        if (state.currentGeneratedSandSpriteArt >= placed.Count) place(null, 1, true, false);
         int c = state.currentGeneratedSandSpriteArt;
         if (c >= placed.Count) return null;
 
         if (placed[c].CompareTag(UntaggedTag) || placed[c].CompareTag(SeagullTag))
-            sand.GenerateSandObjectsOnTheSand(null, 1, true, false);
+            place(null, 1, true, false);
         while (placed[c].CompareTag(UntaggedTag) || (placed[c].CompareTag(SeagullTag) && c < placed.Count - 2))
         {
             c++;
             if (c < placed.Count) continue;
-            sand.GenerateSandObjectsOnTheSand("Trash-sandal", 1, false, false);
+            place("Trash-sandal", 1, false, false);
             if (c >= placed.Count) return null;
         }
         state.currentGeneratedSandSpriteArt = c;

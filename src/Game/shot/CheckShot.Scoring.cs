@@ -1,6 +1,7 @@
 using System.Globalization;
 using TidyTide.Game.Flow;
 using TidyTide.Game.Foundation;
+using TidyTide.Game.World;
 using TidyTide.Platform;
 using TidyTide.Platform.Animation;
 using TidyTide.Platform.Physics;
@@ -44,7 +45,7 @@ public sealed partial class CheckShot
         if (difficulty?.currentScoreDifficulty is { } entry)
             difficulty.m_generatedDifficultyIndex = difficulty.GenerateDifficultyIndex(entry);
         if (multiplayer) BinReports.PassTheTurn();
-        BinReports.SeagullsHappy();
+        SandGameobjectsPooler.Instance?.HappyJoeAnimation();
 
         if (state.m_notPerfectShot) PlaySound(LandingSoundOf(entering.Tag));
         if (!multiplayer) BinReports.CountThreeShotStreak();
@@ -69,8 +70,8 @@ public sealed partial class CheckShot
         state.m_shotHasEntered = true;
 
         if (trash is not null) StartRoutine(PlayParticleSystem(trash));
-        BinReports.CameraSawTheScore();
-        if (!multiplayer) BinReports.AddToInventory(PlainTrashName(BinReports.TrashNameOf(entering)));
+        if (CameraControl.HasInstance) CameraControl.Instance!.m_playerHasScored = true;
+        if (!multiplayer) BinReports.AddToInventory(PlainTrashName(TrashNameOf(entering)));
         BinReports.CheckScoreAchievements();
     }
 
@@ -134,6 +135,10 @@ public sealed partial class CheckShot
     {
         if (AudioManagerScript.HasInstance) AudioManagerScript.Instance?.Play(name);
     }
+
+    // The piece keeps its own record; a piece that has none (the ball's first) goes by the ball's.
+    private string? TrashNameOf(GameObject piece) =>
+        (piece.GetComponent<TrashController>() ?? trash?.GetComponent<TrashController>())?.trash_name;
 
     private bool IsBinTag(string tag) => tag == m_blackBinTag || tag == m_blueBinTag || tag == m_greenBinTag;
 

@@ -35,12 +35,15 @@ public sealed partial class CheckShot : Behaviour
     public Vector3 m_endHorizontalPosition;
     public bool m_hasReachedVerticalPos;
     public bool m_hasReachedHorizontalPos = true;
+    /// <summary>Every ground strip of the scene, collected at start.</summary>
+    public ChangeGroundVerticalPos[] grounds = [];
 
     private static readonly Vector3 VerticalDrift = new(0f, 3f, 0f);
     private static readonly Vector3 HorizontalDrift = new(2f, 0f, 0f);
 
     protected override void OnStart()
     {
+        grounds = GameObject.FindAllComponents<ChangeGroundVerticalPos>();
         var state = GameState.Instance;
         if (state is not null)
         {

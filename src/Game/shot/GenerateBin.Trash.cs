@@ -26,6 +26,8 @@ public sealed partial class GenerateBin
         // What served the piece on the sand is switched off; it is now thrown with the ball.
         var controller = nextTrash.GetComponent<TrashController>();
         if (controller is not null) controller.Enabled = false;
+        var wrongTap = nextTrash.GetComponent<ClickOnWrongTrash>();
+        if (wrongTap is not null) wrongTap.Enabled = false;
         var sandCollider = nextTrash.GetComponent<CircleCollider>();
         if (sandCollider is not null) sandCollider.Enabled = false;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TidyTide.Game.Flow;
+using TidyTide.Game.World;
 using TidyTide.Platform;
 using TidyTide.Platform.Physics;
 using TidyTide.Platform.Rendering;
@@ -7,10 +8,11 @@ using TidyTide.Platform.Rendering;
 namespace TidyTide.Game.Shot;
 
 /// <summary>
-/// Temporary, until the sand generator places pieces: keeps one piece of litter lying on the
-/// sand a few units ahead of the ball, so every score has a next piece to hand over. It offers
-/// the generator's list and request by the same names, so the hand-over reads it the way it
-/// will read the generator; removing it means removing this file and the one line that builds it.
+/// Temporary, until the sand generator places pieces everywhere: keeps one piece of litter lying
+/// on the sand a few units ahead of the ball, so every score has a next piece to hand over. It
+/// offers the generator's list and request by the same names, and stands aside (lays nothing, is
+/// not asked) in a scene that has the generator. Removing it: this file, the lines that build it
+/// in the bin builder, and the fallback in the bins' hand-over.
 /// </summary>
 public sealed class StandInPieces : Behaviour
 {
@@ -53,7 +55,11 @@ public sealed class StandInPieces : Behaviour
 
     protected override void OnCreate() => s_instance = this;
 
-    protected override void OnStart() => _ball = GameObject.Find("Ball");
+    protected override void OnStart()
+    {
+        _ball = GameObject.Find("Ball");
+        if (SandGameobjectsPooler.Instance is not null) Enabled = false;
+    }
 
     // One piece always waits ahead of the ball; a hand-over takes it and a new one is laid down.
     protected override void OnUpdate()

@@ -23,11 +23,14 @@ public sealed partial class trajectoryPreview
         }
         var difficulty = GameDifficulty.Instance;
         var tier = difficulty?.currentScoreDifficulty;
-        if (difficulty is null || tier is null || state.Score < tier.scoreNeeded) return;
-        int k = difficulty.m_generatedDifficultyIndex;
-        if ((uint)k < (uint)tier.numberOfTrajectoryDots.Length)
-            numberOfDots = Math.Clamp(tier.numberOfTrajectoryDots[k], 0, Math.Max(0, m_dotsArray.Length - 1));
-        for (int i = numberOfDots; i < m_dotsArray.Length; i++)
+        if (difficulty is not null && tier is not null && state.Score >= tier.scoreNeeded)
+        {
+            int k = difficulty.m_generatedDifficultyIndex;
+            if ((uint)k < (uint)tier.numberOfTrajectoryDots.Length)
+                numberOfDots = Math.Clamp(tier.numberOfTrajectoryDots[k], 0, Math.Max(0, m_dotsArray.Length - 1));
+        }
+        // Also before any bin is placed, so last frame's cross never lingers.
+        for (int i = Math.Max(0, numberOfDots); i < m_dotsArray.Length; i++)
             if (m_dotsArray[i] is { ActiveSelf: true } dot) dot.SetActive(false);
     }
 

@@ -10,37 +10,30 @@ namespace TidyTide.Game.World;
 internal static class TrashTraits
 {
     /// <summary>The template's frequency weight; 0 without a trash controller.</summary>
-    public static int FrequencyOf(GameObject? template)
-    {
-        _ = template?.GetComponent<TrashController>();
-        return 0;
-    }
+    public static int FrequencyOf(GameObject? template) => template?.GetComponent<TrashController>()?.m_trashFrequency ?? 0;
 
-    public static bool HasShotsRequirement(GameObject? template)
-    {
-        _ = template?.GetComponent<TrashController>();
-        return false;
-    }
+    public static bool HasShotsRequirement(GameObject? template) =>
+        template?.GetComponent<TrashController>()?.m_requiredShots is { hasShotsRequirement: true };
 
-    public static int RequiredShots(GameObject? template)
-    {
-        _ = template?.GetComponent<TrashController>();
-        return 0;
-    }
+    public static int RequiredShots(GameObject? template) => template?.GetComponent<TrashController>()?.m_requiredShots?.requiredShots ?? 0;
 
     /// <summary>Gives a litter template its inventory item, its frequency weight and the shots it waits for (0: none).</summary>
     public static void Describe(GameObject template, string item, int frequency, int requiredShots)
     {
-        _ = template;
-        _ = item;
-        _ = frequency;
-        _ = requiredShots;
+        var controller = template.GetComponent<TrashController>() ?? template.AddComponent<TrashController>();
+        controller.trash_name = item;
+        controller.m_trashFrequency = frequency;
+        controller.m_requiredShots = new ShotsRequirement { hasShotsRequirement = requiredShots > 0, requiredShots = requiredShots };
+        (template.GetComponent<ClickOnWrongTrash>() ?? template.AddComponent<ClickOnWrongTrash>()).SetName(template.Name);
     }
 
-    /// <summary>Marks a placement throwable or not, reusing the mark it already carries.</summary>
+    /// <summary>
+    /// Marks a placement throwable or not. A copy placed again reuses the mark it carries, so
+    /// marks do not pile up on copies placed over and over.
+    /// </summary>
     public static void MarkThrowable(GameObject placed, bool throwable)
     {
-        _ = placed;
-        _ = throwable;
+        var mark = placed.GetComponent<IsThrowable>() ?? placed.AddComponent<IsThrowable>();
+        mark.m_isThrowable = throwable;
     }
 }

@@ -87,7 +87,9 @@ internal sealed class BeachRig : IDisposable
     public void Tap(GameObject target)
     {
         var cam = Camera.Main!;
-        var screen = cam.WorldToScreen(target.Transform.Position);
+        // The middle of the picture: a bag's pivot sits at its waterline, under the picture.
+        var middle = target.GetComponent<SpriteRenderer>()?.Bounds.Center ?? target.Transform.Position;
+        var screen = cam.WorldToScreen(middle);
         var at = new Vector2(screen.X, screen.Y);
         Host.Pointer.Set(at, held: true);
         Host.Step();

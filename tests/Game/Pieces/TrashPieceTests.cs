@@ -102,12 +102,20 @@ public sealed class TrashPieceTests
         Assert.Same(renderer.Material, outline);
 
         trash.StartTrashFocus(TrashController.MIN_TRASH_OUTLINE, TrashController.MAX_TRASH_OUTLINE);
-        host.RunSeconds(0.24);
-        Assert.InRange(outline.Thickness, 9f, 11f);
-        host.RunSeconds(0.3);
-        Assert.InRange(outline.Thickness, 17f, 20f);
-        host.RunSeconds(0.22);
-        Assert.InRange(outline.Thickness, 9f, 12.5f);
+        var series = new List<float>();
+        for (int i = 0; i < 60; i++)
+        {
+            host.Step();
+            series.Add(outline.Thickness);
+        }
+        // Up for half a second (25 frames of 0.02 s), down for the next half, up again.
+        int peak = series.IndexOf(series.GetRange(0, 40).Max());
+        int trough = peak + series.GetRange(peak, 30).IndexOf(series.GetRange(peak, 30).Min());
+        Assert.InRange(peak, 22, 26);
+        Assert.InRange(trough - peak, 23, 27);
+        Assert.InRange(series[peak], 19f, 20f);
+        Assert.InRange(series[trough], 1f, 2f);
+        Assert.True(series[trough + 3] > series[trough]);
         Assert.True(trash.IsFocusing);
 
         trash.StopTrashFocus();

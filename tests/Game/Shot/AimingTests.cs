@@ -89,13 +89,23 @@ public sealed class AimingTests
         Assert.Equal(aim.m_crossColor.WithAlpha(aim.blueColor.A), first);
         Assert.Equal(aim.m_crossColor.WithAlpha(aim.diminishedBlueColorAlpha.A), middle);
 
+        // Corrected while still held, the cross goes and the dots take the bin's colour again.
+        rig.Host.Pointer.Move(ThrowRig.ScreenOf(rig.BallPosition - new Vector3(0.8f, 1.2f, 0f)));
+        rig.Step();
+        Assert.False(aim.m_notWellAimed);
+        Assert.False(cross.ActiveSelf);
+        Assert.Equal(aim.blueColor, aim.m_dotsArray[0]!.GetComponent<SpriteRenderer>()!.Color);
+
+        rig.Host.Pointer.Move(ThrowRig.ScreenOf(rig.BallPosition - new Vector3(0.5f, 0.7f, 0f)));
+        rig.Step();
+        Assert.True(cross.ActiveSelf);
         rig.Release();
         Assert.False(rig.State.hasThrownTrash);
         Assert.Equal(Vector2.Zero, rig.Body.Velocity);
         Assert.False(rig.DotsShown);
         Assert.Equal(dotsBefore, aim.numberOfDots); // the extra dot lasted only while aiming
 
-        // Aimed well, the same ball goes; from the second throw on, the same bad aim goes too.
+        // Aimed well, the same ball goes.
         rig.Throw(new Vector2(0.8f, 1.2f));
         Assert.True(rig.State.hasThrownTrash);
     }

@@ -25,7 +25,7 @@ public sealed partial class AutoplayPlayer : IEngineModule
     private Vector2 _errorDirection;
 
     /// <summary>Spread of the pull error, as a share of the pull's length (one standard deviation).</summary>
-    public float AimError { get; set; } = 0.04f;
+    public float AimError { get; set; } = 0.03f;
     /// <summary>The part of the pull error that does not grow with the pull, in world units.</summary>
     public float AimErrorFloor { get; set; } = 0.01f;
     /// <summary>How long the ball must have been ready before the player reaches for it.</summary>

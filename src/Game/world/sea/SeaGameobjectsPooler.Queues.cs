@@ -25,7 +25,16 @@ public sealed partial class SeaGameobjectsPooler
         {
             if (m_lastSeaObject is null || m_lastSeaObject.Transform.Position.X - TrashX >= PassedDistance) return;
             GenerateSeaObjectsOnTheSea(null, 8, false, false);
-            if (SeaGates.FishUnlocked) GenerateSeaObjectsOnTheSea(null, Rng.Range(1, 3), false, true);
+            if (SeaGates.FishUnlocked)
+            {
+                // Fish follow a track of their own, which lags behind the floating one. Were the
+                // next batch to wait for the last fish instead of the last floating thing, every
+                // batch would start further ahead of the ball than the one before, until the
+                // floating things were out of reach and the sea stood empty.
+                var lastFloating = m_lastSeaObject;
+                GenerateSeaObjectsOnTheSea(null, Rng.Range(1, 3), false, true);
+                m_lastSeaObject = lastFloating;
+            }
             return;
         }
         if (!poolDictionnary.TryGetValue(tag, out var queue))

@@ -63,6 +63,7 @@ public sealed partial class SeaGameobjectsPooler : Behaviour
 
     private GameState? _state;
     private PoolRecycler? _waveRecycler, _objectRecycler;
+    private readonly PoolMap _wavePool = new();
 
     static SeaGameobjectsPooler() => GameStatics.Register(static () => Instance = null);
 
@@ -93,7 +94,10 @@ public sealed partial class SeaGameobjectsPooler : Behaviour
         GenerateWavesAndPlasticBags(Rng.Range(m_minNumberOfWaves, m_maxNumberOfWaves));
     }
 
-    protected override void OnFixedStep()
+    protected override void OnFixedStep() => StepSea();
+
+    /// <summary>One physics step of the sea: each family's trigger, then the recycle pass over waves and the rest.</summary>
+    internal void StepSea()
     {
         if (m_trash is null) return;
         ReturnSeaObjectToQueue(_islandTag);
@@ -103,7 +107,7 @@ public sealed partial class SeaGameobjectsPooler : Behaviour
 
         float trashX = m_trash.Transform.Position.X;
         var view = ViewEdges.Of(m_cam, Transform.Position.Z);
-        WaveRecycler.EnqueueObjToPooler(poolDictionnary, trashX, view, logUnmatched: false);
+        WaveRecycler.EnqueueObjToPooler(WavePoolOnly(), trashX, view, logUnmatched: false);
         ObjectRecycler.EnqueueObjToPooler(poolDictionnary, trashX, view, logUnmatched: false);
     }
 
@@ -125,6 +129,15 @@ public sealed partial class SeaGameobjectsPooler : Behaviour
     // Walk the placements a copy at a time: the lists only grow, the copies do not.
     internal PoolRecycler WaveRecycler => _waveRecycler ??= new PoolRecycler(m_waves);
     internal PoolRecycler ObjectRecycler => _objectRecycler ??= new PoolRecycler(m_seaObjs);
+
+    // Everything in m_waves came from the wave pool, and goes back there. Matched by name among
+    // all pools, a wave would go to the first tag containing "Wave": the whitecaps' "Wave_splash".
+    private PoolMap WavePoolOnly()
+    {
+        if (poolDictionnary.TryGetValue(_waveTag, out var queue) && (_wavePool.Count == 0 || !ReferenceEquals(_wavePool.QueueAt(0), queue)))
+            _wavePool[_waveTag] = queue;
+        return _wavePool;
+    }
 
     private float SeaLine => m_sea?.Transform.Position.Y ?? 0f;
 

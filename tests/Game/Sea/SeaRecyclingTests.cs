@@ -1,0 +1,68 @@
+using TidyTide.Game.Foundation;
+using TidyTide.Platform;
+
+namespace TidyTide.Tests.Game.Sea;
+
+[Collection("Engine")]
+public sealed class SeaRecyclingTests
+{
+    public SeaRecyclingTests() => GameStatics.ResetForTests();
+
+    // A shot every couple of seconds, the ball and camera a few units further each time.
+    private static void Play(SeaRig rig, int shots)
+    {
+        for (int s = 0; s < shots; s++)
+        {
+            rig.MoveOn(3.5f);
+            rig.Host.RunSeconds(1.5);
+        }
+    }
+
+    [Fact]
+    public void Over_a_long_run_the_sea_keeps_the_same_objects()
+    {
+        using var rig = SeaRig.Start(new Dictionary<string, int> { ["Fish_unlocked"] = 1, ["Pirogue_arrived"] = 1 });
+        Play(rig, 60);
+        int warm = rig.ObjectCount;
+        Play(rig, 240);
+        Assert.Equal(warm, rig.ObjectCount);
+        Assert.True(rig.Sea.m_waves.Count > 300, "the run placed waves all along");
+        Assert.True(rig.Sea.m_seaObjs.Count > 600, "and floating things");
+        Assert.Equal(0, rig.Host.Engine.ExceptionCount);
+    }
+
+    [Fact]
+    public void A_parked_copy_waits_in_the_queue_of_its_own_pool()
+    {
+        using var rig = SeaRig.Start(new Dictionary<string, int> { ["Fish_unlocked"] = 1, ["Pirogue_arrived"] = 1 });
+        Play(rig, 120);
+        int parked = 0;
+        foreach (var obj in rig.Placed.Distinct())
+        {
+            if (obj.ActiveSelf) continue;
+            parked++;
+            var tag = obj.Name.Replace("(Clone)", "");
+            Assert.True(rig.Sea.poolDictionnary[tag].Contains(obj), $"a parked {tag} is not in its pool");
+        }
+        Assert.True(parked > 20);
+        Assert.Contains(rig.Sea.m_waves, w => !w.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_recycle_walk_does_not_grow_with_the_run_and_allocates_nothing()
+    {
+        using var rig = SeaRig.Start(new Dictionary<string, int> { ["Fish_unlocked"] = 1 });
+        Play(rig, 100);
+        int walked = rig.Sea.WaveRecycler.Copies.Count + rig.Sea.ObjectRecycler.Copies.Count;
+        int listed = rig.Sea.m_waves.Count + rig.Sea.m_seaObjs.Count;
+        Play(rig, 150);
+        Console.WriteLine($"{listed} -> {rig.Sea.m_waves.Count + rig.Sea.m_seaObjs.Count}, walked {walked}");
+        Assert.True(rig.Sea.m_waves.Count + rig.Sea.m_seaObjs.Count > 2 * listed);
+        Assert.Equal(walked, rig.Sea.WaveRecycler.Copies.Count + rig.Sea.ObjectRecycler.Copies.Count);
+
+        rig.Sea.StepSea();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 500; i++) rig.Sea.StepSea();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -1,0 +1,86 @@
+using TidyTide.Game.World;
+using TidyTide.Platform.Diagnostics;
+
+namespace TidyTide.Tests.Game.World;
+
+[Collection("Engine")]
+public sealed class DecorationFileTests
+{
+    [Fact]
+    public void The_shipped_files_load_and_the_wave_is_row_17_of_the_sea()
+    {
+        using var host = GameHosts.With(() => { });
+        var sand = new Sand_objects();
+        var sea = new Sea_objects();
+        var groups = new Decoration_struct();
+
+        Assert.True(DecorationFiles.TryLoad(DecorationFiles.SandPath, ref sand));
+        Assert.True(DecorationFiles.TryLoad(DecorationFiles.SeaPath, ref sea));
+        Assert.True(DecorationFiles.TryLoad(DecorationFiles.CombinationPath, ref groups));
+
+        Assert.Contains(sand.sand_decoration, r => r.sprite_name == "Trash_FlipFlopWhite" && r.throwable);
+        Assert.Contains(sand.sand_decoration, r => r.sprite_name == "Trash-sandal" && r.throwable);
+        Assert.Equal("Wave", sea.sea_decoration[17].sprite_name);
+        Assert.Contains(groups.combination, c => c.decoration_combination_name == "FIRST_PLAN_DECORATION_0");
+        Assert.Empty(host.Lines(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData(null)]                           // no file
+    [InlineData("{ \"sand_decoration\": [ { ")] // cut short
+    [InlineData("[1, 2, 3]")]                    // not the record's shape
+    public void A_missing_or_broken_file_says_CAN_T_FIND_and_keeps_the_data_it_had(string? text)
+    {
+        using var rig = SandRig.Start(rows: null);
+        rig.Host.Log.ClearCaptured();
+        if (text is not null) SandRig.Write(RootOf(rig), DecorationFiles.SandPath, text);
+        var kept = new Sand_objects { sand_decoration = [new Sand_object { sprite_name = "Crab" }] };
+
+        Assert.False(DecorationFiles.TryLoad(DecorationFiles.SandPath, ref kept));
+
+        Assert.Equal("Crab", Assert.Single(kept.sand_decoration).sprite_name);
+        Assert.Contains(rig.Host.Lines(LogLevel.Warning), l => l.StartsWith("CAN T FIND " + DecorationFiles.SandPath, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Flags_a_row_leaves_out_read_false_and_unknown_fields_are_ignored()
+    {
+        using var rig = SandRig.Start(rows: null);
+        SandRig.Write(RootOf(rig), DecorationFiles.SandPath,
+            "{ \"sand_decoration\": [ { \"sprite_name\": \"Crab\", \"y_top_pos\": 0.2, \"colour\": \"red\" } ] }");
+        var data = new Sand_objects();
+
+        Assert.True(DecorationFiles.TryLoad(DecorationFiles.SandPath, ref data));
+
+        var row = Assert.Single(data.sand_decoration);
+        Assert.False(row.isAnimal);
+        Assert.False(row.throwable);
+        Assert.Equal(0.2f, row.y_top_pos);
+        Assert.Equal(0f, row.y_bottom_pos);
+    }
+
+    [Fact]
+    public void A_failed_combination_load_leaves_no_combinations()
+    {
+        using var rig = SandRig.Start([new Row("Rock_small")], combinations: [("ROCK_POOL", [("Rock_small", 1)])]);
+        Assert.Single(rig.Sand.m_decorationCombinations.combination);
+
+        rig.Sand.LoadDecorationCombination("Decorations_combinations\\Nothing_here");
+
+        Assert.Empty(rig.Sand.m_decorationCombinations.combination);
+    }
+
+    [Fact]
+    public void Look_ups_by_name_take_the_last_row_and_templates_the_first_pool_ignoring_case()
+    {
+        using var rig = SandRig.Start([new Row("Rock_small"), new Row("Crab", Animal: true), new Row("Rock_small", Top: 0.9f)]);
+
+        Assert.Equal(2, rig.Sand.getSandDecorationIndexByName("Rock_small"));
+        Assert.Equal(-1, rig.Sand.getSandDecorationIndexByName("rock_small"));
+        Assert.Equal(-1, rig.Sand.getSandDecorationIndexByName("Whale"));
+        Assert.Same(rig.Templates["Crab"], rig.Sand.GetTemplate("CRAB"));
+        Assert.Null(rig.Sand.GetTemplate("Whale"));
+    }
+
+    private static string RootOf(SandRig rig) => rig.Host.Engine.Resources.Root;
+}

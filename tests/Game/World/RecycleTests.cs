@@ -1,0 +1,103 @@
+using System.Numerics;
+using TidyTide.Game.World;
+using TidyTide.Platform;
+using TidyTide.Platform.Diagnostics;
+
+namespace TidyTide.Tests.Game.World;
+
+[Collection("Engine")]
+public sealed class RecycleTests
+{
+    private static readonly Row Rock = new("Rock_small");
+    private static readonly Row Crab = new("Crab", Animal: true);
+
+    private static void MoveOn(SandRig rig, float x)
+    {
+        rig.Ball.Transform.Position = new Vector3(x, -3f, 0f);
+        rig.Camera.Transform.Position = new Vector3(x + 4.4f, 0f, -10f);
+    }
+
+    [Fact]
+    public void Copies_far_behind_and_out_of_view_go_back_to_their_own_pool_and_stay_listed()
+    {
+        using var rig = SandRig.Start([Rock, Crab], poolSize: 20, setUp: s => s.m_minimalDistBetweenTrashAndLastThrowableTrash = -1f);
+        var early = rig.Copies();
+        int listed = rig.Placed.Count;
+        var rocks = rig.Sand.m_sandpoolDictionnary["Rock_small"];
+        int queued = rocks.Count;
+
+        MoveOn(rig, 200f);
+        rig.Host.Step();
+
+        Assert.Equal(listed, rig.Placed.Count);
+        Assert.All(early, o => Assert.False(o.ActiveSelf));
+        foreach (var o in early)
+        {
+            var own = rig.Sand.m_sandpoolDictionnary[WorldPools.BaseName(o.Name)];
+            Assert.True(own.Contains(o));
+        }
+        Assert.Equal(queued + early.Count(o => o.Name.StartsWith("Rock_small", StringComparison.Ordinal)), rocks.Count);
+    }
+
+    [Fact]
+    public void Copies_still_in_view_or_less_than_25_behind_stay_where_they_are()
+    {
+        using var rig = SandRig.Start([Rock], poolSize: 20, setUp: s => s.m_minimalDistBetweenTrashAndLastThrowableTrash = -1f);
+        var first = rig.Placed[0];
+        float x = first.Transform.Position.X;
+
+        // 24 behind the ball, out of view: stays.
+        rig.Ball.Transform.Position = new Vector3(x + 24f, -3f, 0f);
+        rig.Camera.Transform.Position = new Vector3(x + 40f, 0f, -10f);
+        rig.Host.Step();
+        Assert.True(first.ActiveSelf);
+
+        // 30 behind, but the camera still looks at it: stays.
+        rig.Ball.Transform.Position = new Vector3(x + 30f, -3f, 0f);
+        rig.Camera.Transform.Position = new Vector3(x, 0f, -10f);
+        rig.Host.Step();
+        Assert.True(first.ActiveSelf);
+
+        rig.Camera.Transform.Position = new Vector3(x + 40f, 0f, -10f);
+        rig.Host.Step();
+        Assert.False(first.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_listed_copy_whose_name_matches_no_pool_is_logged_by_name_and_stays_off()
+    {
+        using var rig = SandRig.Start([Rock], setUp: s => s.m_minimalDistBetweenTrashAndLastThrowableTrash = -1f);
+        var stray = new GameObject("Driftwood(Clone)");
+        stray.Transform.Position = new Vector3(-50f, -3f, 0f);
+        rig.Placed.Add(stray);
+
+        rig.Host.Step();
+
+        Assert.False(stray.ActiveSelf);
+        Assert.Contains("Driftwood", rig.Host.Lines(LogLevel.Info));
+    }
+
+    [Fact]
+    public void A_destroyed_copy_is_skipped()
+    {
+        using var rig = SandRig.Start([Rock], setUp: s => s.m_minimalDistBetweenTrashAndLastThrowableTrash = -1f);
+        GameObject.Destroy(rig.Placed[0]);
+        rig.Host.Step();
+
+        MoveOn(rig, 200f);
+        rig.Host.Step();
+
+        Assert.Equal(0, rig.Host.Engine.ExceptionCount);
+        Assert.DoesNotContain(rig.Placed[0], rig.Sand.Recycler.Copies);
+    }
+
+    [Fact]
+    public void The_pass_walks_each_copy_once_however_often_it_was_listed()
+    {
+        using var rig = SandRig.Start([Rock, Crab], poolSize: 2, setUp: s => s.m_minimalDistBetweenTrashAndLastThrowableTrash = -1f);
+        for (int k = 0; k < 50; k++) rig.Sand.GenerateSandObjectsOnTheSand(null, 10, false, false);
+
+        Assert.True(rig.Placed.Count > 500);
+        Assert.Equal(4, rig.Sand.Recycler.Copies.Count);
+    }
+}
