@@ -55,6 +55,8 @@ public static class WindowRunner
         if (!window.HasCustomProgram) log.Warning("The graphics driver refused the sprite program; outlines and grey are off.");
 
         host.PointerState.Source = new RaylibPointer();
+        // The built-in player (also the attract mode) drives the same pointer a person would.
+        if (o.Autoplay) TidyTide.Game.Shot.Autoplay.AutoplayPlayer.Attach(engine);
         UiSystem.Of(engine).TextMeasurer = fonts;
         var events = WindowEventState.Of(engine);
         var snapshot = new FrameSnapshot(engine);

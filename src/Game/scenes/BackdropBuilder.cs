@@ -32,6 +32,8 @@ internal static class BackdropBuilder
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = CameraSize;
+        // Narrower windows than 16:9 see more height rather than lose the bin ahead.
+        camera.MinimumAspect = 16f / 9f;
         camera.BackgroundColor = SkyTop;
         // The first piece sits where every glide will bring the next one: 30 % across the view.
         cameraObject.Transform.Position = new Vector3(CameraStartX(camera), CameraY, -10f);
@@ -43,6 +45,7 @@ internal static class BackdropBuilder
         sky.Transform.LocalScale = new Vector3(12f, 1.1f, 1f);
 
         var backdrop = new GameObject("Backdrop");
+        backdrop.AddComponent<TidyTide.Game.World.BackdropLeapfrog>().m_stripWidth = StripWidth;
         for (int i = -1; i <= 2; i++)
         {
             float x = i * StripWidth;
@@ -56,7 +59,7 @@ internal static class BackdropBuilder
 
     /// <summary>The x that frames the ball's start as the follow frames each next piece.</summary>
     public static float CameraStartX(Camera camera) =>
-        BallBuilder.StartPosition.X + camera.OrthographicSize * camera.Aspect / CameraControl.TARGET_DIVISOR;
+        BallBuilder.StartPosition.X + camera.HalfWidth / CameraControl.TARGET_DIVISOR;
 
     public static SpriteRenderer Sprite(string name, Transform? parent, string sprite, Vector3 localPosition, int sortingOrder)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TidyTide.Game.Flow;
 using TidyTide.Game.Progression;
+using TidyTide.Game.Shot;
 using TidyTide.Platform;
 using TidyTide.Platform.Rendering;
 using TidyTide.Platform.UI;
@@ -28,9 +29,12 @@ internal static class HudBuilder
         state.m_messageAfterShot = UiKit.Words("Message After Shot", hud, "", 88f, Palette.Coral, UiAnchor.Center, new Vector2(0f, 150f), new Vector2(1300f, 130f), bold: true);
         state.m_shotPointMessage = UiKit.Words("Shot Point", hud, "", 68f, Palette.Sun, UiAnchor.BottomLeft, new Vector2(-400f, -400f), new Vector2(320f, 90f), bold: true);
 
-        // Above the ball where the run starts: the canvas centre is the camera's, 108 reference pixels a unit.
-        var ballOnCanvas = new Vector2(BallBuilder.StartPosition.X, BallBuilder.StartPosition.Y + BackdropBuilder.CameraSize) * PixelsPerUnit;
-        var hint = UiKit.Node("Hint Text", hud, UiAnchor.Bottom, ballOnCanvas + new Vector2(0f, 150f), new Vector2(440f, 70f));
+        // Above the ball where the run starts: the ball sits 30 % across the view, and the
+        // canvas is 1080 reference pixels for the view's height.
+        float ballHeight = (BallBuilder.StartPosition.Y - BackdropBuilder.CameraY + BackdropBuilder.CameraSize) * PixelsPerUnit;
+        var hint = UiKit.Node("Hint Text", hud, UiAnchor.Bottom, new Vector2(0f, ballHeight + 150f), new Vector2(440f, 70f));
+        var hintRect = hint.GetComponent<UiRect>()!;
+        hintRect.AnchorMin = hintRect.AnchorMax = new Vector2(0.5f - 0.5f / CameraControl.TARGET_DIVISOR, 0f);
         UiKit.FillText("Text", hint.Transform, "DRAG", 48f, Palette.Ink);
         state.m_tuto_text = hint;
 

@@ -63,6 +63,13 @@ internal static class SandBuilder
 
     private const string SeagullName = "Seagull", CrabName = "Crab";
 
+    // A batch lays the main line down faster than the ball walks it, and a pool hands out its
+    // copies in turn whether or not they still stand ahead. Pools hold what about sixteen
+    // batches place (a long run of throws) before a copy has to move on from ahead of the
+    // ball. The foreground track follows the ball and needs only a few.
+    private const float BatchesInStock = 16f;
+    private const int ForegroundPoolSize = 4;
+
     public static SandGameobjectsPooler Build(GameState state)
     {
         var sand = new GameObject("Sand");
@@ -94,32 +101,34 @@ internal static class SandBuilder
     {
         var pools = new List<SandGameobjectsPooler.SandPool>();
         var rows = Read<Sand_objects>(DecorationFiles.SandPath).sand_decoration;
-        var members = CombinationMembers();
         var rowsPerName = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var row in rows)
             if (row?.sprite_name is { Length: > 0 } n) rowsPerName[n] = rowsPerName.GetValueOrDefault(n) + 1;
 
+        // What a batch places: the flip-flop, ten drawn slots, every group member by name, and a
+        // drawn slot for each foreground plant among the members (it is replaced on the main line).
+        var named = new Dictionary<string, int>(StringComparer.Ordinal) { [SandGameobjectsPooler.FlipFlopName] = 1 };
+        int drawn = 10;
+        foreach (var combination in Read<Decoration_struct>(DecorationFiles.CombinationPath).combination)
+            foreach (var item in combination?.decoration_item ?? [])
+            {
+                if (item?.decoration_name is not { } member || item.number_of_elements < 1) continue;
+                if (ForegroundNames.Contains(member)) drawn += item.number_of_elements;
+                else named[member] = named.GetValueOrDefault(member) + item.number_of_elements;
+            }
+
         var seagulls = SeagullClips.Controller();
         foreach (var (name, count) in rowsPerName)
         {
+            float perBatch = count * drawn / (float)rows.Length + named.GetValueOrDefault(name);
             pools.Add(new SandGameobjectsPooler.SandPool
             {
                 tag = name,
                 template = Template(holder, name, seagulls),
-                size = PoolSize(name, count, members.Contains(name)),
+                size = ForegroundNames.Contains(name) ? ForegroundPoolSize : Math.Clamp((int)MathF.Ceiling(perBatch * BatchesInStock), 3, 40),
             });
         }
         return pools;
-    }
-
-    // Enough copies that a pool rarely has to move one still in use: the pieces and anything
-    // placed in every batch get more.
-    private static int PoolSize(string name, int rows, bool inEveryBatch)
-    {
-        if (name == SeagullName) return 6;
-        if (ForegroundNames.Contains(name)) return 4;
-        if (Litter.ContainsKey(name) || inEveryBatch) return 5;
-        return rows > 1 ? 4 : 3;
     }
 
     private static GameObject Template(Transform holder, string name, AnimatorController seagulls)
@@ -153,15 +162,6 @@ internal static class SandBuilder
             go.AddComponent<LegacyAnimation>().Clip = CrabClips.WalkClip();
         }
         return go;
-    }
-
-    private static HashSet<string> CombinationMembers()
-    {
-        var names = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var combination in Read<Decoration_struct>(DecorationFiles.CombinationPath).combination)
-            foreach (var item in combination?.decoration_item ?? [])
-                if (item?.decoration_name is { } n) names.Add(n);
-        return names;
     }
 
     // The generator reports a missing or broken file itself; here it just means no templates.

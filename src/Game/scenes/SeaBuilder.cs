@@ -28,7 +28,7 @@ internal static partial class SeaBuilder
 
     // Copies per pool. A row of waves is 5 or 6 waves plus the odd carrier, and about three rows
     // are still rolling behind the ball when the next one comes: the ring must not reach them.
-    private const int WavePoolSize = 30, HorizonPoolSize = 8, BagPoolSize = 3, FloatingPoolSize = 3;
+    private const int WavePoolSize = 30, HorizonPoolSize = 8, BagPoolSize = 4, FloatingPoolSize = 3;
 
     // The pirogue paddles further out, and smaller, at random.
     private static readonly float[] PirogueHeights = [0f, 0.5f, 0.9f];

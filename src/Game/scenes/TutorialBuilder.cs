@@ -73,6 +73,8 @@ internal static class TutorialBuilder
         // Its words come from the sign and its mime, not from a translated key.
         var caption = UiKit.Words("Road Sign Caption", canvas, "", 44f, Palette.Ink, UiAnchor.BottomLeft, Vector2.Zero, new Vector2(360f, 64f), bold: true);
         caption.Transform.SetAsFirstSibling();
+        // Placed by its middle, over the post.
+        caption.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
         script.m_roadSignMessage = caption;
 
         var mime = sign.AddComponent<LegacyAnimation>();

@@ -61,7 +61,7 @@ public sealed partial class CameraControl
     {
         var cam = m_camera;
         if (cam is null) return;
-        float halfWidth = cam.OrthographicSize * cam.Aspect;
+        float halfWidth = cam.HalfWidth;
         float goal = m_nextTrashPos.X + halfWidth / TARGET_DIVISOR;
 
         var p = Transform.Position;

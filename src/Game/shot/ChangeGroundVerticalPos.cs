@@ -10,8 +10,9 @@ namespace TidyTide.Game.Shot;
 /// </summary>
 public sealed class ChangeGroundVerticalPos : Behaviour
 {
-    /// <summary>The strip's own height above the ball's height ÷ 3.7.</summary>
+    /// <summary>The strip stands the ball's rendered height ÷ 3.7 above the ball.</summary>
     public const float HEIGHT_DIVISOR = 3.7f;
+    /// <summary>The second strip stands this much higher again.</summary>
     public const float SECOND_GROUND_RISE = 0.76f;
 
     public bool m_isSecondGround;

@@ -135,7 +135,10 @@ public sealed partial class trajectoryPreview : Behaviour
 
     protected override void OnStart()
     {
-        if (m_tuto_text is not null && m_tutoTextes.Count > 0) m_tuto_text.Text = m_tutoTextes[0];
+        if (m_tuto_text is null || m_tutoTextes.Count == 0) return;
+        // A label still holding the key of this very text gets it from its own translation when it
+        // first shows; writing the text now would leave that translation a text to look up instead.
+        if (LocalizationManager.GetLocalizedValue(m_tuto_text.Text) != m_tutoTextes[0]) m_tuto_text.Text = m_tutoTextes[0];
     }
 
     protected override void OnUpdate()

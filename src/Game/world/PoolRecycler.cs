@@ -32,7 +32,8 @@ public sealed class PoolRecycler
     /// <summary>
     /// Every listed copy that still exists, is active, lies more than 25 behind
     /// <paramref name="trashX"/> and is out of <paramref name="view"/> is switched off and
-    /// appended to the first pool, in map order, whose tag contains its name. A copy that
+    /// appended to the first pool, in map order, whose tag contains its name, unless it already
+    /// waits there (a spawn puts every copy it places straight back in its queue). A copy that
     /// matches no pool is logged by name when <paramref name="logUnmatched"/>, and stays off.
     /// Returns how many copies were parked.
     /// </summary>
@@ -53,8 +54,16 @@ public sealed class PoolRecycler
             obj.SetActive(false);
             parked++;
             int place = WorldPools.FindPoolOf(map, obj.Name);
-            if (place >= 0) map.QueueAt(place).Enqueue(obj);
-            else if (logUnmatched) Log.Info(WorldPools.BaseName(obj.Name));
+            if (place < 0)
+            {
+                if (logUnmatched) Log.Info(WorldPools.BaseName(obj.Name));
+                continue;
+            }
+            // A copy already waiting in the queue is not queued a second time: every extra entry
+            // would later hand out a copy still standing on the beach ahead, or the one the
+            // ball carries, and their number would grow for as long as the run lasts.
+            var queue = map.QueueAt(place);
+            if (!queue.Contains(obj)) queue.Enqueue(obj);
         }
         if (kept < _copies.Count) _copies.RemoveRange(kept, _copies.Count - kept);
         return parked;

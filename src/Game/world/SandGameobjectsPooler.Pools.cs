@@ -27,6 +27,13 @@ public sealed partial class SandGameobjectsPooler
     {
         _ = rotation;
         if (!WorldPools.TryTakeFront(m_sandpoolDictionnary, tag, out var queue, out var obj)) return null;
+        if (IsCarried(obj))
+        {
+            // The piece in the player's hand stays there: it goes to the back of its queue and
+            // the next copy is placed instead (none, if it is the only one).
+            queue.Enqueue(obj);
+            if (queue.Count < 2 || !queue.TryDequeue(out obj)) return null;
+        }
         if (!obj.Exists())
         {
             Log.Warning(tag);
@@ -79,4 +86,7 @@ public sealed partial class SandGameobjectsPooler
             if (string.Equals(pool.tag, name, StringComparison.Ordinal)) return pool.template;
         return null;
     }
+
+    // A copy hanging under the thrown object is the piece being played.
+    private bool IsCarried(GameObject obj) => m_trash is not null && obj.Exists() && obj.Transform.Parent is { } parent && parent.IsChildOf(m_trash.Transform);
 }

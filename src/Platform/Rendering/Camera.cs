@@ -17,6 +17,7 @@ public sealed class Camera : Component
     [SceneValue] private float _aspectOverride;
     [SceneValue] private bool _enabled = true;
     [SceneValue] private Color _background = new(0.56f, 0.85f, 0.97f, 1f);
+    [SceneValue] private float _minimumAspect;
 
     internal WorldRenderer? Registry;
 
@@ -28,7 +29,23 @@ public sealed class Camera : Component
     /// <summary>Width over height; the screen's unless an override above 0 is set.</summary>
     public float Aspect { get => _aspectOverride > 0f ? _aspectOverride : Engine.Current.Screen.Aspect; set => _aspectOverride = value; }
 
-    public float HalfWidth => _orthographicSize * Aspect;
+    /// <summary>
+    /// The narrowest shape the composition is made for (0: none). On a narrower window the view
+    /// grows taller instead of losing its sides, so the bin ahead stays in view at 4:3 too.
+    /// </summary>
+    public float MinimumAspect { get => _minimumAspect; set => _minimumAspect = Math.Max(0f, value); }
+
+    /// <summary>Half the view's height as drawn: the size, grown on windows narrower than <see cref="MinimumAspect"/>.</summary>
+    public float HalfHeight
+    {
+        get
+        {
+            var aspect = Aspect;
+            return _minimumAspect > 0f && aspect > 0f && aspect < _minimumAspect ? _orthographicSize * _minimumAspect / aspect : _orthographicSize;
+        }
+    }
+
+    public float HalfWidth => HalfHeight * Aspect;
     public float PixelWidth => Engine.Current.Screen.Width;
     public float PixelHeight => Engine.Current.Screen.Height;
 
@@ -61,7 +78,7 @@ public sealed class Camera : Component
     public Vector2 WorldToViewport(Vector3 world)
     {
         var local = RelativeToCamera(world);
-        return new Vector2(local.X / (2f * HalfWidth) + 0.5f, local.Y / (2f * _orthographicSize) + 0.5f);
+        return new Vector2(local.X / (2f * HalfWidth) + 0.5f, local.Y / (2f * HalfHeight) + 0.5f);
     }
 
     /// <summary>Like <see cref="WorldToViewport"/>, keeping the point's z.</summary>
@@ -71,7 +88,7 @@ public sealed class Camera : Component
 
     public Vector3 ViewportToWorld(Vector3 viewport)
     {
-        var local = new Vector2((viewport.X - 0.5f) * 2f * HalfWidth, (viewport.Y - 0.5f) * 2f * _orthographicSize);
+        var local = new Vector2((viewport.X - 0.5f) * 2f * HalfWidth, (viewport.Y - 0.5f) * 2f * HalfHeight);
         var offset = Vector3.Transform(new Vector3(local, 0f), Transform.Rotation);
         var p = Transform.Position;
         return new Vector3(p.X + offset.X, p.Y + offset.Y, viewport.Z);
@@ -81,7 +98,7 @@ public sealed class Camera : Component
     public (Vector2 Min, Vector2 Max) ViewBounds()
     {
         var p = Transform.Position;
-        float hw = HalfWidth, hh = _orthographicSize;
+        float hw = HalfWidth, hh = HalfHeight;
         var rot = Transform.Rotation;
         if (rot.Z != 0f || rot.X != 0f || rot.Y != 0f)
         {
@@ -103,7 +120,7 @@ public sealed class Camera : Component
         var view = Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Transform.Rotation));
         var p = Transform.Position;
         var translate = Matrix4x4.CreateTranslation(-p.X, -p.Y, 0f);
-        var scale = Matrix4x4.CreateScale(1f / HalfWidth, 1f / _orthographicSize, 0f);
+        var scale = Matrix4x4.CreateScale(1f / HalfWidth, 1f / HalfHeight, 0f);
         return translate * view * scale;
     }
 

@@ -52,13 +52,11 @@ public sealed class SeaRecyclingTests
     public void The_recycle_walk_does_not_grow_with_the_run_and_allocates_nothing()
     {
         using var rig = SeaRig.Start(new Dictionary<string, int> { ["Fish_unlocked"] = 1 });
-        Play(rig, 100);
+        Play(rig, 250);
+        // The lists hold every placement of the run; the walk holds each copy once.
         int walked = rig.Sea.WaveRecycler.Copies.Count + rig.Sea.ObjectRecycler.Copies.Count;
-        int listed = rig.Sea.m_waves.Count + rig.Sea.m_seaObjs.Count;
-        Play(rig, 150);
-        Console.WriteLine($"{listed} -> {rig.Sea.m_waves.Count + rig.Sea.m_seaObjs.Count}, walked {walked}");
-        Assert.True(rig.Sea.m_waves.Count + rig.Sea.m_seaObjs.Count > 2 * listed);
-        Assert.Equal(walked, rig.Sea.WaveRecycler.Copies.Count + rig.Sea.ObjectRecycler.Copies.Count);
+        Assert.True(rig.Sea.m_waves.Count + rig.Sea.m_seaObjs.Count > 4 * walked);
+        Assert.True(walked <= rig.Sea.seaPools.Sum(p => p.size));
 
         rig.Sea.StepSea();
         long before = GC.GetAllocatedBytesForCurrentThread();

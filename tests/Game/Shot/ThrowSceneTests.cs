@@ -62,5 +62,11 @@ public sealed class ThrowSceneTests
         Assert.NotNull(aim.m_audioManager?.GetComponent<Ventro.AudioManagerScript>());
         Assert.NotNull(aim.trash_anim?.Clip);
         Assert.False(aim.trajectoryDots.ActiveSelf);
+
+        // Once the intro hands over, the first-trash tutorial asks to pull back, in the player's language.
+        host.RunSeconds(10);
+        Assert.True(aim.m_tuto_text!.GameObject.ActiveInHierarchy);
+        Assert.Equal(LocalizationManager.GetLocalizedValue("DRAG"), aim.m_tuto_text.Text);
+        Assert.True(aim.IsActiveAndEnabled);
     }
 }

@@ -241,4 +241,24 @@ public sealed class SandGeneratorTests
         Assert.Equal(ferns + 2, rig.NamesFrom(0).Count(n => n == "Foreground_fern"));
         Assert.True(rig.Sand.m_firstPlanStartPos > track + 2 * 12f);
     }
+
+    [Theory]
+    // copies in the pool, whether another copy is placed
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void The_piece_the_ball_carries_is_never_taken_from_its_hand(int copies, bool another)
+    {
+        using var rig = SandRig.Start([FlipFlop], poolSize: copies, setUp: s => s.m_minimalDistBetweenTrashAndLastThrowableTrash = -1f);
+        var carried = rig.Placed[0];
+        carried.Transform.SetParent(rig.Ball.Transform, true);
+        var onTheBall = carried.Transform.Position;
+        int before = rig.Placed.Count;
+
+        rig.Sand.GenerateSandObjectsOnTheSand("Trash_FlipFlopWhite", 1, true, false);
+
+        Assert.Same(rig.Ball.Transform, carried.Transform.Parent);
+        Assert.Equal(onTheBall, carried.Transform.Position);
+        Assert.Equal(another ? before + 1 : before, rig.Placed.Count);
+        if (another) Assert.NotSame(carried, rig.Placed[^1]);
+    }
 }

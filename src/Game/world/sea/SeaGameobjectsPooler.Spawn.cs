@@ -30,9 +30,15 @@ public sealed partial class SeaGameobjectsPooler
         {
             var t = obj.Transform;
             t.SetParent(null);
-            // A parked carrier lets go of the bag it carried.
+            // A parked carrier lets go of the bag it carried; the bag stays parked (let go while
+            // switched on, it would still count as in use when the next bag is taken).
             if (string.Equals(tag, _waveTag, StringComparison.Ordinal))
-                for (int c = t.ChildCount - 1; c >= 0; c--) t.GetChild(c).SetParent(null);
+                for (int c = t.ChildCount - 1; c >= 0; c--)
+                {
+                    var child = t.GetChild(c);
+                    child.SetParent(null);
+                    child.GameObject.SetActive(false);
+                }
             if (bag is not null) t.SetParent(null);
 
             obj.SetActive(true);
