@@ -29,17 +29,24 @@ public static class HeadlessRunner
         host.Load(o.Scene);
         var seconds = o.Seconds ?? (o.Shots is null ? 30 : double.MaxValue);
         var shotsEnd = new ShotsEnd(o.Shots, o.Seconds is null);
+        var samples = new RunSamples();
+        int loads = engine.Scenes.LoadCount;
+        double lastLoad = 0;
         while (!engine.QuitRequested && engine.Time.UnscaledTime < seconds - 1e-9)
         {
-            bool steady = engine.Time.UnscaledTime >= 1.0;
+            // A scene load builds a whole scene: the frames of the first second after one are not steady.
+            if (engine.Scenes.LoadCount != loads) { loads = engine.Scenes.LoadCount; lastLoad = engine.Time.UnscaledTime; }
+            bool steady = engine.Time.UnscaledTime - lastLoad >= 1.0;
             stats.BeginFrame();
             host.Step();
             stats.EndFrame(steady);
+            samples.Sample(stats.Count, engine);
             if (shotsEnd.Reached(engine, tally)) break;
         }
         wall.Stop();
 
         var report = BuildReport(o.Scene, host, stats, wall.Elapsed.TotalSeconds);
+        samples.Fill(report, stats);
         if (o.Report is not null) report.WriteTo(o.Report);
         Console.WriteLine($"Ran {stats.Count} frames ({engine.Time.UnscaledTime:F1} s simulated) in {wall.Elapsed.TotalSeconds:F2} s; exceptions {engine.ExceptionCount}, errors {engine.Log.ErrorCount - engine.ExceptionCount}.");
         return 0;

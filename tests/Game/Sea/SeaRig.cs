@@ -24,12 +24,15 @@ internal sealed class SeaRig : IDisposable
     public Camera Camera = null!;
     public GameState State = null!;
     private string? _root;
+    private Action<SeaGameobjectsPooler>? _configure;
 
     /// <param name="prefs">Preference keys set before the scene is built (the progress flags).</param>
     /// <param name="seaFile">null: the game's own resources; otherwise the sea file's text ("" leaves it out).</param>
-    public static SeaRig Start(IReadOnlyDictionary<string, int>? prefs = null, string? seaFile = null, ulong seed = 7)
+    /// <param name="configure">Changes to the generator's scene values before it starts.</param>
+    public static SeaRig Start(IReadOnlyDictionary<string, int>? prefs = null, string? seaFile = null, ulong seed = 7,
+        Action<SeaGameobjectsPooler>? configure = null)
     {
-        var rig = new SeaRig();
+        var rig = new SeaRig { _configure = configure };
         if (seaFile is not null) rig._root = ResourcesWith(seaFile);
         rig.Host = GameHosts.Empty(resourceRoot: rig._root);
         rig.Host.Engine.Random.Reseed(seed);
@@ -51,6 +54,7 @@ internal sealed class SeaRig : IDisposable
         Ball.Transform.Position = new Vector3(-4.4f, -3f, 0f);
         State = new GameObject("Game Manager").AddComponent<GameState>();
         Sea = SeaBuilder.Build()!;
+        _configure?.Invoke(Sea);
     }
 
     /// <summary>Every placement of the run so far, waves first.</summary>

@@ -18,25 +18,27 @@ public sealed class RecycleTests
     }
 
     [Fact]
-    public void Copies_far_behind_and_out_of_view_go_back_to_their_own_pool_and_stay_listed()
+    public void Copies_far_behind_and_out_of_view_are_parked_in_their_own_pool_once_and_stay_listed()
     {
         using var rig = SandRig.Start([Rock, Crab], poolSize: 20, setUp: s => s.m_minimalDistBetweenTrashAndLastThrowableTrash = -1f);
         var early = rig.Copies();
         int listed = rig.Placed.Count;
         var rocks = rig.Sand.m_sandpoolDictionnary["Rock_small"];
-        int queued = rocks.Count;
+        // One copy that left its queue (as a sea spawn of a copy still in use does) comes back at the end.
+        var rock = early.First(o => o.Name == "Rock_small(Clone)");
+        var rest = new List<GameObject>();
+        while (rocks.TryDequeue(out var o)) if (o != rock) rest.Add(o);
+        foreach (var o in rest) rocks.Enqueue(o);
 
         MoveOn(rig, 200f);
         rig.Host.Step();
 
         Assert.Equal(listed, rig.Placed.Count);
         Assert.All(early, o => Assert.False(o.ActiveSelf));
-        foreach (var o in early)
-        {
-            var own = rig.Sand.m_sandpoolDictionnary[WorldPools.BaseName(o.Name)];
-            Assert.True(own.Contains(o));
-        }
-        Assert.Equal(queued + early.Count(o => o.Name.StartsWith("Rock_small", StringComparison.Ordinal)), rocks.Count);
+        foreach (var o in early) Assert.True(rig.Sand.m_sandpoolDictionnary[WorldPools.BaseName(o.Name)].Contains(o), o.Name);
+        Assert.Equal(20, rocks.Count);
+        Assert.Same(rock, rocks[19]);
+        Assert.Equal(20, Enumerable.Range(0, rocks.Count).Select(i => rocks[i]).Distinct().Count());
     }
 
     [Fact]
