@@ -9,5 +9,6 @@ public static class BenchRegistry
         ["physics"] = PhysicsBench.Run,
         ["render"] = RenderBench.Run,
         ["startup"] = StartupBench.Run,
+        ["frame"] = FrameBench.Run,
     };
 }
