@@ -102,7 +102,9 @@ public sealed partial class CheckShot
 
         if (placed[c].CompareTag(UntaggedTag) || placed[c].CompareTag(SeagullTag))
             place(null, 1, true, false);
-        while (placed[c].CompareTag(UntaggedTag) || (placed[c].CompareTag(SeagullTag) && c < placed.Count - 2))
+        // A seagull is never the next piece, not even near the end of the list: it has no bin, so
+        // taking it would leave the player nothing to score.
+        while (placed[c].CompareTag(UntaggedTag) || placed[c].CompareTag(SeagullTag))
         {
             c++;
             if (c < placed.Count) continue;

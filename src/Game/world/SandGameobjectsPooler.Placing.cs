@@ -29,6 +29,7 @@ public sealed partial class SandGameobjectsPooler
         var rows = m_sandLoadedData.sand_decoration;
         if (rows.Length == 0) return;
 
+        float sandLine = SandLine();
         int animals = 0;
         for (int s = 0; s < numberOfElementToGenerate; s++)
         {
@@ -80,7 +81,7 @@ public sealed partial class SandGameobjectsPooler
             i = VerifyGeneratedTrash(i);
             var row = rows[i];
             bool frontRow = Rng.Range(0, 2) == 1;
-            float y = SandLine() + (frontRow ? row.y_bottom_pos : row.y_top_pos) - m_reduceOffsetVal;
+            float y = sandLine + (frontRow ? row.y_bottom_pos : row.y_top_pos) - m_reduceOffsetVal;
             float x;
             if (isFirstPlanDeco)
             {
@@ -94,7 +95,7 @@ public sealed partial class SandGameobjectsPooler
             }
 
             var placed = SpawnFromPool(row.sprite_name, new Vector3(x, y, Transform.Position.Z), null, null, row.throwable);
-            if (placed is not null) SandDepth.Arrange(placed, frontRow, isFirstPlanDeco, row.throwable, SandLine() - y);
+            if (placed is not null) SandDepth.Arrange(placed, frontRow, isFirstPlanDeco, row.throwable, sandLine - y);
         }
     }
 

@@ -104,7 +104,7 @@ public sealed class HandOverTests
     }
 
     [Fact]
-    public void The_walk_skips_decorations_and_takes_a_seagull_only_among_the_last_two()
+    public void The_walk_skips_decorations_and_seagulls()
     {
         var (host, s) = BinScene.Start();
         using var _ = host;
@@ -118,13 +118,13 @@ public sealed class HandOverTests
         host.RunSeconds(0.9);
 
         // The list was [shell, gull, piece] and the hand-over added one more piece for the decoration:
-        // the gull was not among the last two, so the piece behind it is taken.
+        // the piece behind the gull is taken.
         Assert.Equal(2, s.State.currentGeneratedSandSpriteArt - 1);
         Assert.Same(placed[2], s.Ball.Transform.GetChild(1).GameObject);
     }
 
     [Fact]
-    public void A_seagull_among_the_last_two_places_is_taken_as_the_next_piece()
+    public void A_seagull_is_never_taken_as_the_next_piece_even_among_the_last_two_places()
     {
         var (host, s) = BinScene.Start();
         using var _ = host;
@@ -138,8 +138,12 @@ public sealed class HandOverTests
 
         host.RunSeconds(0.9);
 
-        Assert.Equal(2, placed.Count);
-        Assert.Same(gull, s.Ball.Transform.GetChild(1).GameObject);
-        Assert.Equal(1, s.State.currentGeneratedSandSpriteArt);
+        // The generator was asked for one more piece and that piece, not the gull, is carried:
+        // a gull has no bin, so taking it would leave nothing to score.
+        var carried = s.Ball.Transform.GetChild(1).GameObject;
+        Assert.NotSame(gull, carried);
+        int taken = placed.IndexOf(carried);
+        Assert.True(taken > 0, "the carried piece comes from the list, after the gull");
+        Assert.Equal(taken + 1, s.State.currentGeneratedSandSpriteArt);
     }
 }

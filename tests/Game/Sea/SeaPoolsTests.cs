@@ -46,4 +46,19 @@ public sealed class SeaPoolsTests
         var fish = rig.Sea.seaPools.Where(p => p.template!.GetComponent<FishAnimation>() is not null).Select(p => p.tag);
         Assert.Equal(["Clownfish", "Pufferfish", "Flyingfish", "Swordfish"], fish);
     }
+
+    [Fact]
+    public void The_gameplay_scene_starts_with_a_row_of_waves_an_island_pair_and_something_afloat()
+    {
+        using var host = GameHosts.Empty();
+        GameScenes.RegisterAll(host.Engine);
+        host.Load(GameScenes.Gameplay);
+        host.RunSeconds(2);
+        var sea = SeaGameobjectsPooler.Instance!;
+        Assert.Single(sea.m_waves, w => w.GetComponent<WaveScript>()!.m_isPlay);
+        Assert.InRange(sea.m_waves.Count, 5, 8);
+        Assert.Equal(2, sea.m_seaObjs.Count(o => o.Name.StartsWith("Island", StringComparison.Ordinal)));
+        Assert.Equal(2, sea.m_seaObjs.Count(o => o.Name.StartsWith("Mountain", StringComparison.Ordinal)));
+        Assert.DoesNotContain(host.Lines(TidyTide.Platform.Diagnostics.LogLevel.Warning), l => l.StartsWith("Pool with tag", StringComparison.Ordinal) || l.StartsWith("CAN T FIND", StringComparison.Ordinal));
+    }
 }

@@ -102,4 +102,19 @@ public sealed class RecycleTests
         Assert.True(rig.Placed.Count > 500);
         Assert.Equal(4, rig.Sand.Recycler.Copies.Count);
     }
+
+    [Fact]
+    public void A_steady_step_of_the_generator_allocates_nothing()
+    {
+        using var rig = SandRig.Start([Rock, Crab, new("Seagull")], poolSize: 4, setUp: s => s.m_minimalDistBetweenTrashAndLastThrowableTrash = -1f);
+        for (int k = 0; k < 30; k++) rig.Sand.GenerateSandObjectsOnTheSand(null, 10, false, false);
+        MoveOn(rig, 120f);
+        rig.Host.Step();
+
+        for (int k = 0; k < 100; k++) { rig.Sand.GenerateNextSandDecoration(); rig.Sand.EnqueueObjToPooler(rig.Placed); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 0; k < 1000; k++) { rig.Sand.GenerateNextSandDecoration(); rig.Sand.EnqueueObjToPooler(rig.Placed); }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -91,6 +91,7 @@ public sealed partial class SeaGameobjectsPooler
     private int TakeRescuedPrize(int drawn)
     {
         var name = LevelUpSystem.GetTheRecentUnlockedDecorationName();
+        if (string.IsNullOrEmpty(name)) return drawn;
         int prize = getSeaDecorationIndexByName(name);
         if (prize < 0) return drawn;
         Prefs.DeleteKey(name + LevelUpSystem.m_hasJustCompletedLevelKey);

@@ -34,7 +34,7 @@ public sealed partial class SeaGameobjectsPooler
             var name = rows[i].sprite_name ?? "";
             _rowIsFish[i] = GetSeaObjByName(name)?.GetComponent<FishAnimation>() is not null;
             _rowIsPirogue[i] = Same(name, PIROGUE_NAME);
-            _rowIsReserved[i] = Same(name, _islandTag) || Same(name, _mountainTag) || Same(name, _waveTag)
+            _rowIsReserved[i] = name.Length == 0 || Same(name, _islandTag) || Same(name, _mountainTag) || Same(name, _waveTag)
                 || Same(name, BagTag(1)) || Same(name, BagTag(2)) || Same(name, BagTag(3));
         }
     }

@@ -116,7 +116,9 @@ public sealed partial class SeaGameobjectsPooler : Behaviour
     {
         var data = m_sealoadedData;
         if (DecorationFiles.TryLoad(path, ref data)) m_sealoadedData = data;
-        m_sealoadedData.sea_decoration ??= [];
+        var rows = m_sealoadedData.sea_decoration ??= [];
+        // A blank entry keeps the numbering of the rows after it; it has no name, so it never floats.
+        for (int i = 0; i < rows.Length; i++) rows[i] ??= new Sea_object();
     }
 
     /// <summary>Builds one queue of parked copies per pool record, then learns what each row is.</summary>
