@@ -35,7 +35,11 @@ public sealed partial class CheckShot
         if (body is not null) body.Velocity = Vector2.Zero;
 
         var next = NextPieceOnTheSand(state);
-        if (next is null) yield break;
+        if (next is null)
+        {
+            HandBackThePiece(state, trash, body);
+            yield break;
+        }
         state.m_trashHasTouchedBinLid = false;
         GameObject.Destroy(next.GetComponent<PolygonCollider>());
 
@@ -64,6 +68,28 @@ public sealed partial class CheckShot
         state.currentGeneratedSandSpriteArt++;
     }
 
+    /// <summary>
+    /// Nothing lies on the sand to throw next (the beach's data could not be read): the ball gets
+    /// its piece back where it was thrown from and a new bin is placed, so the run goes on.
+    /// </summary>
+    private void HandBackThePiece(GameState state, GameObject trash, PhysicsBody? body)
+    {
+        state.m_trashHasTouchedBinLid = false;
+        var aim = trash.GetComponent<trajectoryPreview>();
+        var from = aim?.positionBeforeShooting ?? trash.Transform.Position;
+        if (body is not null)
+        {
+            body.IsKinematic = true;
+            body.FreezeRotation = true;
+            body.Velocity = Vector2.Zero;
+        }
+        trash.Transform.Position = from;
+        trash.Transform.Rotation = Quaternion.Identity;
+        var piece = trash.Transform.ChildCount > 1 ? trash.Transform.GetChild(1).GameObject : trash;
+        SwitchTrashOnTheGroundTag(piece, false);
+        if (CameraControl.HasInstance) CameraControl.Instance!.SetNextTrash(from);
+    }
+
     /// <summary>Moves the ground strips to the height of the ball's new row.</summary>
     public void MoveGroundsYPos(string tag)
     {
@@ -83,7 +109,7 @@ public sealed partial class CheckShot
 
     /// <summary>
     /// Walks the list of what lies on the sand from the current index to the next throwable
-    /// piece, skipping decorations and all but the last two seagulls, and asking for more when
+    /// piece, skipping decorations and seagulls, and asking for more when
     /// the list runs out. Null only when nothing can be placed at all.
     /// </summary>
     private static GameObject? NextPieceOnTheSand(GameState state)
