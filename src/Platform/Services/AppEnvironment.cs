@@ -19,6 +19,8 @@ public sealed class AppEnvironment
 #if DEBUG
         = true;
 #endif
+    /// <summary>Development aids (cheat buttons, level-up): on only when the player asks for them (--dev), whatever the build kind.</summary>
+    public bool DevelopmentAids { get; set; }
     /// <summary>Opens an address; the default starts the system browser without a shell.</summary>
     public Func<Uri, bool> UrlOpener { get; set; } = OpenInBrowser;
     public List<string> OpenedUrls { get; } = new();

@@ -9,6 +9,7 @@ public static class Application
     public static string Language => Env.Language;
     public static DeviceKind Device => Env.Device;
     public static bool IsDebugBuild => Env.IsDebugBuild;
+    public static bool DevelopmentAids => Env.DevelopmentAids;
     public static bool IsQuitting => Engine.Current.IsQuitting;
 
     public static bool OpenUrl(string address) => Env.OpenUrl(address, Engine.Current.Log.Warning);
