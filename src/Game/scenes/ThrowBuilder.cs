@@ -31,6 +31,10 @@ internal static class ThrowBuilder
     private static readonly Color Green = Color.FromHex("#34A853");
     private static readonly Color Black = Color.FromHex("#30343C");
     private static readonly Color Cross = Color.FromHex("#E8483B");
+    private static readonly Color BandRubber = Color.FromHex("#FF9A3C");
+    private static readonly Color BandSlack = new(0.92f, 0.94f, 0.96f, 0.7f);
+    /// <summary>Pieces lie on the sand at this fraction of their size in the hand.</summary>
+    public const float PickUpStartScale = 0.35f;
 
     public static trajectoryPreview Build(GameState state)
     {
@@ -72,6 +76,10 @@ internal static class ThrowBuilder
         aim.m_crossSize = new Vector3(1.5f, 1.5f, 1f);
         aim.m_shotMessages = ShotMessageTable();
         aim.m_audioManager = GameObject.Find(SoundBuilder.ObjectName);
+        aim.pullBand = Band();
+        aim.pullBandColor = BandRubber;
+        aim.slackBandColor = BandSlack;
+        aim.pickUpStartScale = PickUpStartScale;
 
         // The tutorial shares the drag hint's hand and text: "pull back", then "aim" or "let go".
         aim.m_finger = state.m_hand;
@@ -99,9 +107,19 @@ internal static class ThrowBuilder
         for (int i = 0; i < dots.Length; i++)
         {
             var dot = BackdropBuilder.Sprite("Dot (" + i + ")", container.Transform, "FX-Trajectory-Dot", Vector3.Zero, 30);
+            // Under every dot, so the rims of neighbours never cut into a dot.
+            BackdropBuilder.Sprite(trajectoryPreview.DotRimName, dot.Transform, "FX-Trajectory-Dot-Rim", Vector3.Zero, 29);
             dots[i] = dot.GameObject;
         }
         return dots;
+    }
+
+    // The pull's band: hidden until a pull begins, then stretched from the piece to the pointer.
+    private static GameObject Band()
+    {
+        var band = BackdropBuilder.Sprite("Sling Band", null, "FX-Sling-Band", Vector3.Zero, 19);
+        band.GameObject.SetActive(false);
+        return band.GameObject;
     }
 
     private static void GiveFirstPieceItsOutline(GameObject ball)

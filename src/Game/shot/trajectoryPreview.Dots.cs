@@ -65,10 +65,18 @@ public sealed partial class trajectoryPreview
             y1 = p.Y;
             dot.Transform.Position = new Vector3(x1, y1, dot.Transform.Position.Z);
             ChangeTrajectoryDotsColor(colour, dot, i);
-            if (crossing && RendererOf(dot, i) is { } r)
+            var r = RendererOf(dot, i);
+            if (crossing && r is not null)
                 r.Color = i == count - 1 ? m_crossColor.WithAlpha(1f) : m_crossColor.WithAlpha(r.Color.A);
+            if (r is not null && _dotRims[i] is { } rim) rim.Color = RimColor(r.Color.A);
         }
     }
+
+    /// <summary>
+    /// The light ring around a dot: it keeps a dark dot readable on a black bin or the evening
+    /// sea, and fades less than the dot so the faint tail still shows where it goes.
+    /// </summary>
+    public static Color RimColor(float dotAlpha) => Color.White.WithAlpha(0.5f + 0.5f * Math.Clamp(dotAlpha, 0f, 1f));
 
     /// <summary>
     /// The first third of the dots in full colour, the middle ones dimmer, the last two faint,

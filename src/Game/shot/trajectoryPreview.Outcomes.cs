@@ -16,7 +16,11 @@ public sealed partial class trajectoryPreview
 {
     private void Release(GameState state)
     {
-        if (m_notWellAimed) CancelShot();
+        if (m_notWellAimed)
+        {
+            CancelShot();
+            RefuseThrow();
+        }
         shotHasBeenActivated = false;
         ballIsClicked2 = false;
         // Hidden dots mean a pull too short, backwards or refused: nothing is thrown.

@@ -36,6 +36,12 @@ public sealed partial class trajectoryPreview : Behaviour
     public const float MinPullLength = 0.4f;
     public const string GrabAreaName = "Ball Click Area";
     public const string GroundTag = "Ground";
+    /// <summary>The child of a dot that draws its light rim.</summary>
+    public const string DotRimName = "Rim";
+    /// <summary>Screen pixels the pointer must move from where it pressed before a pull can be thrown: a click throws nothing.</summary>
+    public const float ArmDistance = 8f;
+    /// <summary>Seconds the "aim" hint stays up after a refused first throw.</summary>
+    public const float AimHintSeconds = 1.5f;
 
     public Sprite? dotSprite;
     public bool changeSpriteAfterStart;
@@ -91,12 +97,25 @@ public sealed partial class trajectoryPreview : Behaviour
     public LegacyAnimation? trash_anim;
     /// <summary>Where the ball was when it was last thrown.</summary>
     public Vector3 positionBeforeShooting;
+    /// <summary>The band drawn from the piece to the pointer while pulling.</summary>
+    public GameObject? pullBand;
+    public Color pullBandColor = Color.White;
+    /// <summary>The band's colour while letting go would throw nothing (too short, backwards or down).</summary>
+    public Color slackBandColor = Color.White;
+    /// <summary>A piece lies on the sand at this fraction of its size in the hand; taken up, it grows from there.</summary>
+    public float pickUpStartScale = 0.35f;
 
     private GameState? m_state;
     private SpriteRenderer?[] m_dotRenderers = [];
+    private SpriteRenderer?[] _dotRims = [];
     // The dot count before the cross took one more this frame (-1: no cross this frame).
     private int m_dotsBeforeCross = -1;
     private readonly List<Collider> m_hits = new(8);
+    // The press that began this grab, and whether the pointer has since moved far enough to pull.
+    private Vector2 _pressPosition;
+    private bool _pressed;
+    private bool _armed;
+    private float _aimHintUntil = float.NegativeInfinity;
 
     protected override void OnCreate()
     {
@@ -123,10 +142,12 @@ public sealed partial class trajectoryPreview : Behaviour
         }
 
         m_dotRenderers = new SpriteRenderer?[DotCount];
+        _dotRims = new SpriteRenderer?[DotCount];
         for (int i = 0; i < DotCount; i++)
         {
             dots[i] = FindDot(i);
             m_dotRenderers[i] = dots[i]?.GetComponent<SpriteRenderer>();
+            _dotRims[i] = dots[i]?.Transform.Find(DotRimName)?.GameObject.GetComponent<SpriteRenderer>();
             if (dotSprite is not null && m_dotRenderers[i] is { } r) r.Sprite = dotSprite;
         }
         for (int i = Math.Max(0, numberOfDots); i < DotCount; i++) dots[i]?.SetActive(false);
@@ -135,6 +156,7 @@ public sealed partial class trajectoryPreview : Behaviour
 
     protected override void OnStart()
     {
+        _carriedSeen = CarriedPiece; // the piece the scene starts with is already in the hand
         if (m_tuto_text is null || m_tutoTextes.Count == 0) return;
         // A label still holding the key of this very text gets it from its own translation when it
         // first shows; writing the text now would leave that translation a text to look up instead.
@@ -172,14 +194,18 @@ public sealed partial class trajectoryPreview : Behaviour
         bool atRest = body is not null && body.Velocity == Vector2.Zero;
         if (Pointer.Held && ballIsClicked && (atRest || grabWhileMoving) && !dailyReward) Grab(state);
         else if (state.hasThrownTrash) trash_anim?.Stop();
-        else if (m_tuto_text is not null && m_tutoTextes.Count > 1 && m_tuto_text.Text == m_tutoTextes[1])
+        else if (m_tuto_text is not null && m_tutoTextes.Count > 1 && m_tuto_text.Text == m_tutoTextes[1] && Time.Now >= _aimHintUntil)
         {
             m_tuto_text.Text = m_tutoTextes[0];
             trash_anim?.Play();
         }
 
         CheckTimeOut(state);
-        if (Pointer.Released && shotHasBeenActivated) Release(state);
+        if (Pointer.Released)
+        {
+            if (shotHasBeenActivated) Release(state);
+            EndGrab();
+        }
         CheckAirball(state);
     }
 
@@ -244,6 +270,13 @@ public sealed partial class trajectoryPreview : Behaviour
         else m_tutoStarted = true;
         state.DestroyGameplayHintQueue();
 
+        // Until the pointer has moved, the press is a click: nothing is pulled yet.
+        if (!ArmOnceMoved())
+        {
+            trajectoryDots?.SetActive(false);
+            return;
+        }
+
         IsAimingToTheTrash(fingerPos, ballFingerDiff);
         if (IsAimingToTheBackOrDown(ballFingerDiff))
         {
@@ -255,6 +288,27 @@ public sealed partial class trajectoryPreview : Behaviour
         shotHasBeenActivated = true;
         if (new Vector2(ballFingerDiff.X, ballFingerDiff.Y).Length() > MinPullLength) trajectoryDots?.SetActive(true);
         PlaceDots(state);
+    }
+
+    private bool ArmOnceMoved()
+    {
+        var at = Pointer.Position;
+        if (!_pressed)
+        {
+            _pressed = true;
+            _pressPosition = at;
+        }
+        if (!_armed && Vector2.DistanceSquared(at, _pressPosition) >= ArmDistance * ArmDistance) _armed = true;
+        return _armed;
+    }
+
+    // Letting go ends the grab whatever it pulled: a press that armed nothing must not leave the
+    // ball grabbed for the next press anywhere on the screen.
+    private void EndGrab()
+    {
+        ballIsClicked2 = false;
+        _pressed = false;
+        _armed = false;
     }
 
     /// <summary>

@@ -167,7 +167,9 @@ public sealed class AimingTests
         rig.Hold(new Vector2(0.4f, 0.5f));
         Assert.Equal(Text("AIM"), rig.Tutorial.Text);
         rig.Release();
-        Assert.Equal(Text("DRAG"), rig.Tutorial.Text); // refused: back to the start
+        Assert.Equal(Text("AIM"), rig.Tutorial.Text); // refused: the hint says why for a moment
+        rig.RunSeconds(trajectoryPreview.AimHintSeconds + 0.1f);
+        Assert.Equal(Text("DRAG"), rig.Tutorial.Text); // then back to the start
         Assert.True(rig.Ball.GetComponent<TidyTide.Platform.Animation.LegacyAnimation>()!.IsPlaying); // and the piece wobbles again
 
         rig.Hold(new Vector2(0.8f, 1.2f));

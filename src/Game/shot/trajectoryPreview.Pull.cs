@@ -1,0 +1,178 @@
+using System.Numerics;
+using TidyTide.Game.Flow;
+using TidyTide.Platform;
+using TidyTide.Platform.Input;
+using TidyTide.Platform.Rendering;
+
+namespace TidyTide.Game.Shot;
+
+// How a pull looks: the band from the piece to the pointer with the piece drawn back along it,
+// the shake of a refused first throw, and a piece taken from the sand growing to its throw size.
+public sealed partial class trajectoryPreview
+{
+    /// <summary>Share of the pull by which the piece is drawn back, and the most it goes, in units.</summary>
+    public const float PullBackShare = 0.3f;
+    public const float PullBackMost = 0.45f;
+    public const float ShakeSeconds = 0.45f;
+    /// <summary>Seconds a piece taken up takes to grow from its beach size to its throw size.</summary>
+    public const float GrowSeconds = 0.25f;
+    private const float ShakeAmplitude = 0.14f;
+    private const float ShakeTurnsPerSecond = 6f;
+
+    private SpriteRenderer? _bandRenderer;
+    // The piece drawn away from its place, and where it belongs on the ball.
+    private GameObject? _offsetPiece;
+    private Vector3 _pieceRestLocal;
+    private float _shakeLeft;
+    private GameObject? _carriedSeen;
+    private float _growTime = -1f;
+    private Vector3 _growTarget;
+
+    /// <summary>Whether the piece is shaking off a refused throw.</summary>
+    public bool IsShakingOffRefusal => _shakeLeft > 0f;
+
+    /// <summary>Whether the ball is growing into the size of a piece just taken up.</summary>
+    public bool IsGrowing => _growTime >= 0f;
+
+    // A refused first throw says why: the piece shakes and the "aim" hint stays up a moment.
+    private void RefuseThrow()
+    {
+        _shakeLeft = ShakeSeconds;
+        ShowTutorialText(1);
+        _aimHintUntil = Time.Now + AimHintSeconds;
+    }
+
+    protected override void OnLateUpdate()
+    {
+        var state = State;
+        bool pulling = state is not null && !state.isPanelActive && _armed && ballIsClicked2 && Pointer.Held;
+        ShowBand(pulling, state);
+
+        var offset = pulling ? PullBackOffset() : Vector3.Zero;
+        if (_shakeLeft > 0f)
+        {
+            _shakeLeft = MathF.Max(0f, _shakeLeft - Time.DeltaTime);
+            float t = ShakeSeconds - _shakeLeft;
+            offset.X += ShakeAmplitude * (_shakeLeft / ShakeSeconds) * MathF.Sin(2f * MathF.PI * ShakeTurnsPerSecond * t);
+        }
+        PlacePiece(offset);
+        Grow();
+    }
+
+    protected override void OnDisable()
+    {
+        _pressed = false;
+        _armed = false;
+        _shakeLeft = 0f;
+        if (pullBand is not null && pullBand.Exists()) pullBand.SetActive(false);
+        PlacePiece(Vector3.Zero);
+        if (IsGrowing) FinishGrowing();
+    }
+
+    // The piece goes back toward the pointer, a share of the pull and never far from its place.
+    private Vector3 PullBackOffset()
+    {
+        var pull = new Vector2(ballFingerDiff.X, ballFingerDiff.Y);
+        float length = pull.Length();
+        if (length < 1e-4f) return Vector3.Zero;
+        float back = MathF.Min(length * PullBackShare, PullBackMost);
+        return new Vector3(-pull.X / length * back, -pull.Y / length * back, 0f);
+    }
+
+    private void ShowBand(bool pulling, GameState? state)
+    {
+        if (pullBand is null || !pullBand.Exists()) return;
+        if (!pulling)
+        {
+            if (pullBand.ActiveSelf) pullBand.SetActive(false);
+            return;
+        }
+        _bandRenderer ??= pullBand.GetComponent<SpriteRenderer>();
+        var span = new Vector2(fingerPos.X - ballPos.X, fingerPos.Y - ballPos.Y);
+        float length = span.Length();
+        float spriteLength = _bandRenderer?.Sprite is { } sprite && sprite.Size.X > 0f ? sprite.Size.X : 1f;
+        var t = pullBand.Transform;
+        t.Position = new Vector3(ballPos.X, ballPos.Y, t.Position.Z);
+        t.Rotation = Transform.FromZ(MathF.Atan2(span.Y, span.X) * (180f / MathF.PI));
+        // Thinner as it stretches, like rubber.
+        float thickness = Math.Clamp(1.1f - 0.25f * length, 0.55f, 1f);
+        t.LocalScale = new Vector3(length / spriteLength, thickness, 1f);
+
+        if (_bandRenderer is not null)
+        {
+            bool refused = m_notWellAimed && state?.numberOfShots == 1;
+            bool throwable = trajectoryDots is { ActiveSelf: true };
+            _bandRenderer.Color = refused ? m_crossColor : throwable ? pullBandColor : slackBandColor;
+            // Just under the piece, whatever row of the sand it came from.
+            if (CarriedPiece?.GetComponent<SpriteRenderer>() is { } piece) _bandRenderer.SortingOrder = piece.SortingOrder - 1;
+        }
+        if (!pullBand.ActiveSelf) pullBand.SetActive(true);
+    }
+
+    // Draws the carried piece away from its place on the ball; a zero offset puts it back.
+    private void PlacePiece(Vector3 offset)
+    {
+        var piece = CarriedPiece;
+        if (_offsetPiece is not null && !ReferenceEquals(_offsetPiece, piece))
+        {
+            // A piece dropped by the hand-over keeps where it was left.
+            if (_offsetPiece.Exists() && _offsetPiece.Transform.Parent == Transform) _offsetPiece.Transform.LocalPosition = _pieceRestLocal;
+            _offsetPiece = null;
+        }
+        if (offset == Vector3.Zero)
+        {
+            if (_offsetPiece is null) return;
+            _offsetPiece.Transform.LocalPosition = _pieceRestLocal;
+            _offsetPiece = null;
+            return;
+        }
+        if (piece is null) return;
+        if (_offsetPiece is null)
+        {
+            _offsetPiece = piece;
+            _pieceRestLocal = piece.Transform.LocalPosition;
+        }
+        piece.Transform.Position = Transform.TransformPoint(_pieceRestLocal) + offset;
+    }
+
+    // The hand-over hangs a new piece under the ball at its throw size in one go; it is drawn
+    // growing there from the size it had on the sand instead.
+    private void Grow()
+    {
+        var piece = CarriedPiece;
+        if (!ReferenceEquals(piece, _carriedSeen))
+        {
+            _carriedSeen = piece;
+            if (IsGrowing) FinishGrowing();
+            if (piece is not null && pickUpStartScale > 0f && pickUpStartScale < 1f)
+            {
+                _growTarget = Transform.LocalScale;
+                _growTime = 0f;
+            }
+        }
+        if (!IsGrowing) return;
+        if (_growTime >= GrowSeconds)
+        {
+            FinishGrowing();
+            return;
+        }
+        // The first frame shows the piece at its beach size, where it lay.
+        float f = pickUpStartScale + (1f - pickUpStartScale) * GrowthAt(_growTime / GrowSeconds);
+        Transform.LocalScale = new Vector3(_growTarget.X * f, _growTarget.Y * f, _growTarget.Z);
+        _growTime += Time.DeltaTime;
+    }
+
+    private void FinishGrowing()
+    {
+        Transform.LocalScale = _growTarget;
+        _growTime = -1f;
+    }
+
+    // Eases out with a small overshoot, so the piece pops into the hand rather than inflating.
+    private static float GrowthAt(float u)
+    {
+        const float back = 1.6f;
+        float v = u - 1f;
+        return 1f + v * v * ((back + 1f) * v + back);
+    }
+}
