@@ -103,8 +103,8 @@ public sealed partial class trajectoryPreview
             bool refused = m_notWellAimed && state?.numberOfShots == 1;
             bool throwable = trajectoryDots is { ActiveSelf: true };
             _bandRenderer.Color = refused ? m_crossColor : throwable ? pullBandColor : slackBandColor;
-            // Just under the piece, whatever row of the sand it came from.
-            if (CarriedPiece?.GetComponent<SpriteRenderer>() is { } piece) _bandRenderer.SortingOrder = piece.SortingOrder - 1;
+            // Over the piece, like the strap of a sling holding it, whatever row of the sand it came from.
+            if (CarriedPiece?.GetComponent<SpriteRenderer>() is { } piece) _bandRenderer.SortingOrder = piece.SortingOrder + 1;
         }
         if (!pullBand.ActiveSelf) pullBand.SetActive(true);
     }
@@ -136,21 +136,22 @@ public sealed partial class trajectoryPreview
     }
 
     // The hand-over hangs a new piece under the ball at its throw size in one go; it is drawn
-    // growing there from the size it had on the sand instead.
+    // growing there from the size it had on the sand instead. The piece grows, not the ball,
+    // so the wobble the ball starts at the same moment plays on top.
     private void Grow()
     {
         var piece = CarriedPiece;
         if (!ReferenceEquals(piece, _carriedSeen))
         {
-            _carriedSeen = piece;
             if (IsGrowing) FinishGrowing();
+            _carriedSeen = piece;
             if (piece is not null && pickUpStartScale > 0f && pickUpStartScale < 1f)
             {
-                _growTarget = Transform.LocalScale;
+                _growTarget = piece.Transform.LocalScale;
                 _growTime = 0f;
             }
         }
-        if (!IsGrowing) return;
+        if (!IsGrowing || piece is null) return;
         if (_growTime >= GrowSeconds)
         {
             FinishGrowing();
@@ -158,13 +159,14 @@ public sealed partial class trajectoryPreview
         }
         // The first frame shows the piece at its beach size, where it lay.
         float f = pickUpStartScale + (1f - pickUpStartScale) * GrowthAt(_growTime / GrowSeconds);
-        Transform.LocalScale = new Vector3(_growTarget.X * f, _growTarget.Y * f, _growTarget.Z);
+        piece.Transform.LocalScale = new Vector3(_growTarget.X * f, _growTarget.Y * f, _growTarget.Z);
         _growTime += Time.DeltaTime;
     }
 
     private void FinishGrowing()
     {
-        Transform.LocalScale = _growTarget;
+        // A piece the hand-over already let go of keeps the size it was left with.
+        if (_carriedSeen is { } piece && piece.Exists() && piece.Transform.Parent == Transform) piece.Transform.LocalScale = _growTarget;
         _growTime = -1f;
     }
 

@@ -49,7 +49,6 @@ public sealed class HandOverTests
         Assert.Same(next, s.Ball.Transform.GetChild(1).GameObject);
         Assert.Equal("Green-bin", next.Tag);
         Assert.Equal(next.Layer, s.Ball.Layer);
-        Assert.Equal(new Vector3(1f), next.Transform.LocalScale);
         Assert.True(s.Body.IsKinematic);
         Assert.Equal(Vector2.Zero, s.Body.Velocity);
         Assert.False(oldPiece.ActiveSelf);
@@ -58,6 +57,8 @@ public sealed class HandOverTests
 
         host.Step();
         Assert.False(bin.Exists());
+        host.RunSeconds(trajectoryPreview.GrowSeconds); // the piece grows into the hand
+        Assert.Equal(new Vector3(1f), next.Transform.LocalScale);
         Assert.Same(bin, s.Ball.GetComponent<trajectoryPreview>()!.lastTrashBin);
         var newBin = Assert.Single(GameObject.FindAllComponents<CheckShot>()).GameObject;
         Assert.Equal("Game-Asset-Green-Bin", newBin.GetComponent<SpriteRenderer>()!.Sprite!.Name);
@@ -85,7 +86,7 @@ public sealed class HandOverTests
         decoration.AddComponent<SpriteRenderer>().Sprite = Sprites.Get("Trash_Tincan");
 
         s.Generator.ChangeTrashSpriteRenderer(s.Ball, next);
-        host.Step();
+        host.RunSeconds(trajectoryPreview.GrowSeconds + 0.02f); // the piece grows into the hand
 
         Assert.Equal(carried, next.Tag);
         Assert.Equal(new Vector3(1f, 1f, 1f), next.Transform.LocalScale);
