@@ -77,6 +77,7 @@ internal static class ThrowBuilder
         aim.m_shotMessages = ShotMessageTable();
         aim.m_audioManager = GameObject.Find(SoundBuilder.ObjectName);
         aim.pullBand = Band();
+        aim.pulledPiece = PulledPiece();
         aim.pullBandColor = BandRubber;
         aim.slackBandColor = BandSlack;
         aim.pickUpStartScale = PickUpStartScale;
@@ -120,6 +121,15 @@ internal static class ThrowBuilder
         var band = BackdropBuilder.Sprite("Sling Band", null, "FX-Sling-Band", Vector3.Zero, 19);
         band.GameObject.SetActive(false);
         return band.GameObject;
+    }
+
+    // Takes the carried piece's look while it is drawn away from its place.
+    private static GameObject PulledPiece()
+    {
+        var stand = new GameObject("Pulled Piece");
+        stand.AddComponent<SpriteRenderer>();
+        stand.SetActive(false);
+        return stand;
     }
 
     private static void GiveFirstPieceItsOutline(GameObject ball)

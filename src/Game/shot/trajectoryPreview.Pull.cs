@@ -20,9 +20,8 @@ public sealed partial class trajectoryPreview
     private const float ShakeTurnsPerSecond = 6f;
 
     private SpriteRenderer? _bandRenderer;
-    // The piece drawn away from its place, and where it belongs on the ball.
-    private GameObject? _offsetPiece;
-    private Vector3 _pieceRestLocal;
+    // The carried piece's own renderer while a stand-in draws it pulled back or shaking.
+    private SpriteRenderer? _hiddenPiece;
     private float _shakeLeft;
     private GameObject? _carriedSeen;
     private float _growTime = -1f;
@@ -109,30 +108,35 @@ public sealed partial class trajectoryPreview
         if (!pullBand.ActiveSelf) pullBand.SetActive(true);
     }
 
-    // Draws the carried piece away from its place on the ball; a zero offset puts it back.
+    // Draws the carried piece away from its place on the ball, a zero offset puts it back. A
+    // stand-in is drawn there and the piece itself hidden, so its collider and the body it gives
+    // the ball stay exactly where the throw starts.
     private void PlacePiece(Vector3 offset)
     {
-        var piece = CarriedPiece;
-        if (_offsetPiece is not null && !ReferenceEquals(_offsetPiece, piece))
+        var piece = CarriedPiece?.GetComponent<SpriteRenderer>();
+        if (_hiddenPiece is not null && (offset == Vector3.Zero || !ReferenceEquals(_hiddenPiece, piece)))
         {
-            // A piece dropped by the hand-over keeps where it was left.
-            if (_offsetPiece.Exists() && _offsetPiece.Transform.Parent == Transform) _offsetPiece.Transform.LocalPosition = _pieceRestLocal;
-            _offsetPiece = null;
+            if (_hiddenPiece.Exists()) _hiddenPiece.Enabled = true;
+            _hiddenPiece = null;
+            if (pulledPiece is not null && pulledPiece.Exists()) pulledPiece.SetActive(false);
         }
-        if (offset == Vector3.Zero)
-        {
-            if (_offsetPiece is null) return;
-            _offsetPiece.Transform.LocalPosition = _pieceRestLocal;
-            _offsetPiece = null;
-            return;
-        }
-        if (piece is null) return;
-        if (_offsetPiece is null)
-        {
-            _offsetPiece = piece;
-            _pieceRestLocal = piece.Transform.LocalPosition;
-        }
-        piece.Transform.Position = Transform.TransformPoint(_pieceRestLocal) + offset;
+        if (offset == Vector3.Zero || piece is null || !piece.Enabled && _hiddenPiece is null) return;
+        if (pulledPiece is null || !pulledPiece.Exists() || pulledPiece.GetComponent<SpriteRenderer>() is not { } stand) return;
+
+        stand.Sprite = piece.Sprite;
+        stand.Color = piece.Color;
+        stand.FlipX = piece.FlipX;
+        stand.FlipY = piece.FlipY;
+        stand.SortingOrder = piece.SortingOrder;
+        stand.SharedMaterial = piece.SharedMaterial;
+        var from = piece.Transform;
+        var t = pulledPiece.Transform;
+        t.Position = from.Position + offset;
+        t.Rotation = from.Rotation;
+        t.LocalScale = from.LossyScale;
+        if (!pulledPiece.ActiveSelf) pulledPiece.SetActive(true);
+        piece.Enabled = false;
+        _hiddenPiece = piece;
     }
 
     // The hand-over hangs a new piece under the ball at its throw size in one go; it is drawn

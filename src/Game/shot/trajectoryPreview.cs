@@ -99,6 +99,8 @@ public sealed partial class trajectoryPreview : Behaviour
     public Vector3 positionBeforeShooting;
     /// <summary>The band drawn from the piece to the pointer while pulling.</summary>
     public GameObject? pullBand;
+    /// <summary>Draws the carried piece pulled back, or shaking, in its place.</summary>
+    public GameObject? pulledPiece;
     public Color pullBandColor = Color.White;
     /// <summary>The band's colour while letting go would throw nothing (too short, backwards or down).</summary>
     public Color slackBandColor = Color.White;

@@ -90,7 +90,7 @@ public sealed class PullTests
         rig.Host.Pointer.Set(ThrowRig.ScreenOf(BallAt), held: true);
         rig.Step();
         Assert.False(band!.ActiveSelf);
-        Assert.Equal(rest, piece.LocalPosition);
+        Assert.Null(GameObject.Find("Pulled Piece"));
 
         var pull = new Vector2(0.9f, 1.2f); // 1.5 long
         var finger = BallAt - new Vector3(pull, 0f);
@@ -105,8 +105,16 @@ public sealed class PullTests
         Assert.Equal(BallAt.Y, band.Transform.Position.Y, 3);
         var end = band.Transform.TransformPoint(new Vector3(renderer.Sprite!.Size.X, 0f, 0f));
         Assert.True(Vector2.Distance(new Vector2(end.X, end.Y), new Vector2(finger.X, finger.Y)) < 0.02f, $"{end} vs {finger}");
-        // The piece sits back toward the pointer, at most a set distance from its place.
-        var back = new Vector2(piece.Position.X - BallAt.X, piece.Position.Y - BallAt.Y);
+        // The piece is drawn back toward the pointer, at most a set distance from its place;
+        // the piece itself, and so its collider, stays where the throw starts.
+        var drawn = GameObject.Find("Pulled Piece");
+        Assert.NotNull(drawn);
+        var pieceRenderer = piece.GameObject.GetComponent<SpriteRenderer>()!;
+        Assert.False(pieceRenderer.Enabled);
+        Assert.Same(pieceRenderer.Sprite, drawn!.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Equal(piece.LossyScale, drawn.Transform.LocalScale);
+        Assert.Equal(rest, piece.LocalPosition);
+        var back = new Vector2(drawn.Transform.Position.X - BallAt.X, drawn.Transform.Position.Y - BallAt.Y);
         Assert.Equal(trajectoryPreview.PullBackMost, back.Length(), 3);
         Assert.True(Vector2.Dot(Vector2.Normalize(back), -Vector2.Normalize(pull)) > 0.999f);
 
@@ -115,7 +123,7 @@ public sealed class PullTests
         rig.Step();
         Assert.False(rig.DotsShown);
         Assert.Equal(rig.Aim.slackBandColor, renderer.Color);
-        var shortBack = new Vector2(piece.Position.X - BallAt.X, piece.Position.Y - BallAt.Y);
+        var shortBack = new Vector2(drawn.Transform.Position.X - BallAt.X, drawn.Transform.Position.Y - BallAt.Y);
         Assert.Equal(0.5f * trajectoryPreview.PullBackShare, shortBack.Length(), 3);
 
         rig.Host.Pointer.Move(ThrowRig.ScreenOf(finger));
@@ -123,7 +131,9 @@ public sealed class PullTests
         rig.Release();
         Assert.True(rig.State.hasThrownTrash);
         Assert.False(band.ActiveSelf);
-        Assert.Equal(rest, piece.LocalPosition); // thrown from its place on the ball
+        Assert.False(drawn.ActiveSelf);
+        Assert.True(pieceRenderer.Enabled);
+        Assert.Equal(rest, piece.LocalPosition);
     }
 
     [Fact]
@@ -145,13 +155,18 @@ public sealed class PullTests
         var end = rig.Host.Engine.Time.UnscaledTime + trajectoryPreview.ShakeSeconds + 0.05f;
         while (rig.Host.Engine.Time.UnscaledTime < end)
         {
-            widest = MathF.Max(widest, MathF.Abs(piece.LocalPosition.X - rest.X));
-            Assert.Equal(rest.Y, piece.LocalPosition.Y, 4); // side to side only
+            if (GameObject.Find("Pulled Piece") is { } drawn)
+            {
+                widest = MathF.Max(widest, MathF.Abs(drawn.Transform.Position.X - piece.Position.X));
+                Assert.Equal(piece.Position.Y, drawn.Transform.Position.Y, 4); // side to side only
+            }
+            Assert.Equal(rest, piece.LocalPosition);
             Assert.Equal(Text("AIM"), rig.Tutorial.Text);
             rig.Step();
         }
         Assert.True(widest > 0.05f, $"shook {widest}");
-        Assert.Equal(rest, piece.LocalPosition);
+        Assert.Null(GameObject.Find("Pulled Piece"));
+        Assert.True(piece.GameObject.GetComponent<SpriteRenderer>()!.Enabled);
         Assert.Equal(Text("AIM"), rig.Tutorial.Text);
 
         rig.RunSeconds(trajectoryPreview.AimHintSeconds);
