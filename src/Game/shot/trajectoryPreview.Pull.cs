@@ -94,7 +94,7 @@ public sealed partial class trajectoryPreview
         t.Position = new Vector3(ballPos.X, ballPos.Y, t.Position.Z);
         t.Rotation = Transform.FromZ(MathF.Atan2(span.Y, span.X) * (180f / MathF.PI));
         // Thinner as it stretches, like rubber.
-        float thickness = Math.Clamp(1.1f - 0.25f * length, 0.55f, 1f);
+        float thickness = Math.Clamp(1.15f - 0.15f * length, 0.7f, 1f);
         t.LocalScale = new Vector3(length / spriteLength, thickness, 1f);
 
         if (_bandRenderer is not null)
