@@ -27,10 +27,7 @@ public sealed partial class trajectoryPreview
     private float _growTime = -1f;
     private Vector3 _growTarget;
 
-    /// <summary>Whether the piece is shaking off a refused throw.</summary>
-    public bool IsShakingOffRefusal => _shakeLeft > 0f;
-
-    /// <summary>Whether the ball is growing into the size of a piece just taken up.</summary>
+    /// <summary>Whether a piece just taken up is still growing to its throw size.</summary>
     public bool IsGrowing => _growTime >= 0f;
 
     // A refused first throw says why: the piece shakes and the "aim" hint stays up a moment.
@@ -57,6 +54,10 @@ public sealed partial class trajectoryPreview
         PlacePiece(offset);
         Grow();
     }
+
+    // The piece in the hand when aiming comes on (at the start, or after a screen that switched
+    // it off) is already at its size: only a piece taken up while it is on grows.
+    protected override void OnEnable() => _carriedSeen = CarriedPiece;
 
     protected override void OnDisable()
     {

@@ -158,7 +158,6 @@ public sealed partial class trajectoryPreview : Behaviour
 
     protected override void OnStart()
     {
-        _carriedSeen = CarriedPiece; // the piece the scene starts with is already in the hand
         if (m_tuto_text is null || m_tutoTextes.Count == 0) return;
         // A label still holding the key of this very text gets it from its own translation when it
         // first shows; writing the text now would leave that translation a text to look up instead.
