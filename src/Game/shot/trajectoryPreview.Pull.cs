@@ -59,8 +59,13 @@ public sealed partial class trajectoryPreview
     // it off) is already at its size: only a piece taken up while it is on grows.
     protected override void OnEnable() => _carriedSeen = CarriedPiece;
 
+    // A screen that switches aiming off mid-pull ends the pull: the pointer let go over that
+    // screen must not throw when aiming comes back.
     protected override void OnDisable()
     {
+        shotHasBeenActivated = false;
+        ballIsClicked2 = false;
+        if (trajectoryDots is not null && trajectoryDots.Exists()) trajectoryDots.SetActive(false);
         _pressed = false;
         _armed = false;
         _shakeLeft = 0f;

@@ -207,4 +207,21 @@ public sealed class PullTests
     }
 
     private static float Luminance(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+
+    [Fact]
+    public void A_pull_cut_short_by_aiming_switching_off_throws_nothing_when_aiming_returns()
+    {
+        using var rig = SecondThrow();
+        rig.Hold(new Vector2(0.9f, 1.1f));
+        Assert.True(rig.DotsShown);
+        rig.Aim.Enabled = false;
+        rig.Step();
+        rig.Aim.Enabled = true;
+        rig.Release();
+        rig.RunSeconds(0.5f);
+
+        Assert.False(rig.State.hasThrownTrash);
+        Assert.Equal(Vector2.Zero, rig.Body.Velocity);
+        Assert.False(rig.DotsShown);
+    }
 }
