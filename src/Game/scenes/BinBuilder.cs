@@ -8,8 +8,8 @@ namespace TidyTide.Game.Scenes;
 
 /// <summary>
 /// The bins and the floor: the bin template (body, lid on its hinge, rim and entry triggers,
-/// smoke puff), the reference the bins' heights are measured from, the two ground strips, the
-/// pieces waiting on the sand, and the bin generator on the ball.
+/// smoke puff), the reference the bins' heights are measured from, the two ground strips and
+/// the bin generator on the ball.
 /// </summary>
 internal static class BinBuilder
 {
@@ -60,10 +60,6 @@ internal static class BinBuilder
         generator.m_trashesTags = ["Black-bin", "Blue-bin", "Green-bin", "Tire", "Broken-blue-bottle", "Broken-green-bottle"];
         // A half-buried tyre would be the special black piece; nothing lays one down yet.
         generator.m_trashDecorationsSpriteTags = ["Broken-blue-bottle", "Broken-green-bottle", "Half-buried-tire"];
-
-        var pieces = new GameObject("Stand-in Pieces").AddComponent<StandInPieces>();
-        pieces.topRowY = TopRowY;
-        pieces.bottomRowY = BottomRowY;
     }
 
     /// <summary>The bin every placed bin is a copy of; its sprites are set for each piece before copying.</summary>

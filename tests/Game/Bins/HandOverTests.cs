@@ -36,7 +36,8 @@ public sealed class HandOverTests
         var (host, s) = BinScene.Start();
         using var _ = host;
         var bin = s.PlaceBin(host, "Blue-bin");
-        var next = StandInPieces.Instance!.m_allGeneratedSpritesOnTheSand[0];
+        // The generator starts every beach with a flip-flop for the black bin.
+        var next = s.Sand.m_allGeneratedSpritesOnTheSand[0];
         var oldPiece = s.Ball.Transform.GetChild(1).GameObject;
         var lying = next.Transform.Position;
         Score(host, s, bin);
@@ -47,9 +48,12 @@ public sealed class HandOverTests
 
         Assert.Equal(lying, s.Ball.Transform.Position);
         Assert.Same(next, s.Ball.Transform.GetChild(1).GameObject);
-        Assert.Equal("Green-bin", next.Tag);
+        Assert.Equal("Black-bin", next.Tag);
         Assert.Equal(next.Layer, s.Ball.Layer);
-        Assert.Equal(new Vector3(1f), next.Transform.LocalScale);
+        // Shown at full size, mirrored or not as it lay on the sand.
+        var size = next.Transform.LocalScale;
+        Assert.Equal(1f, MathF.Abs(size.X), 4);
+        Assert.Equal(1f, MathF.Abs(size.Y), 4);
         Assert.True(s.Body.IsKinematic);
         Assert.Equal(Vector2.Zero, s.Body.Velocity);
         Assert.False(oldPiece.ActiveSelf);
@@ -60,11 +64,11 @@ public sealed class HandOverTests
         Assert.False(bin.Exists());
         Assert.Same(bin, s.Ball.GetComponent<trajectoryPreview>()!.lastTrashBin);
         var newBin = Assert.Single(GameObject.FindAllComponents<CheckShot>()).GameObject;
-        Assert.Equal("Game-Asset-Green-Bin", newBin.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        Assert.Equal("Game-Asset-Black-Bin", newBin.GetComponent<SpriteRenderer>()!.Sprite!.Name);
         Assert.Equal(lying.X + 5f, newBin.Transform.Position.X, 4);
         Assert.False(s.State.m_shotHasEntered);
         // A new piece already waits ahead of the ball.
-        Assert.True(StandInPieces.Instance.m_allGeneratedSpritesOnTheSand[1].Transform.Position.X > lying.X);
+        Assert.True(s.Sand.m_allGeneratedSpritesOnTheSand[1].Transform.Position.X > lying.X);
     }
 
     [Theory]
@@ -109,7 +113,7 @@ public sealed class HandOverTests
         var (host, s) = BinScene.Start();
         using var _ = host;
         var bin = s.PlaceBin(host, "Blue-bin");
-        var placed = StandInPieces.Instance!.m_allGeneratedSpritesOnTheSand;
+        var placed = s.Sand.m_allGeneratedSpritesOnTheSand;
         var shell = OnTheSand("Untagged", 1f, 8, sprite: "Trash_plastic_cup");
         var gull = OnTheSand("Seagull", 1.5f, 8, sprite: "Trash_plastic_cup");
         placed.InsertRange(0, [shell, gull]);
@@ -129,7 +133,7 @@ public sealed class HandOverTests
         var (host, s) = BinScene.Start();
         using var _ = host;
         var bin = s.PlaceBin(host, "Blue-bin");
-        var placed = StandInPieces.Instance!.m_allGeneratedSpritesOnTheSand;
+        var placed = s.Sand.m_allGeneratedSpritesOnTheSand;
         foreach (var p in placed) GameObject.Destroy(p);
         placed.Clear();
         var gull = OnTheSand("Seagull", 1f, 8, sprite: "Trash_plastic_cup");
