@@ -164,10 +164,10 @@ internal static class SandBuilder
         return go;
     }
 
-    // The generator reports a missing or broken file itself; here it just means no templates.
-    private static T Read<T>(string path) where T : new()
+    // The same parse the generator gets at its start; a missing or broken file means no templates.
+    private static T Read<T>(string path) where T : class, new()
     {
-        JsonRecords.TryFromJson<T>(GameResources.LoadText(path), out var data, out _);
+        GameResources.TryLoadJson<T>(path, out var data);
         return data;
     }
 }

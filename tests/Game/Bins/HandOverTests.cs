@@ -1,6 +1,7 @@
 using System.Numerics;
 using TidyTide.Game.Flow;
 using TidyTide.Game.Shot;
+using TidyTide.Game.World;
 using TidyTide.Platform;
 using TidyTide.Platform.Hosting;
 using TidyTide.Platform.Physics;
@@ -69,6 +70,75 @@ public sealed class HandOverTests
         Assert.False(s.State.m_shotHasEntered);
         // A new piece already waits ahead of the ball.
         Assert.True(s.Sand.m_allGeneratedSpritesOnTheSand[1].Transform.Position.X > lying.X);
+    }
+
+    [Fact]
+    public void A_thrown_piece_comes_back_from_its_pool_as_its_template_made_it()
+    {
+        var (host, s) = BinScene.Start();
+        using var _ = host;
+        var thrown = s.Sand.m_allGeneratedSpritesOnTheSand[0];
+        var template = s.Sand.GetTemplate(thrown.Name.Replace("(Clone)", ""))!;
+        Score(host, s, s.PlaceBin(host, "Blue-bin"));
+        host.RunSeconds(0.9);
+        Assert.Same(thrown, s.Ball.Transform.GetChild(1).GameObject);
+        // Thrown in turn: the next hand-over drops it scaled up, tagged for its bin, its sand parts off.
+        Score(host, s, GameObject.FindFirstComponent<CheckShot>()!.GameObject);
+        host.RunSeconds(0.9);
+        Assert.False(thrown.ActiveSelf);
+        Assert.Equal("Black-bin", thrown.Tag);
+
+        GameObject? again = null;
+        for (int i = 0; i < 60 && !ReferenceEquals(again, thrown); i++)
+            again = s.Sand.SpawnFromPool(SandGameobjectsPooler.FlipFlopName, new Vector3(40f, -3f, 0f), null, null, true);
+        Assert.Same(thrown, again);
+        host.Step();
+
+        Assert.Equal(template.Tag, thrown.Tag);
+        Assert.Equal(MathF.Abs(template.Transform.LocalScale.X), MathF.Abs(thrown.Transform.LocalScale.X), 5);
+        Assert.Equal(MathF.Abs(template.Transform.LocalScale.Y), MathF.Abs(thrown.Transform.LocalScale.Y), 5);
+        Assert.Equal(template.Transform.LocalEulerZ, thrown.Transform.LocalEulerZ, 3);
+        Assert.Equal(template.GetComponent<SpriteRenderer>()!.Color, thrown.GetComponent<SpriteRenderer>()!.Color);
+        Assert.True(thrown.GetComponent<TrashController>()!.Enabled);
+        Assert.True(thrown.GetComponent<ClickOnWrongTrash>()!.Enabled);
+        Assert.True(thrown.GetComponent<CircleCollider>()!.Enabled);
+        Assert.Null(thrown.GetComponent<PolygonCollider>());
+    }
+
+    [Fact]
+    public void Over_a_long_run_no_piece_lies_on_the_sand_larger_than_its_template()
+    {
+        var (host, s) = BinScene.Start();
+        using var _ = host;
+        var bin = s.PlaceBin(host, "Blue-bin");
+        var placed = s.Sand.m_allGeneratedSpritesOnTheSand;
+        var thrownAt = new Dictionary<GameObject, int>();
+        int laidAgain = 0;
+        for (int shot = 0; shot < 300; shot++)
+        {
+            // A half-buried bottle is shown whole and tagged for its bin when it is thrown.
+            var piece = s.Ball.Transform.GetChild(1).GameObject;
+            thrownAt.TryAdd(piece, placed.Count);
+            if (piece.Tag == "Broken-blue-bottle") piece.Tag = "Blue-bin";
+            if (piece.Tag == "Broken-green-bottle") piece.Tag = "Green-bin";
+            Score(host, s, bin);
+            host.RunSeconds(0.9);
+            bin = GameObject.FindFirstComponent<CheckShot>()!.GameObject;
+        }
+
+        for (int i = 0; i < placed.Count; i++)
+            if (thrownAt.TryGetValue(placed[i], out var at) && i >= at) laidAgain++;
+
+        // Thrown copies came round their pools and lay on the sand again, at their templates' size.
+        Assert.True(laidAgain > 10, laidAgain + " thrown copies laid down again");
+        Assert.Equal(1f, SandScaleWatch.Of(host.Engine).LargestScaleOverTemplate, 4);
+        foreach (var copy in placed)
+        {
+            if (!copy.ActiveInHierarchy || copy.Transform.Parent is not null) continue;
+            var template = s.Sand.m_sandpoolDictionnary.TemplateOf(copy)!;
+            Assert.True(MathF.Abs(copy.Transform.LocalScale.X) <= MathF.Abs(template.Transform.LocalScale.X) + 1e-4f, copy.Name);
+            Assert.Equal(template.Tag, copy.Tag);
+        }
     }
 
     [Theory]
