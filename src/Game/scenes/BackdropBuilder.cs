@@ -13,8 +13,11 @@ internal static class BackdropBuilder
 {
     /// <summary>The view the run starts in: zoomed in, as the intro leaves it; the follow zooms out from here.</summary>
     public const float CameraSize = CameraControl.MIN_ZOOM_DISTANCE;
-    /// <summary>The camera's height, kept by the follow: both zooms show the two rows of the beach and the bins.</summary>
-    public const float CameraY = -1.2f;
+    /// <summary>
+    /// The camera's height, kept by the follow: both zooms show the two rows of the beach, the
+    /// floor a short throw lands on under the front row, and the bins.
+    /// </summary>
+    public const float CameraY = -1.75f;
     public const float StripWidth = 20.48f;
 
     // Heights in world units, from the art: a sand top a little below the middle of the view,

@@ -20,15 +20,15 @@ internal static class BinBuilder
     /// <summary>The lid rests flung open past upright, so a still lid is a wall on the near rim, never a cover.</summary>
     public const float LidRestAngle = 110f;
 
-    /// <summary>The back row (layer 8, the ball's first row) and the front row (layer 9) of the beach.</summary>
-    public const float TopRowY = BallRowY, BottomRowY = BallRowY - 1f;
+    /// <summary>The row the ball starts on.</summary>
     private const float BallRowY = BackdropBuilder.SandTop - 1f;
 
-    // The floor lies a little under a resting piece. The strips carry the generator's offsets
-    // for the back row; the second sits higher by the difference of its offset, so both give one floor.
+    // The floor lies a little under the resting ball until the strips first follow it (they
+    // then stand at the ball's height and the generator sets their offsets by row). They start
+    // with the back row's offsets; the second sits higher by the difference, so both give one floor.
     private const float FloorBelowRow = 0.6f, GroundThickness = 1f;
-    private const float FloorCentre = TopRowY - FloorBelowRow - GroundThickness / 2f;
-    public const float Ground1Y = FloorCentre + 1.7f, Ground2Y = FloorCentre + 2.74f;
+    private const float FloorCentre = BallRowY - FloorBelowRow - GroundThickness / 2f;
+    public const float Ground1Y = FloorCentre - GenerateBin.BackRowGround01Offset, Ground2Y = FloorCentre - GenerateBin.BackRowGround02Offset;
 
     // The body's outline in its own units (the art is 180×230 px, centred): two walls and a bottom
     // under the rim, leaving the opening free. The wall tops are ridged so a piece never rests on the rim.
@@ -55,8 +55,8 @@ internal static class BinBuilder
         generator.m_decorationAtlas = Sprites.Atlas;
         generator.m_bin = bin;
         generator.m_topReference = top;
-        generator.m_groundCollider01 = Ground("Ground 1", 0f, Ground1Y, -1.7f);
-        generator.m_groundCollider02 = Ground("Ground 2", BackdropBuilder.StripWidth, Ground2Y, -2.74f);
+        generator.m_groundCollider01 = Ground("Ground 1", 0f, Ground1Y, GenerateBin.BackRowGround01Offset);
+        generator.m_groundCollider02 = Ground("Ground 2", BackdropBuilder.StripWidth, Ground2Y, GenerateBin.BackRowGround02Offset);
         generator.m_trashesTags = ["Black-bin", "Blue-bin", "Green-bin", "Tire", "Broken-blue-bottle", "Broken-green-bottle"];
         // A half-buried tyre would be the special black piece; nothing lays one down yet.
         generator.m_trashDecorationsSpriteTags = ["Broken-blue-bottle", "Broken-green-bottle", "Half-buried-tire"];
