@@ -1,5 +1,6 @@
 using System.Numerics;
 using TidyTide.Game.Shot;
+using TidyTide.Game.World;
 using TidyTide.Platform;
 using TidyTide.Platform.Physics;
 using TidyTide.Platform.Rendering;
@@ -65,14 +66,14 @@ internal static class BinBuilder
     /// <summary>The bin every placed bin is a copy of; its sprites are set for each piece before copying.</summary>
     internal static GameObject Template(Transform parent)
     {
-        var bin = BackdropBuilder.Sprite("Bin", parent, "Game-Asset-Blue-Bin", Vector3.Zero, 15).GameObject;
+        var bin = BackdropBuilder.Sprite("Bin", parent, "Game-Asset-Blue-Bin", Vector3.Zero, SandDepth.BinOrder).GameObject;
         bin.AddComponent<PolygonCollider>().SetPaths([Walls]);
         var entry = bin.AddComponent<BoxCollider>();
         entry.IsTrigger = true;
         entry.Offset = new Vector2(0f, 0.35f);
         entry.Size = new Vector2(1f, 0.4f);
 
-        var lid = BackdropBuilder.Sprite("Lid", bin.Transform, "Game-Asset-Blue-Trash-Top", Hinge, 16).GameObject;
+        var lid = BackdropBuilder.Sprite("Lid", bin.Transform, "Game-Asset-Blue-Trash-Top", Hinge, SandDepth.LidOrder).GameObject;
         lid.Transform.LocalEulerZ = LidRestAngle;
         lid.AddComponent<PolygonCollider>();
         lid.AddComponent<CheckLidCollision>();

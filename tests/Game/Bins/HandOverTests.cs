@@ -41,6 +41,10 @@ public sealed class HandOverTests
         var next = s.Sand.m_allGeneratedSpritesOnTheSand[0];
         var oldPiece = s.Ball.Transform.GetChild(1).GameObject;
         var lying = next.Transform.Position;
+        // Lying on the sand it is drawn behind the bins, body and lid.
+        var picture = next.GetComponent<SpriteRenderer>()!;
+        Assert.True(picture.SortingOrder < bin.GetComponent<SpriteRenderer>()!.SortingOrder);
+        Assert.True(picture.SortingOrder < bin.GetComponent<CheckShot>()!.m_lid!.GetComponent<SpriteRenderer>()!.SortingOrder);
         Score(host, s, bin);
 
         host.RunSeconds(0.7);
@@ -68,6 +72,8 @@ public sealed class HandOverTests
         Assert.Equal("Game-Asset-Black-Bin", newBin.GetComponent<SpriteRenderer>()!.Sprite!.Name);
         Assert.Equal(lying.X + 5f, newBin.Transform.Position.X, 4);
         Assert.False(s.State.m_shotHasEntered);
+        // In the hand it is drawn over them.
+        Assert.True(picture.SortingOrder > newBin.GetComponent<CheckShot>()!.m_lid!.GetComponent<SpriteRenderer>()!.SortingOrder);
         // A new piece already waits ahead of the ball.
         Assert.True(s.Sand.m_allGeneratedSpritesOnTheSand[1].Transform.Position.X > lying.X);
     }
