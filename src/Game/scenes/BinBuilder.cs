@@ -9,8 +9,8 @@ namespace TidyTide.Game.Scenes;
 
 /// <summary>
 /// The bins and the floor: the bin template (body, lid on its hinge, rim and entry triggers,
-/// smoke puff), the reference the bins' heights are measured from, the two ground strips and
-/// the bin generator on the ball.
+/// smoke puff, the post a raised bin stands on), the reference the bins' heights are measured
+/// from, the two ground strips and the bin generator on the ball.
 /// </summary>
 internal static class BinBuilder
 {
@@ -20,6 +20,11 @@ internal static class BinBuilder
     public const float BinSpeed = 1.2f;
     /// <summary>The lid rests flung open past upright, so a still lid is a wall on the near rim, never a cover.</summary>
     public const float LidRestAngle = 110f;
+    /// <summary>
+    /// The line the bins of the first tier stand on (their lowest drop, at the small bins' size);
+    /// a bin set higher stands on a post down to it.
+    /// </summary>
+    public const float StandLineY = -3.3f;
 
     /// <summary>The row the ball starts on.</summary>
     private const float BallRowY = BackdropBuilder.SandTop - 1f;
@@ -94,6 +99,14 @@ internal static class BinBuilder
         // The bin goes 0.8 s after its score; the puff is over by then.
         smoke.MinLifetime = 0.45f;
         smoke.MaxLifetime = 0.75f;
+
+        var post = BackdropBuilder.Sprite("Post", bin.Transform, "Game-Asset-Bin-Post", new Vector3(0f, -1.6f, 0f), SandDepth.BinOrder - 1).GameObject;
+        var rock = BackdropBuilder.Sprite("Post Rock", bin.Transform, "Game-Asset-Bin-Rock", new Vector3(0f, -2.6f, 0f), SandDepth.BinOrder - 1).GameObject;
+        var stand = bin.AddComponent<BinStand>();
+        stand.m_standLineY = StandLineY;
+        stand.m_body = bin.GetComponent<SpriteRenderer>();
+        stand.m_post = post;
+        stand.m_rock = rock;
 
         var check = bin.AddComponent<CheckShot>();
         check.speed = BinSpeed;
