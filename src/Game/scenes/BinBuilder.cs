@@ -64,7 +64,7 @@ internal static class BinBuilder
         generator.m_groundCollider01 = Ground("Ground 1", 0f, Ground1Y, GenerateBin.BackRowGround01Offset);
         generator.m_groundCollider02 = Ground("Ground 2", BackdropBuilder.StripWidth, Ground2Y, GenerateBin.BackRowGround02Offset);
         generator.m_trashesTags = ["Black-bin", "Blue-bin", "Green-bin", "Tire", "Broken-blue-bottle", "Broken-green-bottle"];
-        // A half-buried tyre would be the special black piece; nothing lays one down yet.
+        // The third special piece, a half-buried tyre, is not on this beach: no sand row carries its tag.
         generator.m_trashDecorationsSpriteTags = ["Broken-blue-bottle", "Broken-green-bottle", "Half-buried-tire"];
     }
 
