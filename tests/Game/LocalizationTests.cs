@@ -73,7 +73,7 @@ public sealed class LocalizationTests : IDisposable
         Directory.CreateDirectory(_root);
         using var host = GameHosts.Empty("en", _root);
         LocalizationManager.Init();
-        Assert.Contains("Cannot find file: Localization" + Path.DirectorySeparatorChar + "en", host.Lines(LogLevel.Error));
+        Assert.Contains("CAN T FIND Localization" + Path.DirectorySeparatorChar + "en", host.Lines(LogLevel.Error));
         Assert.True(LocalizationManager.GetIsReady());
         Assert.Equal("Localized text not found", LocalizationManager.GetLocalizedValue("PLAY"));
     }
@@ -83,7 +83,7 @@ public sealed class LocalizationTests : IDisposable
     {
         using var host = GameHosts.Empty("en", RootWith("en.json", "{ \"items\": [ { \"key\": \"PLAY\", "));
         LocalizationManager.Init();
-        Assert.Contains(host.Lines(LogLevel.Error), l => l.StartsWith("Cannot read file: Localization" + Path.DirectorySeparatorChar + "en", StringComparison.Ordinal));
+        Assert.Contains("CAN T FIND Localization" + Path.DirectorySeparatorChar + "en", host.Lines(LogLevel.Error));
         Assert.Equal("Localized text not found", LocalizationManager.GetLocalizedValue("PLAY"));
     }
 

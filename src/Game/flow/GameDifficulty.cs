@@ -1,5 +1,4 @@
 using TidyTide.Platform;
-using TidyTide.Platform.Diagnostics;
 using TidyTide.Platform.Resources;
 using Ventro;
 
@@ -47,19 +46,8 @@ public sealed class GameDifficulty : Singleton<GameDifficulty>
 
     public void LoadDifficulty(string path)
     {
-        var text = GameResources.LoadText(path);
-        if (text is null)
-        {
-            Log.Error("CAN T FIND " + path);
-            difficultyStruct = new DifficultyStruct();
-            return;
-        }
-        if (!JsonRecords.TryFromJson<DifficultyStruct>(text, out var loaded, out var error))
-        {
-            Log.Error($"CAN T FIND a readable difficulty table in {path}: {error}");
-            difficultyStruct = new DifficultyStruct();
-            return;
-        }
+        // A missing or unreadable table is logged by the loader and leaves the table empty.
+        GameResources.TryLoadJson<DifficultyStruct>(path, out var loaded);
         difficultyStruct = loaded;
     }
 

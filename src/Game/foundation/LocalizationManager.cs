@@ -46,19 +46,8 @@ public sealed class LocalizationManager : Behaviour
     {
         localizedText = new Dictionary<string, string>(StringComparer.Ordinal);
         var path = "Localization" + Path.DirectorySeparatorChar + fileName;
-        var text = GameResources.LoadText(path);
-        if (text is null)
-        {
-            Log.Error("Cannot find file: " + path);
-        }
-        else if (!JsonRecords.TryFromJson<LocalizationData>(text, out var data, out var problem))
-        {
-            Log.Error("Cannot read file: " + path + " (" + problem + ")");
-        }
-        else
-        {
-            Fill(data, path);
-        }
+        // A missing or unreadable file is logged by the loader and leaves the table empty.
+        if (GameResources.TryLoadJson<LocalizationData>(path, out var data)) Fill(data, path);
         isReady = true;
     }
 

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using TidyTide.Game.Foundation;
 using TidyTide.Platform;
 using TidyTide.Platform.Resources;
@@ -67,27 +66,17 @@ public sealed class LevelUpSystem : Behaviour
         var engine = Engine.Current;
         if (s_levelNames is not null && ReferenceEquals(s_levelNamesOwner, engine)) return s_levelNames;
         s_levelNamesOwner = engine;
-        s_levelNames = ReadLevelNames(GameResources.LoadText(LevelFilePath));
+        GameResources.TryLoadJson<LevelUpSystemStruct>(LevelFilePath, out var file);
+        s_levelNames = ReadLevelNames(file);
         return s_levelNames;
     }
 
     // Only the prize names are needed here; a missing or unreadable file has none.
-    private static string[] ReadLevelNames(string? text)
+    private static string[] ReadLevelNames(LevelUpSystemStruct file)
     {
-        if (text is null) return [];
-        try
-        {
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            if (!doc.RootElement.TryGetProperty("levels", out var levels) || levels.ValueKind != JsonValueKind.Array) return [];
-            var names = new List<string>();
-            foreach (var level in levels.EnumerateArray())
-                if (level.ValueKind == JsonValueKind.Object && level.TryGetProperty("prefabName", out var n) && n.ValueKind == JsonValueKind.String)
-                    names.Add(n.GetString()!);
-            return names.ToArray();
-        }
-        catch (JsonException)
-        {
-            return [];
-        }
+        var names = new List<string>();
+        foreach (var level in file.levels ?? [])
+            if (level?.prefabName is { } name) names.Add(name);
+        return names.ToArray();
     }
 }

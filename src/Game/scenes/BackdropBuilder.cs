@@ -13,14 +13,17 @@ internal static class BackdropBuilder
 {
     /// <summary>The view the run starts in: zoomed in, as the intro leaves it; the follow zooms out from here.</summary>
     public const float CameraSize = CameraControl.MIN_ZOOM_DISTANCE;
-    /// <summary>The camera's height, kept by the follow: both zooms show the two rows of the beach and the bins.</summary>
-    public const float CameraY = -1.2f;
+    /// <summary>
+    /// The camera's height, kept by the follow: both zooms show the two rows of the beach, the
+    /// floor a short throw lands on under the front row, and the bins.
+    /// </summary>
+    public const float CameraY = -1.75f;
     public const float StripWidth = 20.48f;
 
     // Heights in world units, from the art: a sand top a little below the middle of the view,
     // the sea's foam line tucked under it, the horizon in the upper half.
     public const float SandTop = -2.0f;
-    private const float SandHeight = 4f, SeaHeight = 3.6f, HillsHeight = 3f;
+    private const float SandHeight = 4f, DeepSandHeight = 8f, SeaHeight = 3.6f, HillsHeight = 3f;
     private const float SeaBottom = SandTop - 0.35f;
     private const float Horizon = SeaBottom + SeaHeight;
 
@@ -53,6 +56,9 @@ internal static class BackdropBuilder
             Sprite($"Hills {i + 1}", backdrop.Transform, "Game-Asset-Morning-Mountains", new Vector3(x, Horizon + HillsHeight * 0.5f - 0.4f, 0f), -80);
             Sprite($"Sea {i + 1}", backdrop.Transform, "Game-Asset-Morning-Sea", new Vector3(x, SeaBottom + SeaHeight * 0.5f, 0f), -70);
             Sprite($"Sand {i + 1}", backdrop.Transform, "Game-Asset-Sand", new Vector3(x, SandTop - SandHeight * 0.5f, 0f), -60);
+            // Windows taller than 16:9 see more of the beach below the strip, down to a square
+            // window zoomed out and beyond.
+            Sprite($"Deep Sand {i + 1}", backdrop.Transform, "Game-Asset-Sand-Deep", new Vector3(x, SandTop - SandHeight - DeepSandHeight * 0.5f, 0f), -61);
         }
         return camera;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TidyTide.Game.Flow;
+using TidyTide.Game.World;
 using TidyTide.Platform;
 using TidyTide.Platform.Physics;
 using TidyTide.Platform.Rendering;
@@ -25,7 +26,7 @@ internal static class BallBuilder
         grab.Radius = 0.9f;
         grab.IsTrigger = true;
 
-        var piece = BackdropBuilder.Sprite("Trash", ball.Transform, "Trash_plastic_bottle", Vector3.Zero, 20);
+        var piece = BackdropBuilder.Sprite("Trash", ball.Transform, "Trash_plastic_bottle", Vector3.Zero, SandDepth.CarriedOrder);
         piece.GameObject.Tag = "Blue-bin";
 
         var hand = BackdropBuilder.Sprite("Help Gesture", null, "FX-Hint-Hand", StartPosition + new Vector3(0.25f, -0.15f, 0f), 40);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TidyTide.Game.Shot;
+using TidyTide.Game.World;
 using TidyTide.Platform;
 using TidyTide.Platform.Physics;
 using TidyTide.Platform.Rendering;
@@ -8,8 +9,8 @@ namespace TidyTide.Game.Scenes;
 
 /// <summary>
 /// The bins and the floor: the bin template (body, lid on its hinge, rim and entry triggers,
-/// smoke puff), the reference the bins' heights are measured from, the two ground strips, the
-/// pieces waiting on the sand, and the bin generator on the ball.
+/// smoke puff, the post a raised bin stands on), the reference the bins' heights are measured
+/// from, the two ground strips and the bin generator on the ball.
 /// </summary>
 internal static class BinBuilder
 {
@@ -19,16 +20,21 @@ internal static class BinBuilder
     public const float BinSpeed = 1.2f;
     /// <summary>The lid rests flung open past upright, so a still lid is a wall on the near rim, never a cover.</summary>
     public const float LidRestAngle = 110f;
+    /// <summary>
+    /// The line the bins of the first tier stand on (their lowest drop, at the small bins' size);
+    /// a bin set higher stands on a post down to it.
+    /// </summary>
+    public const float StandLineY = -3.3f;
 
-    /// <summary>The back row (layer 8, the ball's first row) and the front row (layer 9) of the beach.</summary>
-    public const float TopRowY = BallRowY, BottomRowY = BallRowY - 1f;
+    /// <summary>The row the ball starts on.</summary>
     private const float BallRowY = BackdropBuilder.SandTop - 1f;
 
-    // The floor lies a little under a resting piece. The strips carry the generator's offsets
-    // for the back row; the second sits higher by the difference of its offset, so both give one floor.
+    // The floor lies a little under the resting ball until the strips first follow it (they
+    // then stand at the ball's height and the generator sets their offsets by row). They start
+    // with the back row's offsets; the second sits higher by the difference, so both give one floor.
     private const float FloorBelowRow = 0.6f, GroundThickness = 1f;
-    private const float FloorCentre = TopRowY - FloorBelowRow - GroundThickness / 2f;
-    public const float Ground1Y = FloorCentre + 1.7f, Ground2Y = FloorCentre + 2.74f;
+    private const float FloorCentre = BallRowY - FloorBelowRow - GroundThickness / 2f;
+    public const float Ground1Y = FloorCentre - GenerateBin.BackRowGround01Offset, Ground2Y = FloorCentre - GenerateBin.BackRowGround02Offset;
 
     // The body's outline in its own units (the art is 180×230 px, centred): two walls and a bottom
     // under the rim, leaving the opening free. The wall tops are ridged so a piece never rests on the rim.
@@ -55,28 +61,24 @@ internal static class BinBuilder
         generator.m_decorationAtlas = Sprites.Atlas;
         generator.m_bin = bin;
         generator.m_topReference = top;
-        generator.m_groundCollider01 = Ground("Ground 1", 0f, Ground1Y, -1.7f);
-        generator.m_groundCollider02 = Ground("Ground 2", BackdropBuilder.StripWidth, Ground2Y, -2.74f);
+        generator.m_groundCollider01 = Ground("Ground 1", 0f, Ground1Y, GenerateBin.BackRowGround01Offset);
+        generator.m_groundCollider02 = Ground("Ground 2", BackdropBuilder.StripWidth, Ground2Y, GenerateBin.BackRowGround02Offset);
         generator.m_trashesTags = ["Black-bin", "Blue-bin", "Green-bin", "Tire", "Broken-blue-bottle", "Broken-green-bottle"];
-        // A half-buried tyre would be the special black piece; nothing lays one down yet.
+        // The third special piece, a half-buried tyre, is not on this beach: no sand row carries its tag.
         generator.m_trashDecorationsSpriteTags = ["Broken-blue-bottle", "Broken-green-bottle", "Half-buried-tire"];
-
-        var pieces = new GameObject("Stand-in Pieces").AddComponent<StandInPieces>();
-        pieces.topRowY = TopRowY;
-        pieces.bottomRowY = BottomRowY;
     }
 
     /// <summary>The bin every placed bin is a copy of; its sprites are set for each piece before copying.</summary>
     internal static GameObject Template(Transform parent)
     {
-        var bin = BackdropBuilder.Sprite("Bin", parent, "Game-Asset-Blue-Bin", Vector3.Zero, 15).GameObject;
+        var bin = BackdropBuilder.Sprite("Bin", parent, "Game-Asset-Blue-Bin", Vector3.Zero, SandDepth.BinOrder).GameObject;
         bin.AddComponent<PolygonCollider>().SetPaths([Walls]);
         var entry = bin.AddComponent<BoxCollider>();
         entry.IsTrigger = true;
         entry.Offset = new Vector2(0f, 0.35f);
         entry.Size = new Vector2(1f, 0.4f);
 
-        var lid = BackdropBuilder.Sprite("Lid", bin.Transform, "Game-Asset-Blue-Trash-Top", Hinge, 16).GameObject;
+        var lid = BackdropBuilder.Sprite("Lid", bin.Transform, "Game-Asset-Blue-Trash-Top", Hinge, SandDepth.LidOrder).GameObject;
         lid.Transform.LocalEulerZ = LidRestAngle;
         lid.AddComponent<PolygonCollider>();
         lid.AddComponent<CheckLidCollision>();
@@ -97,6 +99,14 @@ internal static class BinBuilder
         // The bin goes 0.8 s after its score; the puff is over by then.
         smoke.MinLifetime = 0.45f;
         smoke.MaxLifetime = 0.75f;
+
+        var post = BackdropBuilder.Sprite("Post", bin.Transform, "Game-Asset-Bin-Post", new Vector3(0f, -1.6f, 0f), SandDepth.BinOrder - 1).GameObject;
+        var rock = BackdropBuilder.Sprite("Post Rock", bin.Transform, "Game-Asset-Bin-Rock", new Vector3(0f, -2.6f, 0f), SandDepth.BinOrder - 1).GameObject;
+        var stand = bin.AddComponent<BinStand>();
+        stand.m_standLineY = StandLineY;
+        stand.m_body = bin.GetComponent<SpriteRenderer>();
+        stand.m_post = post;
+        stand.m_rock = rock;
 
         var check = bin.AddComponent<CheckShot>();
         check.speed = BinSpeed;

@@ -1,5 +1,6 @@
 using TidyTide.Game.Flow;
 using TidyTide.Game.Shot;
+using TidyTide.Game.World;
 using TidyTide.Platform;
 using TidyTide.Platform.Diagnostics;
 using TidyTide.Platform.Storage;
@@ -25,5 +26,7 @@ public static class GameReport
         report.Set("score", state?.Score ?? 0);
         report.Set("best_run_score", tally?.BestScore ?? 0);
         report.Set("high_score", Prefs.GetInt("highScore"));
+        // 1 when no copy was ever laid on the sand larger than its template.
+        if (SandScaleWatch.Find(engine) is { } sand) report.Set("sand_scale_over_template_max", MathF.Round(sand.LargestScaleOverTemplate, 3));
     }
 }

@@ -27,9 +27,11 @@ internal static class SandBuilder
     private const string Blue = "blueTrashOnTheSand", Green = "greenTrashOnTheSand", Black = "blackTrashOnTheSand";
     private const string BrokenBlue = "Broken-blue-bottle", BrokenGreen = "Broken-green-bottle";
 
-    // Every piece of litter: the bin it goes to, how it lies on the sand, its inventory item, how
-    // often it may come (0–10) and after how many shots (0: from the first). The heavy pieces
-    // wait a little, so a run opens with the easy ones.
+    // Every piece of litter: the bin it goes to, how it lies on the sand, its inventory item, its
+    // frequency weight (0–10; the generator weighs only locked rows, and litter is never locked:
+    // how often a piece comes is set by its number of rows in the sand file) and after how many
+    // shots it may come (0: from the first). The heavy pieces wait a little, so a run opens with
+    // the easy ones.
     private static readonly Dictionary<string, (string Tag, float Angle, string Item, int Frequency, int Shots)> Litter = new(StringComparer.Ordinal)
     {
         ["Trash_plastic_bottle"] = (Blue, 100f, "Trash_plastic_bottle", 10, 0),
@@ -164,10 +166,10 @@ internal static class SandBuilder
         return go;
     }
 
-    // The generator reports a missing or broken file itself; here it just means no templates.
-    private static T Read<T>(string path) where T : new()
+    // The same parse the generator gets at its start; a missing or broken file means no templates.
+    private static T Read<T>(string path) where T : class, new()
     {
-        JsonRecords.TryFromJson<T>(GameResources.LoadText(path), out var data, out _);
+        GameResources.TryLoadJson<T>(path, out var data);
         return data;
     }
 }

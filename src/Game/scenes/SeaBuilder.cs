@@ -92,8 +92,7 @@ internal static partial class SeaBuilder
     // (the generator reports the file and then has nothing to place).
     private static Sea_object[] ReadRows()
     {
-        var text = GameResources.LoadText(DecorationFiles.SeaPath);
-        return JsonRecords.TryFromJson<Sea_objects>(text, out var data, out _) ? data.sea_decoration ?? [] : [];
+        return GameResources.TryLoadJson<Sea_objects>(DecorationFiles.SeaPath, out var data) ? data.sea_decoration ?? [] : [];
     }
 
     private static Sea_object? FirstRow(IReadOnlyList<Sea_object> rows, string name)

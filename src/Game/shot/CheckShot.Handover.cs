@@ -114,27 +114,21 @@ public sealed partial class CheckShot
     /// </summary>
     private static GameObject? NextPieceOnTheSand(GameState state)
     {
-        if (SandGameobjectsPooler.Instance is { } generator)
-            return NextPieceOnTheSand(state, generator.m_allGeneratedSpritesOnTheSand, generator.GenerateSandObjectsOnTheSand);
-        var standIn = StandInPieces.Instance;
-        return standIn is null ? null : NextPieceOnTheSand(state, standIn.m_allGeneratedSpritesOnTheSand, standIn.GenerateSandObjectsOnTheSand);
-    }
-
-    private static GameObject? NextPieceOnTheSand(GameState state, List<GameObject> placed, Action<string?, int, bool, bool> place)
-    {
-        if (state.currentGeneratedSandSpriteArt >= placed.Count) place(null, 1, true, false);
+        if (SandGameobjectsPooler.Instance is not { } generator) return null;
+        var placed = generator.m_allGeneratedSpritesOnTheSand;
+        if (state.currentGeneratedSandSpriteArt >= placed.Count) generator.GenerateSandObjectsOnTheSand(null, 1, true, false);
         int c = state.currentGeneratedSandSpriteArt;
         if (c >= placed.Count) return null;
 
         if (placed[c].CompareTag(UntaggedTag) || placed[c].CompareTag(SeagullTag))
-            place(null, 1, true, false);
+            generator.GenerateSandObjectsOnTheSand(null, 1, true, false);
         // A seagull is never the next piece, not even near the end of the list: it has no bin, so
         // taking it would leave the player nothing to score.
         while (placed[c].CompareTag(UntaggedTag) || placed[c].CompareTag(SeagullTag))
         {
             c++;
             if (c < placed.Count) continue;
-            place("Trash-sandal", 1, false, false);
+            generator.GenerateSandObjectsOnTheSand("Trash-sandal", 1, false, false);
             if (c >= placed.Count) return null;
         }
         state.currentGeneratedSandSpriteArt = c;

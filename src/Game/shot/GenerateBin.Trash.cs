@@ -1,4 +1,5 @@
 using System.Numerics;
+using TidyTide.Game.World;
 using TidyTide.Platform;
 using TidyTide.Platform.Physics;
 using TidyTide.Platform.Rendering;
@@ -30,6 +31,10 @@ public sealed partial class GenerateBin
         if (wrongTap is not null) wrongTap.Enabled = false;
         var sandCollider = nextTrash.GetComponent<CircleCollider>();
         if (sandCollider is not null) sandCollider.Enabled = false;
+
+        // On the sand it lay behind the bins; in the hand it is drawn over them.
+        var picture = nextTrash.GetComponent<SpriteRenderer>();
+        if (picture is not null) picture.SortingOrder = SandDepth.CarriedOrder;
 
         var scale = nextTrash.Transform.LocalScale;
         nextTrash.Transform.SetParent(trash.Transform, true);

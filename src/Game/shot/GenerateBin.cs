@@ -52,6 +52,15 @@ public sealed partial class GenerateBin : Behaviour
     public List<string> m_trashDecorationsSpriteTags = new();
     public GameObject? m_hiddenBin;
 
+    /// <summary>Collider offsets of the two ground strips under the back row of the beach.</summary>
+    public const float BackRowGround01Offset = -1.7f, BackRowGround02Offset = -2.74f;
+    /// <summary>
+    /// And under the front row. The strips already follow the ball down to its row, so these
+    /// only set how far under the piece the floor lies: just under its lowest point, so a throw
+    /// that falls short lands where it can be seen. Both strips give the same floor.
+    /// </summary>
+    public const float FrontRowGround01Offset = -1.45f, FrontRowGround02Offset = FrontRowGround01Offset - ChangeGroundVerticalPos.SECOND_GROUND_RISE;
+
     private BoxCollider? _ground01, _ground02;
 
     protected override void OnStart()
@@ -68,13 +77,13 @@ public sealed partial class GenerateBin : Behaviour
         int layer = GameObject.Layer;
         if (layer == topLayerIndex)
         {
-            SetGroundOffset(ref _ground01, m_groundCollider01, -1.7f);
-            SetGroundOffset(ref _ground02, m_groundCollider02, -2.74f);
+            SetGroundOffset(ref _ground01, m_groundCollider01, BackRowGround01Offset);
+            SetGroundOffset(ref _ground02, m_groundCollider02, BackRowGround02Offset);
         }
         else if (layer == bottomLayerIndex)
         {
-            SetGroundOffset(ref _ground01, m_groundCollider01, -2.72f);
-            SetGroundOffset(ref _ground02, m_groundCollider02, -3.78f);
+            SetGroundOffset(ref _ground01, m_groundCollider01, FrontRowGround01Offset);
+            SetGroundOffset(ref _ground02, m_groundCollider02, FrontRowGround02Offset);
         }
     }
 

@@ -1,4 +1,3 @@
-using TidyTide.Platform.Diagnostics;
 using TidyTide.Platform.Resources;
 
 namespace TidyTide.Game.World;
@@ -11,23 +10,14 @@ public static class DecorationFiles
     public const string CombinationPath = "Decorations_combinations\\Decoration_combinations";
 
     /// <summary>
-    /// Parses the file at <paramref name="path"/> into <paramref name="data"/>. A missing or
-    /// unreadable file logs "CAN T FIND " and leaves <paramref name="data"/> as it was, so a
-    /// generator whose data never loaded simply has nothing to place.
+    /// Reads the file at <paramref name="path"/> into <paramref name="data"/>. A missing or
+    /// unreadable file is logged by the loader ("CAN T FIND " + path) and leaves
+    /// <paramref name="data"/> as it was, so a generator whose data never loaded simply has
+    /// nothing to place.
     /// </summary>
-    public static bool TryLoad<T>(string path, ref T data) where T : new()
+    public static bool TryLoad<T>(string path, ref T data) where T : class, new()
     {
-        var text = GameResources.LoadText(path);
-        if (text is null)
-        {
-            Log.Warning("CAN T FIND " + path);
-            return false;
-        }
-        if (!JsonRecords.TryFromJson<T>(text, out var parsed, out var error))
-        {
-            Log.Warning("CAN T FIND " + path + " (unreadable: " + error + ")");
-            return false;
-        }
+        if (!GameResources.TryLoadJson<T>(path, out var parsed)) return false;
         data = parsed;
         return true;
     }

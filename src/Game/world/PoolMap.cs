@@ -1,3 +1,5 @@
+using TidyTide.Platform;
+
 namespace TidyTide.Game.World;
 
 /// <summary>
@@ -10,6 +12,7 @@ public sealed class PoolMap
     private readonly List<string> _tags = new();
     private readonly List<PoolQueue> _queues = new();
     private readonly Dictionary<string, int> _places = new(StringComparer.Ordinal);
+    private readonly Dictionary<GameObject, GameObject> _templates = new(ReferenceEqualityComparer.Instance);
 
     public int Count => _tags.Count;
 
@@ -46,4 +49,10 @@ public sealed class PoolMap
     public string TagAt(int place) => _tags[place];
 
     public PoolQueue QueueAt(int place) => _queues[place];
+
+    /// <summary>Remembers the template a copy was made from, whichever queue it is parked in later.</summary>
+    public void RecordCopy(GameObject copy, GameObject template) => _templates[copy] = template;
+
+    /// <summary>The template <paramref name="copy"/> was made from, or null for an object the pools did not make.</summary>
+    public GameObject? TemplateOf(GameObject copy) => _templates.GetValueOrDefault(copy);
 }

@@ -18,7 +18,7 @@ public sealed partial class SandGameobjectsPooler
     public void AddSandPoolsToDictionnary() => m_sandpoolDictionnary = WorldPools.BuildPools(m_sandPools);
 
     /// <summary>
-    /// Places the next copy of a pool: detached, switched on, at <paramref name="position"/>, a
+    /// Places the next copy of a pool: detached, as its template made it, switched on, at <paramref name="position"/>, a
     /// thrown-away piece mirrored at random, marked throwable or not, under
     /// <paramref name="parent"/> if given, listed among the placements and turned to the back of
     /// its queue. The copy keeps its own rotation. Nothing when the pool is missing or empty.
@@ -40,11 +40,13 @@ public sealed partial class SandGameobjectsPooler
             return null;
         }
         obj.Transform.SetParent(null, true);
+        if (m_sandpoolDictionnary.TemplateOf(obj) is { } template) TemplateRestore.ToTemplate(obj, template);
         obj.SetActive(true);
         obj.Transform.Position = position;
         if (isActive) WorldPools.RandomMirror(obj);
         TrashTraits.MarkThrowable(obj, isActive);
         if (parent is not null) obj.Transform.SetParent(parent.Transform, true);
+        NoteScale(obj);
         m_allGeneratedSpritesOnTheSand.Add(obj);
         queue.Enqueue(obj);
         return obj;
@@ -85,6 +87,13 @@ public sealed partial class SandGameobjectsPooler
         foreach (var pool in m_sandPools)
             if (string.Equals(pool.tag, name, StringComparison.Ordinal)) return pool.template;
         return null;
+    }
+
+    private void NoteScale(GameObject placed)
+    {
+        if (m_sandpoolDictionnary.TemplateOf(placed) is not { } template) return;
+        _scaleWatch ??= SandScaleWatch.Of(Engine.Current);
+        _scaleWatch.Note(placed, template);
     }
 
     // A copy hanging under the thrown object is the piece being played.

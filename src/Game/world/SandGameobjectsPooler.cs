@@ -64,6 +64,7 @@ public sealed partial class SandGameobjectsPooler : Behaviour
 
     private PoolRecycler? _recycler;
     private GameState? _state;
+    private SandScaleWatch? _scaleWatch;
 
     static SandGameobjectsPooler() => GameStatics.Register(static () => Instance = null);
 

@@ -29,7 +29,7 @@ public static class WorldPools
                 Log.Error("Pool with tag " + record.tag + " is listed twice; the later record is ignored.");
                 continue;
             }
-            map.TryAdd(record.tag, MakeCopies(record));
+            map.TryAdd(record.tag, MakeCopies(record, map));
         }
         return map;
     }
@@ -45,7 +45,7 @@ public static class WorldPools
         PoolQueue? queue = null;
         for (int i = 0; i < records.Count; i++)
             if (records[i] is { } r && string.Equals(r.tag, tag, StringComparison.OrdinalIgnoreCase))
-                queue = MakeCopies(r);
+                queue = MakeCopies(r, map);
         if (queue is { Count: > 0 }) map[tag] = queue;
     }
 
@@ -119,7 +119,7 @@ public static class WorldPools
         }
     }
 
-    private static PoolQueue MakeCopies(PoolRecord record)
+    private static PoolQueue MakeCopies(PoolRecord record, PoolMap map)
     {
         var queue = new PoolQueue(Math.Max(1, record.size));
         if (record.template is null)
@@ -131,6 +131,7 @@ public static class WorldPools
         {
             var copy = GameObject.Instantiate(record.template);
             copy.SetActive(false);
+            map.RecordCopy(copy, record.template);
             queue.Enqueue(copy);
         }
         return queue;

@@ -4,6 +4,7 @@ using TidyTide.Game.Flow;
 using TidyTide.Game.Foundation;
 using TidyTide.Game.Scenes;
 using TidyTide.Game.Shot;
+using TidyTide.Game.World;
 using TidyTide.Platform;
 using TidyTide.Platform.Audio;
 using TidyTide.Platform.Hosting;
@@ -14,8 +15,8 @@ using Ventro;
 namespace TidyTide.Tests.Game.Bins;
 
 /// <summary>
-/// The beach without its interface: camera, game state, the ball with its throw, the bins and
-/// the floor as the gameplay scene builds them, and an audio manager whose sounds are silent so
+/// The beach without its interface: camera, game state, the ball with its throw, the bins, the
+/// floor and the sand generator as the gameplay scene builds them, and an audio manager whose sounds are silent so
 /// a test can ask which one played.
 /// </summary>
 internal sealed class BinScene
@@ -30,6 +31,7 @@ internal sealed class BinScene
     public GameObject Ball = null!;
     public PhysicsBody Body = null!;
     public GenerateBin Generator = null!;
+    public SandGameobjectsPooler Sand = null!;
     public Label Message = null!;
     public AudioManagerScript Audio = null!;
 
@@ -63,6 +65,7 @@ internal sealed class BinScene
         BinBuilder.Build();
         Body = Ball.GetComponent<PhysicsBody>()!;
         Generator = Ball.GetComponent<GenerateBin>()!;
+        Sand = SandBuilder.Build(State);
 
         Audio = new GameObject("Audio Manager").AddComponent<AudioManagerScript>();
         var silence = new AudioClip("silence", new float[AudioClip.DefaultSampleRate * 2]);

@@ -60,8 +60,6 @@ public sealed class GameplayBinTests
         Assert.Equal(next.GetComponent<TrashController>()!.trash_name, ball.GetComponent<TrashController>()!.trash_name);
         Assert.NotEqual("", ball.GetComponent<TrashController>()!.trash_name);
         Assert.NotSame(bin, GameState.Instance!.m_bin);
-        Assert.False(StandInPieces.Instance!.Enabled);
-        Assert.Empty(StandInPieces.Instance.m_allGeneratedSpritesOnTheSand);
         Assert.Equal(0, host.Engine.ExceptionCount);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TidyTide.Game.Flow;
 using TidyTide.Game.Shot;
+using TidyTide.Game.World;
 using TidyTide.Platform;
 using TidyTide.Platform.Hosting;
 using TidyTide.Platform.Physics;
@@ -36,9 +37,14 @@ public sealed class HandOverTests
         var (host, s) = BinScene.Start();
         using var _ = host;
         var bin = s.PlaceBin(host, "Blue-bin");
-        var next = StandInPieces.Instance!.m_allGeneratedSpritesOnTheSand[0];
+        // The generator starts every beach with a flip-flop for the black bin.
+        var next = s.Sand.m_allGeneratedSpritesOnTheSand[0];
         var oldPiece = s.Ball.Transform.GetChild(1).GameObject;
         var lying = next.Transform.Position;
+        // Lying on the sand it is drawn behind the bins, body and lid.
+        var picture = next.GetComponent<SpriteRenderer>()!;
+        Assert.True(picture.SortingOrder < bin.GetComponent<SpriteRenderer>()!.SortingOrder);
+        Assert.True(picture.SortingOrder < bin.GetComponent<CheckShot>()!.m_lid!.GetComponent<SpriteRenderer>()!.SortingOrder);
         Score(host, s, bin);
 
         host.RunSeconds(0.7);
@@ -47,7 +53,7 @@ public sealed class HandOverTests
 
         Assert.Equal(lying, s.Ball.Transform.Position);
         Assert.Same(next, s.Ball.Transform.GetChild(1).GameObject);
-        Assert.Equal("Green-bin", next.Tag);
+        Assert.Equal("Black-bin", next.Tag);
         Assert.Equal(next.Layer, s.Ball.Layer);
         Assert.True(s.Body.IsKinematic);
         Assert.Equal(Vector2.Zero, s.Body.Velocity);
@@ -58,14 +64,87 @@ public sealed class HandOverTests
         host.Step();
         Assert.False(bin.Exists());
         host.RunSeconds(trajectoryPreview.GrowSeconds); // the piece grows into the hand
-        Assert.Equal(new Vector3(1f), next.Transform.LocalScale);
+        // Shown at full size, mirrored or not as it lay on the sand.
+        Assert.Equal(1f, MathF.Abs(next.Transform.LocalScale.X), 4);
+        Assert.Equal(1f, MathF.Abs(next.Transform.LocalScale.Y), 4);
         Assert.Same(bin, s.Ball.GetComponent<trajectoryPreview>()!.lastTrashBin);
         var newBin = Assert.Single(GameObject.FindAllComponents<CheckShot>()).GameObject;
-        Assert.Equal("Game-Asset-Green-Bin", newBin.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        Assert.Equal("Game-Asset-Black-Bin", newBin.GetComponent<SpriteRenderer>()!.Sprite!.Name);
         Assert.Equal(lying.X + 5f, newBin.Transform.Position.X, 4);
         Assert.False(s.State.m_shotHasEntered);
+        // In the hand it is drawn over them.
+        Assert.True(picture.SortingOrder > newBin.GetComponent<CheckShot>()!.m_lid!.GetComponent<SpriteRenderer>()!.SortingOrder);
         // A new piece already waits ahead of the ball.
-        Assert.True(StandInPieces.Instance.m_allGeneratedSpritesOnTheSand[1].Transform.Position.X > lying.X);
+        Assert.True(s.Sand.m_allGeneratedSpritesOnTheSand[1].Transform.Position.X > lying.X);
+    }
+
+    [Fact]
+    public void A_thrown_piece_comes_back_from_its_pool_as_its_template_made_it()
+    {
+        var (host, s) = BinScene.Start();
+        using var _ = host;
+        var thrown = s.Sand.m_allGeneratedSpritesOnTheSand[0];
+        var template = s.Sand.GetTemplate(thrown.Name.Replace("(Clone)", ""))!;
+        Score(host, s, s.PlaceBin(host, "Blue-bin"));
+        host.RunSeconds(0.9);
+        Assert.Same(thrown, s.Ball.Transform.GetChild(1).GameObject);
+        // Thrown in turn: the next hand-over drops it scaled up, tagged for its bin, its sand parts off.
+        Score(host, s, GameObject.FindFirstComponent<CheckShot>()!.GameObject);
+        host.RunSeconds(0.9);
+        Assert.False(thrown.ActiveSelf);
+        Assert.Equal("Black-bin", thrown.Tag);
+
+        GameObject? again = null;
+        for (int i = 0; i < 60 && !ReferenceEquals(again, thrown); i++)
+            again = s.Sand.SpawnFromPool(SandGameobjectsPooler.FlipFlopName, new Vector3(40f, -3f, 0f), null, null, true);
+        Assert.Same(thrown, again);
+        host.Step();
+
+        Assert.Equal(template.Tag, thrown.Tag);
+        Assert.Equal(MathF.Abs(template.Transform.LocalScale.X), MathF.Abs(thrown.Transform.LocalScale.X), 5);
+        Assert.Equal(MathF.Abs(template.Transform.LocalScale.Y), MathF.Abs(thrown.Transform.LocalScale.Y), 5);
+        Assert.Equal(template.Transform.LocalEulerZ, thrown.Transform.LocalEulerZ, 3);
+        Assert.Equal(template.GetComponent<SpriteRenderer>()!.Color, thrown.GetComponent<SpriteRenderer>()!.Color);
+        Assert.True(thrown.GetComponent<TrashController>()!.Enabled);
+        Assert.True(thrown.GetComponent<ClickOnWrongTrash>()!.Enabled);
+        Assert.True(thrown.GetComponent<CircleCollider>()!.Enabled);
+        Assert.Null(thrown.GetComponent<PolygonCollider>());
+    }
+
+    [Fact]
+    public void Over_a_long_run_no_piece_lies_on_the_sand_larger_than_its_template()
+    {
+        var (host, s) = BinScene.Start();
+        using var _ = host;
+        var bin = s.PlaceBin(host, "Blue-bin");
+        var placed = s.Sand.m_allGeneratedSpritesOnTheSand;
+        var thrownAt = new Dictionary<GameObject, int>();
+        int laidAgain = 0;
+        for (int shot = 0; shot < 300; shot++)
+        {
+            // A half-buried bottle is shown whole and tagged for its bin when it is thrown.
+            var piece = s.Ball.Transform.GetChild(1).GameObject;
+            thrownAt.TryAdd(piece, placed.Count);
+            if (piece.Tag == "Broken-blue-bottle") piece.Tag = "Blue-bin";
+            if (piece.Tag == "Broken-green-bottle") piece.Tag = "Green-bin";
+            Score(host, s, bin);
+            host.RunSeconds(0.9);
+            bin = GameObject.FindFirstComponent<CheckShot>()!.GameObject;
+        }
+
+        for (int i = 0; i < placed.Count; i++)
+            if (thrownAt.TryGetValue(placed[i], out var at) && i >= at) laidAgain++;
+
+        // Thrown copies came round their pools and lay on the sand again, at their templates' size.
+        Assert.True(laidAgain > 10, laidAgain + " thrown copies laid down again");
+        Assert.Equal(1f, SandScaleWatch.Of(host.Engine).LargestScaleOverTemplate, 4);
+        foreach (var copy in placed)
+        {
+            if (!copy.ActiveInHierarchy || copy.Transform.Parent is not null) continue;
+            var template = s.Sand.m_sandpoolDictionnary.TemplateOf(copy)!;
+            Assert.True(MathF.Abs(copy.Transform.LocalScale.X) <= MathF.Abs(template.Transform.LocalScale.X) + 1e-4f, copy.Name);
+            Assert.Equal(template.Tag, copy.Tag);
+        }
     }
 
     [Theory]
@@ -110,7 +189,7 @@ public sealed class HandOverTests
         var (host, s) = BinScene.Start();
         using var _ = host;
         var bin = s.PlaceBin(host, "Blue-bin");
-        var placed = StandInPieces.Instance!.m_allGeneratedSpritesOnTheSand;
+        var placed = s.Sand.m_allGeneratedSpritesOnTheSand;
         var shell = OnTheSand("Untagged", 1f, 8, sprite: "Trash_plastic_cup");
         var gull = OnTheSand("Seagull", 1.5f, 8, sprite: "Trash_plastic_cup");
         placed.InsertRange(0, [shell, gull]);
@@ -130,7 +209,7 @@ public sealed class HandOverTests
         var (host, s) = BinScene.Start();
         using var _ = host;
         var bin = s.PlaceBin(host, "Blue-bin");
-        var placed = StandInPieces.Instance!.m_allGeneratedSpritesOnTheSand;
+        var placed = s.Sand.m_allGeneratedSpritesOnTheSand;
         foreach (var p in placed) GameObject.Destroy(p);
         placed.Clear();
         var gull = OnTheSand("Seagull", 1f, 8, sprite: "Trash_plastic_cup");

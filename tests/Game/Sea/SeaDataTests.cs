@@ -20,7 +20,7 @@ public sealed class SeaDataTests
             rig.MoveOn(4f);
             rig.Host.RunSeconds(0.5);
         }
-        Assert.Contains(rig.Lines(LogLevel.Warning), l => l.StartsWith("CAN T FIND ", StringComparison.Ordinal));
+        Assert.Contains(rig.Lines(LogLevel.Error), l => l.StartsWith("CAN T FIND ", StringComparison.Ordinal));
         Assert.Empty(rig.Sea.m_sealoadedData.sea_decoration);
         Assert.Empty(rig.Sea.m_waves);
         Assert.Empty(rig.Sea.m_seaObjs);

@@ -13,8 +13,8 @@ public sealed class PickUpGrowthTests
         var (host, s) = BinScene.Start();
         using var _ = host;
         var bin = s.PlaceBin(host, "Blue-bin");
-        var next = StandInPieces.Instance!.m_allGeneratedSpritesOnTheSand[0];
-        float onTheSand = next.Transform.LossyScale.X;
+        var next = s.Sand.m_allGeneratedSpritesOnTheSand[0];
+        float onTheSand = MathF.Abs(next.Transform.LossyScale.X);
         s.DropIntoOpening(bin);
 
         // Frame by frame from the hand-over on: the piece's size on the ball (the ball itself wobbles).
@@ -22,14 +22,14 @@ public sealed class PickUpGrowthTests
         for (int i = 0; i < 200 && sizes.Count < 30; i++)
         {
             host.Step();
-            if (ReferenceEquals(s.Ball.Transform.GetChild(1).GameObject, next)) sizes.Add(next.Transform.LocalScale.X);
+            if (ReferenceEquals(s.Ball.Transform.GetChild(1).GameObject, next)) sizes.Add(MathF.Abs(next.Transform.LocalScale.X));
         }
         Assert.Equal(30, sizes.Count);
 
-        // It starts as it lay on the sand and ends at full size.
+        // It starts as it lay on the sand and ends at full size (mirrored or not as it lay there).
         Assert.Equal(onTheSand, sizes[0], 2);
         Assert.Equal(1f, sizes[^1], 4);
-        Assert.Equal(new Vector3(1f), next.Transform.LocalScale);
+        Assert.Equal(1f, MathF.Abs(next.Transform.LocalScale.Y), 4);
         int growing = sizes.FindIndex(v => MathF.Abs(v - 1f) < 1e-4f);
         float seconds = growing * 0.02f;
         Assert.InRange(seconds, trajectoryPreview.GrowSeconds - 0.03f, trajectoryPreview.GrowSeconds + 0.03f);

@@ -32,14 +32,36 @@ public sealed class DecorationFileTests
     public void A_missing_or_broken_file_says_CAN_T_FIND_and_keeps_the_data_it_had(string? text)
     {
         using var rig = SandRig.Start(rows: null);
-        rig.Host.Log.ClearCaptured();
         if (text is not null) SandRig.Write(RootOf(rig), DecorationFiles.SandPath, text);
+        rig.Host.Log.ClearCaptured();
+        Reload(rig);
         var kept = new Sand_objects { sand_decoration = [new Sand_object { sprite_name = "Crab" }] };
 
         Assert.False(DecorationFiles.TryLoad(DecorationFiles.SandPath, ref kept));
 
         Assert.Equal("Crab", Assert.Single(kept.sand_decoration).sprite_name);
-        Assert.Contains(rig.Host.Lines(LogLevel.Warning), l => l.StartsWith("CAN T FIND " + DecorationFiles.SandPath, StringComparison.Ordinal));
+        // Said once for the scene load, by whoever read the file first.
+        Assert.Single(rig.Host.Lines(LogLevel.Error), "CAN T FIND " + DecorationFiles.SandPath);
+    }
+
+    [Fact]
+    public void A_file_is_parsed_once_per_scene_load_and_read_afresh_by_the_next()
+    {
+        using var rig = SandRig.Start([new Row("Rock_small")]);
+        var first = new Sand_objects();
+        Assert.True(DecorationFiles.TryLoad(DecorationFiles.SandPath, ref first));
+        // The builder's templates, the generator and any later reader share one parse.
+        Assert.Same(rig.Sand.m_sandLoadedData, first);
+
+        SandRig.Write(RootOf(rig), DecorationFiles.SandPath, "{ \"sand_decoration\": [ { \"sprite_name\": \"Crab\" } ] }");
+        var same = new Sand_objects();
+        Assert.True(DecorationFiles.TryLoad(DecorationFiles.SandPath.Replace('\\', '/') + ".json", ref same));
+        Assert.Same(first, same);
+
+        Reload(rig);
+        var next = new Sand_objects();
+        Assert.True(DecorationFiles.TryLoad(DecorationFiles.SandPath, ref next));
+        Assert.Equal("Crab", Assert.Single(next.sand_decoration).sprite_name);
     }
 
     [Fact]
@@ -48,6 +70,7 @@ public sealed class DecorationFileTests
         using var rig = SandRig.Start(rows: null);
         SandRig.Write(RootOf(rig), DecorationFiles.SandPath,
             "{ \"sand_decoration\": [ { \"sprite_name\": \"Crab\", \"y_top_pos\": 0.2, \"colour\": \"red\" } ] }");
+        Reload(rig);
         var data = new Sand_objects();
 
         Assert.True(DecorationFiles.TryLoad(DecorationFiles.SandPath, ref data));
@@ -83,4 +106,11 @@ public sealed class DecorationFileTests
     }
 
     private static string RootOf(SandRig rig) => rig.Host.Engine.Resources.Root;
+
+    // Data files are read once per scene load: a file written during a test is seen by the next load.
+    private static void Reload(SandRig rig)
+    {
+        rig.Host.Load("Sand");
+        rig.Host.Step();
+    }
 }

@@ -57,7 +57,7 @@ public sealed class SandGeneratorTests
         rig.Steps(100);
 
         Assert.Empty(rig.Placed);
-        Assert.Contains(rig.Host.Lines(LogLevel.Warning), l => l.StartsWith("CAN T FIND ", StringComparison.Ordinal));
+        Assert.Contains(rig.Host.Lines(LogLevel.Error), l => l.StartsWith("CAN T FIND ", StringComparison.Ordinal));
         Assert.Equal(0, rig.Host.Engine.ExceptionCount);
     }
 
