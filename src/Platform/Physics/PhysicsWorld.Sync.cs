@@ -33,6 +33,14 @@ public sealed partial class PhysicsWorld
         _rebuilds.Add(c);
     }
 
+    /// <summary>The collider's fixtures are refitted in place at the next sync (rebuilt if they cannot be).</summary>
+    internal void QueueRefit(Collider c)
+    {
+        if (c.ShapeDirty || c.RefitDirty || !c.Live) { c.RefitDirty |= c.Live; return; }
+        c.RefitDirty = true;
+        _rebuilds.Add(c);
+    }
+
     internal void ActivateBody(PhysicsBody owner)
     {
         if (owner.Sim is not null) return;
@@ -128,7 +136,9 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < _rebuilds.Count; i++)
             {
                 var c = _rebuilds[i];
-                if (c.Live && c.ShapeDirty) Rebuild(c);
+                if (!c.Live) { c.RefitDirty = false; continue; }
+                if (c.ShapeDirty) Rebuild(c);
+                else if (c.RefitDirty) Refit(c);
             }
             _rebuilds.Clear();
         }
@@ -170,7 +180,9 @@ public sealed partial class PhysicsWorld
         if (!Pose.Near(toBody, c.ToBody))
         {
             c.ToBody = toBody;
-            QueueRebuild(c);
+            // Turned or scaled on its body: the same shapes at another place, refitted where they are.
+            if (c.Fixtures.Count > 0) QueueRefit(c);
+            else QueueRebuild(c);
         }
         _colliders.Versions[c.ListIndex] = c.Frame.Version;
     }
@@ -227,10 +239,23 @@ public sealed partial class PhysicsWorld
         foreach (var f in c.Fixtures) ApplyFilter(f, layer);
     }
 
+    private void Refit(Collider c)
+    {
+        c.RefitDirty = false;
+        var host = c.Host;
+        if (host is null || c.Fixtures.Count == 0 || !c.Refit(c.ToBody, c.Fixtures)) { Rebuild(c); return; }
+        // The broad phase learns the new extents, and overlaps the new shapes make are found now.
+        var body = host.Body;
+        var position = body.Position;
+        body.SetTransform(ref position, body.Rotation);
+        if (host.Owner is not null) host.MassDirty = true;
+    }
+
     private void Rebuild(Collider c)
     {
         DestroyFixtures(c);
         c.ShapeDirty = false;
+        c.RefitDirty = false;
         var host = c.Host;
         if (host is null) return;
         _shapes.Clear();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
 using TidyTide.Platform.Rendering;
 
 namespace TidyTide.Platform.Physics;
@@ -59,5 +60,15 @@ public sealed class PolygonCollider : Collider
     internal override void BuildShapes(in Matrix3x2 toBody, List<Shape> into)
     {
         foreach (var part in Parts) ShapeFactory.AddPolygon(part, toBody, into);
+    }
+
+    // Every part made a fixture (none was too small) and each keeps its corner count.
+    internal override bool Refit(in Matrix3x2 toBody, List<Fixture> fixtures)
+    {
+        var parts = Parts;
+        if (fixtures.Count != parts.Count || parts.Count == 0) return false;
+        for (int i = 0; i < parts.Count; i++)
+            if (!ShapeFactory.RefitPolygon(parts[i], toBody, fixtures[i].Shape)) return false;
+        return true;
     }
 }
