@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using TidyTide.Platform.Input;
 using TidyTide.Platform.Rendering;
@@ -61,17 +62,24 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
         return Input.Raycast(screen) is not null;
     }
 
+    /// <summary>Stopwatch ticks spent in the interface's frame passes since the engine started (for profiling).</summary>
+    public long SpentTicks { get; private set; }
+
     void IEngineModule.BeforeUpdate()
     {
+        long start = Stopwatch.GetTimestamp();
         Refresh(inputPhase: true);
         Input.Process();
+        SpentTicks += Stopwatch.GetTimestamp() - start;
     }
 
     void IEngineModule.AfterLateUpdate()
     {
+        long start = Stopwatch.GetTimestamp();
         Refresh(inputPhase: false);
         Input.ShowStates(_order);
         UiDrawPass.Fill(DrawList, _order);
+        SpentTicks += Stopwatch.GetTimestamp() - start;
     }
 
     void IEngineModule.SceneUnloaded()
