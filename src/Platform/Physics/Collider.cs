@@ -89,7 +89,7 @@ public abstract class Collider : Component
 
     protected internal override void OnHierarchyActivated() => Simulation.SetLive(this, _enabled);
     protected internal override void OnHierarchyDeactivated() => Simulation.SetLive(this, false);
-    protected internal override void OnRemoved() => Simulation.SetLive(this, false);
+    protected internal override void OnRemoved() => Simulation.Release(this);
 
     /// <summary>Sizes a freshly added collider to its object's sprite (once; template copies keep the template's shape).</summary>
     private protected abstract void FitTo(Sprite? sprite);
@@ -108,6 +108,7 @@ public abstract class Collider : Component
     private protected void MarkRefit()
     {
         if (Live) Simulation.QueueRefit(this);
+        else if (Fixtures.Count > 0) RefitDirty = true; // kept fixtures switched off: refitted when back
         else ShapeDirty = true;
     }
 

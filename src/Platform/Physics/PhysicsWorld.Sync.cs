@@ -7,6 +7,11 @@ namespace TidyTide.Platform.Physics;
 // transforms moved by code, shapes changed between steps.
 public sealed partial class PhysicsWorld
 {
+    /// <summary>
+    /// A collider joins or leaves the simulation. One without a body of its own to move with (a
+    /// pooled decoration, a bin wall) keeps its fixtures on its switched-off static body while it
+    /// is out, so switching it back on rebuilds nothing unless its shape changed meanwhile.
+    /// </summary>
     internal void SetLive(Collider c, bool live)
     {
         if (c.Live == live) return;
@@ -16,13 +21,36 @@ public sealed partial class PhysicsWorld
             _colliders.Add(c); // its body and pose are found at the next sync
             c.Sequence = ++_nextSequence;
             c.Layer = int.MinValue;
+            if (c.Host is { Owner: null } parked)
+            {
+                parked.Body.Enabled = true;
+                bool sensorsMatch = c.Fixtures.Count == 0 || c.Fixtures[0].IsSensor == (c.IsTrigger && _continuous);
+                if (c.Fixtures.Count > 0 && !c.ShapeDirty && sensorsMatch)
+                {
+                    if (c.RefitDirty) _rebuilds.Add(c);
+                    return;
+                }
+            }
             c.ShapeDirty = true;
             _rebuilds.Add(c);
             return;
         }
         c.Live = false;
-        Detach(c);
         _colliders.Remove(c);
+        if (c.Host is { Owner: null } own && c.Fixtures.Count > 0)
+        {
+            own.Body.Enabled = false; // out of every contact and query, fixtures kept
+            return;
+        }
+        Detach(c);
+    }
+
+    /// <summary>The collider is gone for good: its fixtures (and its own static body) go too.</summary>
+    internal void Release(Collider c)
+    {
+        SetLive(c, false);
+        Detach(c);
+        c.RefitDirty = false;
     }
 
     /// <summary>The collider's fixtures are rebuilt at the next sync.</summary>
@@ -136,7 +164,7 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < _rebuilds.Count; i++)
             {
                 var c = _rebuilds[i];
-                if (!c.Live) { c.RefitDirty = false; continue; }
+                if (!c.Live) continue; // still marked: refitted or rebuilt when it is back
                 if (c.ShapeDirty) Rebuild(c);
                 else if (c.RefitDirty) Refit(c);
             }

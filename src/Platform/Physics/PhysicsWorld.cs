@@ -230,7 +230,7 @@ public sealed partial class PhysicsWorld : IEngineModule
     {
         // The scene's colliders and bodies already left when their components were removed.
         for (int i = _colliders.Count - 1; i >= 0; i--)
-            if (!_colliders.Items[i].Exists()) SetLive(_colliders.Items[i], false);
+            if (!_colliders.Items[i].Exists()) Release(_colliders.Items[i]);
         for (int i = _bodies.Count - 1; i >= 0; i--)
             if (!_bodies[i].Owner!.Exists()) DeactivateBody(_bodies[i].Owner!);
         _ledger.DropDead();
