@@ -26,7 +26,7 @@ internal sealed class Soak
     public double BytesPerSteadyFrame => SteadyFrames == 0 ? 0 : (double)SteadyBytes / SteadyFrames;
     public double UiShare => StepSeconds > 0 ? UiSeconds / StepSeconds : 0;
 
-    public static Soak Run(int shots, ulong seed, bool sampleAllocations = false)
+    public static Soak Run(int shots, ulong seed, bool sampleAllocations = false, Action<Engine>? atEnd = null)
     {
         var dir = Path.Combine(Path.GetTempPath(), "tidytide-soak-" + Environment.ProcessId + "-" + Stopwatch.GetTimestamp());
         var options = new GameOptions { Headless = true, Autoplay = true, Shots = shots, Seed = seed, SeedGiven = true, DataDir = Path.Combine(dir, "data"), SkipIntro = true };
@@ -81,6 +81,7 @@ internal sealed class Soak
             soak.SimulatedSeconds = engine.Time.UnscaledTime;
             soak.UiSeconds = (ui.SpentTicks - uiStart) / (double)Stopwatch.Frequency;
             soak.LiveHeapMb = FrameStats.LiveHeapMegabytes();
+            atEnd?.Invoke(engine);
         }
         finally
         {
