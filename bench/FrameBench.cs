@@ -40,12 +40,15 @@ public static class FrameBench
                           $"{soak.BytesPerSteadyFrame:F1} B per steady frame, {soak.RestartBytes / Math.Max(1, soak.Restarts) / 1024.0:F0} KB per restart frame; " +
                           $"interface {soak.UiShare * 100:F1} % of {soak.StepSeconds:F2} s of steps; live heap {soak.LiveHeapMb:F1} MB");
         soak.Sampler?.Print();
+        double home = IdleHome.BytesPerFrame();
+        Console.WriteLine($"idle home screen: {home:F1} B per frame");
         Result.Print("frame",
             ("late_over_early", early > 0 ? late / early : 0),
             ("p99_ms", Get("frame_ms_p99")),
             ("bytes_per_frame", Get("allocated_bytes_per_frame")),
             ("bytes_per_steady_frame", soak.BytesPerSteadyFrame),
             ("restart_bytes", soak.Restarts == 0 ? 0 : (double)soak.RestartBytes / soak.Restarts),
+            ("home_bytes_per_frame", home),
             ("ui_share", soak.UiShare),
             ("live_heap_mb", soak.LiveHeapMb),
             ("speedup", Get("speedup")));

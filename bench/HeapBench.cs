@@ -6,7 +6,8 @@ namespace TidyTide.Bench;
 
 /// <summary>
 /// Flat memory: the live heap (after a full collection) at the end of a short and of a long
-/// autoplay soak (500 and 8,000 throws, seed 7) and their ratio. `heap --walk N` plays N throws
+/// autoplay soak (500 and 8,000 throws, seed 7) and their ratio, each taken on the first frame
+/// of the fresh scene that follows the last throw, so both end in the same state. `heap --walk N` plays N throws
 /// and lists the largest arrays reachable from the engine and from static fields, with the path
 /// to each: where a list that keeps growing lives.
 /// </summary>
@@ -21,8 +22,8 @@ public static class HeapBench
         }
         int shortRun = args.Length > 0 && int.TryParse(args[0], out var a) ? a : 500;
         int longRun = args.Length > 1 && int.TryParse(args[1], out var b) ? b : 8000;
-        var first = Soak.Run(shortRun, 7);
-        var second = Soak.Run(longRun, 7);
+        var first = Soak.Run(shortRun, 7, untilRestart: true);
+        var second = Soak.Run(longRun, 7, untilRestart: true);
         Console.WriteLine($"live heap after {shortRun} throws {first.LiveHeapMb:F2} MB, after {longRun} throws {second.LiveHeapMb:F2} MB");
         Result.Print("heap", ("short_mb", first.LiveHeapMb), ("long_mb", second.LiveHeapMb), ("ratio", second.LiveHeapMb / first.LiveHeapMb));
         return 0;

@@ -26,7 +26,7 @@ internal sealed class Soak
     public double BytesPerSteadyFrame => SteadyFrames == 0 ? 0 : (double)SteadyBytes / SteadyFrames;
     public double UiShare => StepSeconds > 0 ? UiSeconds / StepSeconds : 0;
 
-    public static Soak Run(int shots, ulong seed, bool sampleAllocations = false, Action<Engine>? atEnd = null)
+    public static Soak Run(int shots, ulong seed, bool sampleAllocations = false, Action<Engine>? atEnd = null, bool untilRestart = false)
     {
         var dir = Path.Combine(Path.GetTempPath(), "tidytide-soak-" + Environment.ProcessId + "-" + Stopwatch.GetTimestamp());
         var options = new GameOptions { Headless = true, Autoplay = true, Shots = shots, Seed = seed, SeedGiven = true, DataDir = Path.Combine(dir, "data"), SkipIntro = true };
@@ -47,6 +47,7 @@ internal sealed class Soak
             long uiStart = ui.SpentTicks;
             var wall = Stopwatch.StartNew();
             double landedBy = double.MaxValue;
+            int loadsAtGoal = -1;
             while (!engine.QuitRequested)
             {
                 bool wasSteady = engine.Time.UnscaledTime - lastLoad >= 1.0;
@@ -72,6 +73,13 @@ internal sealed class Soak
                     soak.SteadyBytes += bytes;
                 }
                 int throws = ShotCounter.Throws(engine);
+                if (untilRestart)
+                {
+                    // Ends on the first frame of a fresh scene: the same state whatever the run's length.
+                    if (throws >= shots && engine.Scenes.LoadCount != loadsAtGoal && loadsAtGoal >= 0) break;
+                    if (throws >= shots && loadsAtGoal < 0) loadsAtGoal = engine.Scenes.LoadCount;
+                    continue;
+                }
                 if (throws >= shots && landedBy == double.MaxValue) landedBy = engine.Time.UnscaledTime + 15;
                 if (throws >= shots && (tally.Scored + tally.Missed >= throws || engine.Time.UnscaledTime >= landedBy)) break;
             }
@@ -141,6 +149,30 @@ internal sealed class AllocationSampler : EventListener
             Console.WriteLine($"sampled steady-frame allocations: {total / 1024.0:F0} KB");
             foreach (var (name, b) in bytes.OrderByDescending(kv => kv.Value).Take(top))
                 Console.WriteLine($"  {b / 1024.0,10:F0} KB  {name}");
+        }
+    }
+}
+
+/// <summary>The gameplay scene left on its home screen, nobody touching it: bytes per frame once settled.</summary>
+internal static class IdleHome
+{
+    public static double BytesPerFrame(int settleFrames = 600, int frames = 1200)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tidytide-idle-" + Environment.ProcessId + "-" + Stopwatch.GetTimestamp());
+        var options = new GameOptions { Headless = true, Seed = 7, SeedGiven = true, DataDir = Path.Combine(dir, "data"), SkipIntro = true };
+        try
+        {
+            using var host = new HeadlessHost(GameSession.CreateOptions(options, headless: true));
+            GameSession.RegisterScenes(host.Engine);
+            host.Load("Gameplay");
+            host.RunFrames(settleFrames);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrames(frames);
+            return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
 }

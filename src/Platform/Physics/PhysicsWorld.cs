@@ -226,6 +226,51 @@ public sealed partial class PhysicsWorld : IEngineModule
 
     internal int NextColliderId() => ++_nextColliderId;
 
+    // Outlines seen before, by content: a copied or sprite-fitted collider reuses their convex
+    // parts (read only). Bounded, as code could make ever new outlines.
+    private const int MaxCachedOutlines = 512;
+    private readonly Dictionary<OutlineKey, List<Vector2[]>> _convexParts = new();
+
+    internal List<Vector2[]> ConvexPartsOf(List<Vector2[]> paths)
+    {
+        var key = new OutlineKey(paths);
+        if (_convexParts.TryGetValue(key, out var parts)) return parts;
+        parts = ShapeFactory.ConvexParts(paths);
+        if (_convexParts.Count >= MaxCachedOutlines) _convexParts.Clear();
+        var own = new List<Vector2[]>(paths.Count);
+        foreach (var p in paths) own.Add((Vector2[])p.Clone()); // the key keeps its own copy: the collider may drop its paths
+        _convexParts[new OutlineKey(own)] = parts;
+        return parts;
+    }
+
+    private readonly struct OutlineKey(List<Vector2[]> paths) : IEquatable<OutlineKey>
+    {
+        private readonly List<Vector2[]> _paths = paths;
+        private readonly int _hash = Hash(paths);
+
+        private static int Hash(List<Vector2[]> paths)
+        {
+            var h = new HashCode();
+            foreach (var p in paths)
+            {
+                h.Add(p.Length);
+                foreach (var v in p) h.Add(v);
+            }
+            return h.ToHashCode();
+        }
+
+        public bool Equals(OutlineKey other)
+        {
+            if (_hash != other._hash || _paths.Count != other._paths.Count) return false;
+            for (int i = 0; i < _paths.Count; i++)
+                if (!_paths[i].AsSpan().SequenceEqual(other._paths[i])) return false;
+            return true;
+        }
+
+        public override bool Equals(object? obj) => obj is OutlineKey k && Equals(k);
+        public override int GetHashCode() => _hash;
+    }
+
     void IEngineModule.SceneUnloaded()
     {
         // The scene's colliders and bodies already left when their components were removed.

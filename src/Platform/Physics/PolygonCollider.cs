@@ -39,7 +39,8 @@ public sealed class PolygonCollider : Collider
     /// <summary>How many convex pieces the outlines became (for tests and diagnostics).</summary>
     public int ConvexPartCount => Parts.Count;
 
-    private List<Vector2[]> Parts => _parts ??= ShapeFactory.ConvexParts(_paths);
+    // Copies of one template or sprite share one decomposition: it is the costly part of a new collider.
+    private List<Vector2[]> Parts => _parts ??= Simulation.ConvexPartsOf(_paths);
 
     private protected override void FitTo(Sprite? sprite)
     {
