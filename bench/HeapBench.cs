@@ -6,8 +6,9 @@ namespace TidyTide.Bench;
 
 /// <summary>
 /// Flat memory: the live heap (after a full collection) at the end of a short and of a long
-/// autoplay soak (500 and 8,000 throws, seed 7) and their ratio, each taken on the first frame
-/// of the fresh scene that follows the last throw, so both end in the same state. `heap --walk N` plays N throws
+/// autoplay soak (500 and 8,000 throws, seed 7) and their ratio, each in a process of its own and
+/// taken on the first frame of the fresh scene that follows the last throw, so both end in the
+/// same state. `heap --walk N` plays N throws
 /// and lists the largest arrays reachable from the engine and from static fields, with the path
 /// to each: where a list that keeps growing lives.
 /// </summary>
@@ -20,13 +21,35 @@ public static class HeapBench
             Soak.Run(walkShots, 7, atEnd: engine => HeapWalk.Print(engine));
             return 0;
         }
+        if (args.Length == 2 && args[0] == "--one" && int.TryParse(args[1], out var oneShots))
+        {
+            var soak = Soak.Run(oneShots, 7, untilRestart: true);
+            Console.WriteLine($"LIVE {soak.LiveHeapMb.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+            return 0;
+        }
         int shortRun = args.Length > 0 && int.TryParse(args[0], out var a) ? a : 500;
         int longRun = args.Length > 1 && int.TryParse(args[1], out var b) ? b : 8000;
-        var first = Soak.Run(shortRun, 7, untilRestart: true);
-        var second = Soak.Run(longRun, 7, untilRestart: true);
-        Console.WriteLine($"live heap after {shortRun} throws {first.LiveHeapMb:F2} MB, after {longRun} throws {second.LiveHeapMb:F2} MB");
-        Result.Print("heap", ("short_mb", first.LiveHeapMb), ("long_mb", second.LiveHeapMb), ("ratio", second.LiveHeapMb / first.LiveHeapMb));
-        return 0;
+        // Each run in a process of its own: nothing the first run left behind counts against the second.
+        double first = InOwnProcess(shortRun), second = InOwnProcess(longRun);
+        Console.WriteLine($"live heap after {shortRun} throws {first:F2} MB, after {longRun} throws {second:F2} MB");
+        Result.Print("heap", ("short_mb", first), ("long_mb", second), ("ratio", first > 0 ? second / first : 0));
+        return second > 0 && first > 0 ? 0 : 1;
+    }
+
+    private static double InOwnProcess(int shots)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
+        var self = typeof(HeapBench).Assembly.Location;
+        if (!Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals(Path.GetFileNameWithoutExtension(self), StringComparison.OrdinalIgnoreCase))
+            start.ArgumentList.Add(self); // run through dotnet: name the benchmark assembly
+        foreach (var arg in new[] { "heap", "--one", shots.ToString(System.Globalization.CultureInfo.InvariantCulture) }) start.ArgumentList.Add(arg);
+        using var child = System.Diagnostics.Process.Start(start)!;
+        double live = 0;
+        string? line;
+        while ((line = child.StandardOutput.ReadLine()) is not null)
+            if (line.StartsWith("LIVE ", StringComparison.Ordinal)) live = double.Parse(line[5..], System.Globalization.CultureInfo.InvariantCulture);
+        child.WaitForExit();
+        return live;
     }
 }
 

@@ -94,6 +94,7 @@ public sealed class FrameStats
     /// <summary>The managed heap after a forced full collection, in megabytes: what a run really keeps.</summary>
     public static double LiveHeapMegabytes()
     {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
