@@ -38,7 +38,7 @@ public static class FrameBench
         var soak = Soak.Run(shots, 7, allocs);
         Console.WriteLine($"measured here: {soak.Frames} frames, {soak.SteadyFrames} steady, {soak.Restarts} restarts; " +
                           $"{soak.BytesPerSteadyFrame:F1} B per steady frame, {soak.RestartBytes / Math.Max(1, soak.Restarts) / 1024.0:F0} KB per restart frame; " +
-                          $"interface {soak.UiShare * 100:F1} % of {soak.StepSeconds:F2} s of steps; live heap {soak.LiveHeapMb:F1} MB");
+                          $"of {soak.StepSeconds:F2} s of steps: interface {soak.UiShare * 100:F1} %, physics {soak.PhysicsShare * 100:F1} %, animation {soak.AnimationShare * 100:F1} %; live heap {soak.LiveHeapMb:F1} MB");
         soak.Sampler?.Print();
         double home = IdleHome.BytesPerFrame();
         Console.WriteLine($"idle home screen: {home:F1} B per frame");
@@ -50,6 +50,8 @@ public static class FrameBench
             ("restart_bytes", soak.Restarts == 0 ? 0 : (double)soak.RestartBytes / soak.Restarts),
             ("home_bytes_per_frame", home),
             ("ui_share", soak.UiShare),
+            ("physics_share", soak.PhysicsShare),
+            ("animation_share", soak.AnimationShare),
             ("live_heap_mb", soak.LiveHeapMb),
             ("speedup", Get("speedup")));
         return 0;

@@ -13,18 +13,20 @@ namespace TidyTide.Bench;
 /// <summary>
 /// The real gameplay scene played headless by the autoplay player, measured frame by frame.
 /// A frame is steady when no scene load happened in it nor in the second before it, decided
-/// after the step, so a restart's rebuild never counts as a steady frame. The interface's own
-/// timer gives its share of the main thread.
+/// after the step, so a restart's rebuild never counts as a steady frame. The modules' own
+/// timers (interface, physics, animation) give their shares of the main thread.
 /// </summary>
 internal sealed class Soak
 {
     public int Frames, SteadyFrames, Restarts, Throws;
     public long SteadyBytes, RestartBytes;
-    public double StepSeconds, UiSeconds, SimulatedSeconds, WallSeconds, LiveHeapMb;
+    public double StepSeconds, UiSeconds, PhysicsSeconds, AnimationSeconds, SimulatedSeconds, WallSeconds, LiveHeapMb;
     public AllocationSampler? Sampler;
 
     public double BytesPerSteadyFrame => SteadyFrames == 0 ? 0 : (double)SteadyBytes / SteadyFrames;
     public double UiShare => StepSeconds > 0 ? UiSeconds / StepSeconds : 0;
+    public double PhysicsShare => StepSeconds > 0 ? PhysicsSeconds / StepSeconds : 0;
+    public double AnimationShare => StepSeconds > 0 ? AnimationSeconds / StepSeconds : 0;
 
     public static Soak Run(int shots, ulong seed, bool sampleAllocations = false, Action<Engine>? atEnd = null, bool untilRestart = false)
     {
@@ -44,7 +46,9 @@ internal sealed class Soak
 
             int loads = engine.Scenes.LoadCount;
             double lastLoad = 0;
-            long uiStart = ui.SpentTicks;
+            var physics = TidyTide.Platform.Physics.PhysicsWorld.Of(engine);
+            var animation = TidyTide.Platform.Animation.AnimationSystem.Of(engine);
+            long uiStart = ui.SpentTicks, physicsStart = physics.SpentTicks, animationStart = animation.SpentTicks;
             var wall = Stopwatch.StartNew();
             double landedBy = double.MaxValue;
             int loadsAtGoal = -1;
@@ -88,6 +92,8 @@ internal sealed class Soak
             soak.WallSeconds = wall.Elapsed.TotalSeconds;
             soak.SimulatedSeconds = engine.Time.UnscaledTime;
             soak.UiSeconds = (ui.SpentTicks - uiStart) / (double)Stopwatch.Frequency;
+            soak.PhysicsSeconds = (physics.SpentTicks - physicsStart) / (double)Stopwatch.Frequency;
+            soak.AnimationSeconds = (animation.SpentTicks - animationStart) / (double)Stopwatch.Frequency;
             soak.LiveHeapMb = FrameStats.LiveHeapMegabytes();
             atEnd?.Invoke(engine);
         }

@@ -48,7 +48,17 @@ public sealed class AnimationSystem : IEngineModule
         _holes++;
     }
 
+    /// <summary>Stopwatch ticks spent advancing animations since the engine started (for profiling).</summary>
+    public long SpentTicks { get; private set; }
+
     public void AfterLateUpdate()
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Advance();
+        SpentTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+    }
+
+    private void Advance()
     {
         float scaled = _engine.Time.DeltaTime, unscaled = _engine.Time.UnscaledDeltaTime;
         int count = _count;

@@ -125,7 +125,15 @@ public sealed partial class PhysicsWorld : IEngineModule
     }
 
     // ---- stepping
-    void IEngineModule.FixedStep(float dt) => Step(dt);
+    /// <summary>Stopwatch ticks spent in fixed steps (with their contact callbacks) since the engine started (for profiling).</summary>
+    public long SpentTicks { get; private set; }
+
+    void IEngineModule.FixedStep(float dt)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Step(dt);
+        SpentTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+    }
 
     /// <summary>One simulation step with its callbacks. The engine calls it every fixed step.</summary>
     public void Step(float dt)
