@@ -48,6 +48,7 @@ internal sealed class Soak
             double lastLoad = 0;
             var physics = TidyTide.Platform.Physics.PhysicsWorld.Of(engine);
             var animation = TidyTide.Platform.Animation.AnimationSystem.Of(engine);
+            ui.MeasuresTime = physics.MeasuresTime = animation.MeasuresTime = true;
             long uiStart = ui.SpentTicks, physicsStart = physics.SpentTicks, animationStart = animation.SpentTicks;
             var wall = Stopwatch.StartNew();
             double landedBy = double.MaxValue;

@@ -125,11 +125,15 @@ public sealed partial class PhysicsWorld : IEngineModule
     }
 
     // ---- stepping
-    /// <summary>Stopwatch ticks spent in fixed steps (with their contact callbacks) since the engine started (for profiling).</summary>
+    /// <summary>Stopwatch ticks spent in fixed steps (with their contact callbacks) while <see cref="MeasuresTime"/> was on (for profiling).</summary>
     public long SpentTicks { get; private set; }
+
+    /// <summary>Off by default: reading the clock around every step costs a little of every frame.</summary>
+    public bool MeasuresTime { get; set; }
 
     void IEngineModule.FixedStep(float dt)
     {
+        if (!MeasuresTime) { Step(dt); return; }
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Step(dt);
         SpentTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;

@@ -66,15 +66,18 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
         return Input.Raycast(screen) is not null;
     }
 
-    /// <summary>Stopwatch ticks spent in the interface's frame passes since the engine started (for profiling).</summary>
+    /// <summary>Stopwatch ticks spent in the interface's frame passes while <see cref="MeasuresTime"/> was on (for profiling).</summary>
     public long SpentTicks { get; private set; }
+
+    /// <summary>Off by default: reading the clock around every pass costs a little of every frame.</summary>
+    public bool MeasuresTime { get; set; }
 
     void IEngineModule.BeforeUpdate()
     {
-        long start = Stopwatch.GetTimestamp();
+        long start = MeasuresTime ? Stopwatch.GetTimestamp() : 0;
         if (!CanReuseDrawnLayout()) Refresh(inputPhase: true);
         Input.Process();
-        SpentTicks += Stopwatch.GetTimestamp() - start;
+        if (MeasuresTime) SpentTicks += Stopwatch.GetTimestamp() - start;
     }
 
     // While the pointer rests, the input reads the layout of the frame just drawn instead of laying
@@ -91,7 +94,7 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
 
     void IEngineModule.AfterLateUpdate()
     {
-        long start = Stopwatch.GetTimestamp();
+        long start = MeasuresTime ? Stopwatch.GetTimestamp() : 0;
         Refresh(inputPhase: false);
         Input.ShowStates(_order);
         UiDrawPass.Fill(DrawList, _order);
@@ -99,7 +102,7 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
         _drawnPointer = (_pointer ??= _engine.GetModule<PointerState>())?.Position ?? default;
         _drawnScreenWidth = _engine.Screen.Width;
         _drawnScreenHeight = _engine.Screen.Height;
-        SpentTicks += Stopwatch.GetTimestamp() - start;
+        if (MeasuresTime) SpentTicks += Stopwatch.GetTimestamp() - start;
     }
 
     void IEngineModule.SceneUnloaded()
