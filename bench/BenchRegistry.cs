@@ -10,5 +10,6 @@ public static class BenchRegistry
         ["render"] = RenderBench.Run,
         ["startup"] = StartupBench.Run,
         ["frame"] = FrameBench.Run,
+        ["heap"] = HeapBench.Run,
     };
 }

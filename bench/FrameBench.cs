@@ -5,14 +5,18 @@ namespace TidyTide.Bench;
 
 /// <summary>
 /// The soak: the real gameplay scene played by the autoplay player for 2,000 throws (seed 7),
-/// headless. Reports whether a late frame costs more than an early one, the frame tail, the
-/// bytes per steady frame and how much faster than real time the run went.
+/// headless. First through the command line's runner and its report (late against early frame
+/// tails, speed-up), then measured frame by frame here: bytes per steady frame with the steady
+/// rule decided after the step, what restarts allocate, the interface's share of the main thread
+/// and the live heap after a full collection. `frame N --allocs` also lists by type what steady
+/// frames allocate.
 /// </summary>
 public static class FrameBench
 {
     public static int Run(string[] args)
     {
         int shots = args.Length > 0 && int.TryParse(args[0], out var s) ? s : 2000;
+        bool allocs = args.Contains("--allocs");
         var dir = Path.Combine(Path.GetTempPath(), "tidytide-frame-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(dir);
         var report = Path.Combine(dir, "report.json");
@@ -29,12 +33,27 @@ public static class FrameBench
         double early = Get("frame_ms_p99_early"), late = Get("frame_ms_p99_late");
         Console.WriteLine($"throws {Get("throws")}, scored {Get("scored")}, frames {Get("frames")}, exceptions {Get("exceptions")}, errors {Get("log_errors")}");
         Console.WriteLine($"p99 early {early:F3} ms, late {late:F3} ms; heap {Get("heap_mb_early"):F1} → {Get("heap_mb_late"):F1} MB; objects {Get("scene_objects_early")} → {Get("scene_objects_late")}");
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+
+        var soak = Soak.Run(shots, 7, allocs);
+        Console.WriteLine($"measured here: {soak.Frames} frames, {soak.SteadyFrames} steady, {soak.Restarts} restarts; " +
+                          $"{soak.BytesPerSteadyFrame:F1} B per steady frame, {soak.RestartBytes / Math.Max(1, soak.Restarts) / 1024.0:F0} KB per restart frame; " +
+                          $"of {soak.StepSeconds:F2} s of steps: interface {soak.UiShare * 100:F1} %, physics {soak.PhysicsShare * 100:F1} %, animation {soak.AnimationShare * 100:F1} %; live heap {soak.LiveHeapMb:F1} MB");
+        soak.Sampler?.Print();
+        double home = IdleHome.BytesPerFrame();
+        Console.WriteLine($"idle home screen: {home:F1} B per frame");
         Result.Print("frame",
             ("late_over_early", early > 0 ? late / early : 0),
             ("p99_ms", Get("frame_ms_p99")),
             ("bytes_per_frame", Get("allocated_bytes_per_frame")),
+            ("bytes_per_steady_frame", soak.BytesPerSteadyFrame),
+            ("restart_bytes", soak.Restarts == 0 ? 0 : (double)soak.RestartBytes / soak.Restarts),
+            ("home_bytes_per_frame", home),
+            ("ui_share", soak.UiShare),
+            ("physics_share", soak.PhysicsShare),
+            ("animation_share", soak.AnimationShare),
+            ("live_heap_mb", soak.LiveHeapMb),
             ("speedup", Get("speedup")));
-        try { Directory.Delete(dir, true); } catch (IOException) { }
         return 0;
     }
 }

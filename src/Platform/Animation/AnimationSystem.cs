@@ -48,7 +48,21 @@ public sealed class AnimationSystem : IEngineModule
         _holes++;
     }
 
+    /// <summary>Stopwatch ticks spent advancing animations while <see cref="MeasuresTime"/> was on (for profiling).</summary>
+    public long SpentTicks { get; private set; }
+
+    /// <summary>Off by default: reading the clock around every pass costs a little of every frame.</summary>
+    public bool MeasuresTime { get; set; }
+
     public void AfterLateUpdate()
+    {
+        if (!MeasuresTime) { Advance(); return; }
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Advance();
+        SpentTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+    }
+
+    private void Advance()
     {
         float scaled = _engine.Time.DeltaTime, unscaled = _engine.Time.UnscaledDeltaTime;
         int count = _count;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
 using TidyTide.Platform.Rendering;
 
 namespace TidyTide.Platform.Physics;
@@ -19,7 +20,7 @@ public sealed class BoxCollider : Collider
             var v = new Vector2(MathF.Abs(value.X), MathF.Abs(value.Y));
             if (v == _size) return;
             _size = v;
-            MarkShapeDirty();
+            MarkRefit();
         }
     }
 
@@ -27,7 +28,7 @@ public sealed class BoxCollider : Collider
     public Vector2 Offset
     {
         get => _offset;
-        set { if (value == _offset) return; _offset = value; MarkShapeDirty(); }
+        set { if (value == _offset) return; _offset = value; MarkRefit(); }
     }
 
     private protected override void FitTo(Sprite? sprite)
@@ -41,14 +42,25 @@ public sealed class BoxCollider : Collider
 
     internal override void BuildShapes(in Matrix3x2 toBody, List<Shape> into)
     {
-        var h = _size * 0.5f;
-        ReadOnlySpan<Vector2> corners =
-        [
-            _offset + new Vector2(-h.X, -h.Y),
-            _offset + new Vector2(h.X, -h.Y),
-            _offset + new Vector2(h.X, h.Y),
-            _offset + new Vector2(-h.X, h.Y),
-        ];
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Corners(corners);
         ShapeFactory.AddPolygon(corners, toBody, into);
+    }
+
+    internal override bool Refit(in Matrix3x2 toBody, List<Fixture> fixtures)
+    {
+        if (fixtures.Count != 1) return false;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Corners(corners);
+        return ShapeFactory.RefitPolygon(corners, toBody, fixtures[0].Shape);
+    }
+
+    private void Corners(Span<Vector2> into)
+    {
+        var h = _size * 0.5f;
+        into[0] = _offset + new Vector2(-h.X, -h.Y);
+        into[1] = _offset + new Vector2(h.X, -h.Y);
+        into[2] = _offset + new Vector2(h.X, h.Y);
+        into[3] = _offset + new Vector2(-h.X, h.Y);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
 using TidyTide.Platform.Rendering;
 
 namespace TidyTide.Platform.Physics;
@@ -14,13 +15,13 @@ public sealed class CircleCollider : Collider
     public float Radius
     {
         get => _radius;
-        set { var r = MathF.Abs(value); if (r == _radius) return; _radius = r; MarkShapeDirty(); }
+        set { var r = MathF.Abs(value); if (r == _radius) return; _radius = r; MarkRefit(); }
     }
 
     public Vector2 Offset
     {
         get => _offset;
-        set { if (value == _offset) return; _offset = value; MarkShapeDirty(); }
+        set { if (value == _offset) return; _offset = value; MarkRefit(); }
     }
 
     private protected override void FitTo(Sprite? sprite)
@@ -34,4 +35,7 @@ public sealed class CircleCollider : Collider
 
     internal override void BuildShapes(in Matrix3x2 toBody, List<Shape> into) =>
         ShapeFactory.AddCircle(_offset, _radius, toBody, into);
+
+    internal override bool Refit(in Matrix3x2 toBody, List<Fixture> fixtures) =>
+        fixtures.Count == 1 && ShapeFactory.RefitCircle(_offset, _radius, toBody, fixtures[0].Shape);
 }

@@ -30,6 +30,8 @@ public abstract class Collider : Component
     internal Matrix3x2 ToBody = Matrix3x2.Identity;
     internal int Layer = -1;
     internal bool ShapeDirty = true;
+    /// <summary>Only the pose or a size changed: the fixtures can be refitted where they are.</summary>
+    internal bool RefitDirty;
     // Cached at attach: the per-step poll reads them for every collider.
     internal Transform Frame = null!;
     internal GameObject Owner = null!;
@@ -87,13 +89,28 @@ public abstract class Collider : Component
 
     protected internal override void OnHierarchyActivated() => Simulation.SetLive(this, _enabled);
     protected internal override void OnHierarchyDeactivated() => Simulation.SetLive(this, false);
-    protected internal override void OnRemoved() => Simulation.SetLive(this, false);
+    protected internal override void OnRemoved() => Simulation.Release(this);
 
     /// <summary>Sizes a freshly added collider to its object's sprite (once; template copies keep the template's shape).</summary>
     private protected abstract void FitTo(Sprite? sprite);
 
     /// <summary>The shapes of this collider in its body's frame.</summary>
     internal abstract void BuildShapes(in Matrix3x2 toBody, List<Shape> into);
+
+    /// <summary>
+    /// Maps the collider's geometry by <paramref name="toBody"/> into its existing fixtures, one
+    /// shape each in <see cref="BuildShapes"/> order. False when they do not fit (another count):
+    /// the caller rebuilds then. A partial refit is harmless, the rebuild replaces it.
+    /// </summary>
+    internal abstract bool Refit(in Matrix3x2 toBody, List<Fixture> fixtures);
+
+    /// <summary>The same shapes at another size: refitted in place at the next step or query.</summary>
+    private protected void MarkRefit()
+    {
+        if (Live) Simulation.QueueRefit(this);
+        else if (Fixtures.Count > 0) RefitDirty = true; // kept fixtures switched off: refitted when back
+        else ShapeDirty = true;
+    }
 
     /// <summary>Asks for the fixtures to be rebuilt at the next step or query.</summary>
     private protected void MarkShapeDirty()

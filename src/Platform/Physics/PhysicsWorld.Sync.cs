@@ -7,6 +7,11 @@ namespace TidyTide.Platform.Physics;
 // transforms moved by code, shapes changed between steps.
 public sealed partial class PhysicsWorld
 {
+    /// <summary>
+    /// A collider joins or leaves the simulation. One without a body of its own to move with (a
+    /// pooled decoration, a bin wall) keeps its fixtures on its switched-off static body while it
+    /// is out, so switching it back on rebuilds nothing unless its shape changed meanwhile.
+    /// </summary>
     internal void SetLive(Collider c, bool live)
     {
         if (c.Live == live) return;
@@ -16,13 +21,36 @@ public sealed partial class PhysicsWorld
             _colliders.Add(c); // its body and pose are found at the next sync
             c.Sequence = ++_nextSequence;
             c.Layer = int.MinValue;
+            if (c.Host is { Owner: null } parked)
+            {
+                parked.Body.Enabled = true;
+                bool sensorsMatch = c.Fixtures.Count == 0 || c.Fixtures[0].IsSensor == (c.IsTrigger && _continuous);
+                if (c.Fixtures.Count > 0 && !c.ShapeDirty && sensorsMatch)
+                {
+                    if (c.RefitDirty) _rebuilds.Add(c);
+                    return;
+                }
+            }
             c.ShapeDirty = true;
             _rebuilds.Add(c);
             return;
         }
         c.Live = false;
-        Detach(c);
         _colliders.Remove(c);
+        if (c.Host is { Owner: null } own && c.Fixtures.Count > 0)
+        {
+            own.Body.Enabled = false; // out of every contact and query, fixtures kept
+            return;
+        }
+        Detach(c);
+    }
+
+    /// <summary>The collider is gone for good: its fixtures (and its own static body) go too.</summary>
+    internal void Release(Collider c)
+    {
+        SetLive(c, false);
+        Detach(c);
+        c.RefitDirty = false;
     }
 
     /// <summary>The collider's fixtures are rebuilt at the next sync.</summary>
@@ -30,6 +58,14 @@ public sealed partial class PhysicsWorld
     {
         if (c.ShapeDirty || !c.Live) { c.ShapeDirty = true; return; }
         c.ShapeDirty = true;
+        _rebuilds.Add(c);
+    }
+
+    /// <summary>The collider's fixtures are refitted in place at the next sync (rebuilt if they cannot be).</summary>
+    internal void QueueRefit(Collider c)
+    {
+        if (c.ShapeDirty || c.RefitDirty || !c.Live) { c.RefitDirty |= c.Live; return; }
+        c.RefitDirty = true;
         _rebuilds.Add(c);
     }
 
@@ -128,7 +164,9 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < _rebuilds.Count; i++)
             {
                 var c = _rebuilds[i];
-                if (c.Live && c.ShapeDirty) Rebuild(c);
+                if (!c.Live) continue; // still marked: refitted or rebuilt when it is back
+                if (c.ShapeDirty) Rebuild(c);
+                else if (c.RefitDirty) Refit(c);
             }
             _rebuilds.Clear();
         }
@@ -170,7 +208,9 @@ public sealed partial class PhysicsWorld
         if (!Pose.Near(toBody, c.ToBody))
         {
             c.ToBody = toBody;
-            QueueRebuild(c);
+            // Turned or scaled on its body: the same shapes at another place, refitted where they are.
+            if (c.Fixtures.Count > 0) QueueRefit(c);
+            else QueueRebuild(c);
         }
         _colliders.Versions[c.ListIndex] = c.Frame.Version;
     }
@@ -227,10 +267,23 @@ public sealed partial class PhysicsWorld
         foreach (var f in c.Fixtures) ApplyFilter(f, layer);
     }
 
+    private void Refit(Collider c)
+    {
+        c.RefitDirty = false;
+        var host = c.Host;
+        if (host is null || c.Fixtures.Count == 0 || !c.Refit(c.ToBody, c.Fixtures)) { Rebuild(c); return; }
+        // The broad phase learns the new extents, and overlaps the new shapes make are found now.
+        var body = host.Body;
+        var position = body.Position;
+        body.SetTransform(ref position, body.Rotation);
+        if (host.Owner is not null) host.MassDirty = true;
+    }
+
     private void Rebuild(Collider c)
     {
         DestroyFixtures(c);
         c.ShapeDirty = false;
+        c.RefitDirty = false;
         var host = c.Host;
         if (host is null) return;
         _shapes.Clear();

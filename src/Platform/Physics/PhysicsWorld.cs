@@ -125,7 +125,19 @@ public sealed partial class PhysicsWorld : IEngineModule
     }
 
     // ---- stepping
-    void IEngineModule.FixedStep(float dt) => Step(dt);
+    /// <summary>Stopwatch ticks spent in fixed steps (with their contact callbacks) while <see cref="MeasuresTime"/> was on (for profiling).</summary>
+    public long SpentTicks { get; private set; }
+
+    /// <summary>Off by default: reading the clock around every step costs a little of every frame.</summary>
+    public bool MeasuresTime { get; set; }
+
+    void IEngineModule.FixedStep(float dt)
+    {
+        if (!MeasuresTime) { Step(dt); return; }
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Step(dt);
+        SpentTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+    }
 
     /// <summary>One simulation step with its callbacks. The engine calls it every fixed step.</summary>
     public void Step(float dt)
@@ -226,11 +238,56 @@ public sealed partial class PhysicsWorld : IEngineModule
 
     internal int NextColliderId() => ++_nextColliderId;
 
+    // Outlines seen before, by content: a copied or sprite-fitted collider reuses their convex
+    // parts (read only). Bounded, as code could make ever new outlines.
+    private const int MaxCachedOutlines = 512;
+    private readonly Dictionary<OutlineKey, List<Vector2[]>> _convexParts = new();
+
+    internal List<Vector2[]> ConvexPartsOf(List<Vector2[]> paths)
+    {
+        var key = new OutlineKey(paths);
+        if (_convexParts.TryGetValue(key, out var parts)) return parts;
+        parts = ShapeFactory.ConvexParts(paths);
+        if (_convexParts.Count >= MaxCachedOutlines) _convexParts.Clear();
+        var own = new List<Vector2[]>(paths.Count);
+        foreach (var p in paths) own.Add((Vector2[])p.Clone()); // the key keeps its own copy: the collider may drop its paths
+        _convexParts[new OutlineKey(own)] = parts;
+        return parts;
+    }
+
+    private readonly struct OutlineKey(List<Vector2[]> paths) : IEquatable<OutlineKey>
+    {
+        private readonly List<Vector2[]> _paths = paths;
+        private readonly int _hash = Hash(paths);
+
+        private static int Hash(List<Vector2[]> paths)
+        {
+            var h = new HashCode();
+            foreach (var p in paths)
+            {
+                h.Add(p.Length);
+                foreach (var v in p) h.Add(v);
+            }
+            return h.ToHashCode();
+        }
+
+        public bool Equals(OutlineKey other)
+        {
+            if (_hash != other._hash || _paths.Count != other._paths.Count) return false;
+            for (int i = 0; i < _paths.Count; i++)
+                if (!_paths[i].AsSpan().SequenceEqual(other._paths[i])) return false;
+            return true;
+        }
+
+        public override bool Equals(object? obj) => obj is OutlineKey k && Equals(k);
+        public override int GetHashCode() => _hash;
+    }
+
     void IEngineModule.SceneUnloaded()
     {
         // The scene's colliders and bodies already left when their components were removed.
         for (int i = _colliders.Count - 1; i >= 0; i--)
-            if (!_colliders.Items[i].Exists()) SetLive(_colliders.Items[i], false);
+            if (!_colliders.Items[i].Exists()) Release(_colliders.Items[i]);
         for (int i = _bodies.Count - 1; i >= 0; i--)
             if (!_bodies[i].Owner!.Exists()) DeactivateBody(_bodies[i].Owner!);
         _ledger.DropDead();

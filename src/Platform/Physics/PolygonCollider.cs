@@ -1,5 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
 using TidyTide.Platform.Rendering;
 
 namespace TidyTide.Platform.Physics;
@@ -38,7 +39,8 @@ public sealed class PolygonCollider : Collider
     /// <summary>How many convex pieces the outlines became (for tests and diagnostics).</summary>
     public int ConvexPartCount => Parts.Count;
 
-    private List<Vector2[]> Parts => _parts ??= ShapeFactory.ConvexParts(_paths);
+    // Copies of one template or sprite share one decomposition: it is the costly part of a new collider.
+    private List<Vector2[]> Parts => _parts ??= Simulation.ConvexPartsOf(_paths);
 
     private protected override void FitTo(Sprite? sprite)
     {
@@ -59,5 +61,15 @@ public sealed class PolygonCollider : Collider
     internal override void BuildShapes(in Matrix3x2 toBody, List<Shape> into)
     {
         foreach (var part in Parts) ShapeFactory.AddPolygon(part, toBody, into);
+    }
+
+    // Every part made a fixture (none was too small) and each keeps its corner count.
+    internal override bool Refit(in Matrix3x2 toBody, List<Fixture> fixtures)
+    {
+        var parts = Parts;
+        if (fixtures.Count != parts.Count || parts.Count == 0) return false;
+        for (int i = 0; i < parts.Count; i++)
+            if (!ShapeFactory.RefitPolygon(parts[i], toBody, fixtures[i].Shape)) return false;
+        return true;
     }
 }

@@ -27,11 +27,63 @@ internal static class ShapeFactory
     public static void AddCircle(Vector2 center, float radius, in Matrix3x2 toBody, List<Shape> into)
     {
         var c = Vector2.Transform(center, toBody);
-        float sx = new Vector2(toBody.M11, toBody.M12).Length();
-        float sy = new Vector2(toBody.M21, toBody.M22).Length();
-        float r = MathF.Abs(radius) * MathF.Max(sx, sy); // a squashed circle stays a circle, sized by its wider axis
+        float r = CircleRadius(radius, toBody);
         if (r < 1e-4f) return;
         into.Add(new CircleShape(r, 1f) { Position = c.ToAether() });
+    }
+
+    /// <summary>
+    /// Writes <paramref name="local"/> mapped by <paramref name="toBody"/> into an existing polygon
+    /// of as many corners, so a collider that only turned or was scaled keeps its fixture. False
+    /// when the polygon cannot take it (another corner count, or too small a shape): rebuild then.
+    /// </summary>
+    public static bool RefitPolygon(ReadOnlySpan<Vector2> local, in Matrix3x2 toBody, Shape shape)
+    {
+        if (shape is not PolygonShape polygon) return false;
+        var verts = polygon.Vertices;
+        var normals = polygon.Normals;
+        int n = local.Length;
+        if (verts.Count != n || normals.Count != n || n < 3) return false;
+        float area2 = 0f;
+        var prev = Vector2.Transform(local[n - 1], toBody);
+        for (int i = 0; i < n; i++)
+        {
+            var p = Vector2.Transform(local[i], toBody);
+            area2 += prev.X * p.Y - p.X * prev.Y;
+            prev = p;
+        }
+        if (MathF.Abs(area2 * 0.5f) < MinArea) return false;
+        bool reverse = area2 < 0f; // a mirrored transform turns the winding
+        for (int i = 0; i < n; i++)
+            verts[i] = Vector2.Transform(local[reverse ? n - 1 - i : i], toBody).ToAether();
+        for (int i = 0; i < n; i++)
+        {
+            var e = verts[i + 1 < n ? i + 1 : 0] - verts[i];
+            var normal = new nkast.Aether.Physics2D.Common.Vector2(e.Y, -e.X);
+            normal.Normalize();
+            normals[i] = normal;
+        }
+        polygon.Density = polygon.Density; // recomputes centroid, area and inertia
+        return true;
+    }
+
+    /// <summary>Moves and resizes an existing circle in place; false when it would be too small to keep.</summary>
+    public static bool RefitCircle(Vector2 center, float radius, in Matrix3x2 toBody, Shape shape)
+    {
+        if (shape is not CircleShape circle) return false;
+        var c = Vector2.Transform(center, toBody).ToAether();
+        float r = CircleRadius(radius, toBody);
+        if (r < 1e-4f) return false;
+        if (circle.Radius != r) circle.Radius = r;
+        if (circle.Position != c) circle.Position = c;
+        return true;
+    }
+
+    private static float CircleRadius(float radius, in Matrix3x2 toBody)
+    {
+        float sx = new Vector2(toBody.M11, toBody.M12).Length();
+        float sy = new Vector2(toBody.M21, toBody.M22).Length();
+        return MathF.Abs(radius) * MathF.Max(sx, sy); // a squashed circle stays a circle, sized by its wider axis
     }
 
     /// <summary>

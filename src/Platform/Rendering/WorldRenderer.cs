@@ -14,7 +14,7 @@ public sealed class WorldRenderer : IEngineModule
 {
     private readonly Engine _engine;
     private Renderer?[] _items = new Renderer?[256];
-    private int _count, _holes;
+    private int _count;
     private long _nextSequence;
     private bool _orderDirty;
     private readonly List<Camera> _cameras = new(4);
@@ -34,7 +34,8 @@ public sealed class WorldRenderer : IEngineModule
 
     /// <summary>Every camera that exists, active or not, in the order they were made.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
-    public int RendererCount => _count - _holes;
+    public int RendererCount => _count;
+    internal int Capacity => _items.Length;
 
     /// <summary>The camera the world is seen through: the main camera, else the first enabled one.</summary>
     public Camera? ViewCamera
@@ -61,7 +62,6 @@ public sealed class WorldRenderer : IEngineModule
     /// <summary>Adds what <paramref name="camera"/> sees to <paramref name="list"/>, back to front.</summary>
     public void Fill(Camera camera, DrawList list)
     {
-        Compact();
         if (_orderDirty) Sort();
         var (min, max) = camera.ViewBounds();
         int start = list.Count;
@@ -113,7 +113,6 @@ public sealed class WorldRenderer : IEngineModule
     public void GetDrawOrder(List<Renderer> into)
     {
         into.Clear();
-        Compact();
         RefreshKeys();
         Sort();
         for (int i = 0; i < _count; i++) into.Add(_items[i]!);
@@ -145,12 +144,18 @@ public sealed class WorldRenderer : IEngineModule
         if (r is ParticleEffect p && !_effects.Contains(p)) _effects.Add(p);
     }
 
+    // The hole is closed at once (a headless run never draws, so drawing cannot be the one to
+    // close it): the renderers after it move down one place, keeping the drawing order.
     internal void Unregister(Renderer r)
     {
         if (r.Registry != this || r.RegistryIndex < 0) return;
-        _items[r.RegistryIndex] = null;
+        int index = r.RegistryIndex;
+        if (index >= _count || !ReferenceEquals(_items[index], r)) return;
+        int after = _count - index - 1;
+        if (after > 0) Array.Copy(_items, index + 1, _items, index, after);
+        _items[--_count] = null;
+        for (int i = index; i < _count; i++) _items[i]!.RegistryIndex = i;
         r.RegistryIndex = -1;
-        _holes++;
         if (r is ParticleEffect p) _effects.Remove(p);
     }
 
@@ -163,22 +168,6 @@ public sealed class WorldRenderer : IEngineModule
     internal void RemoveCamera(Camera c) => _cameras.Remove(c);
 
     // ---- order
-    private void Compact()
-    {
-        if (_holes == 0) return;
-        int w = 0;
-        for (int r = 0; r < _count; r++)
-        {
-            var item = _items[r];
-            if (item is null) continue;
-            item.RegistryIndex = w;
-            _items[w++] = item;
-        }
-        Array.Clear(_items, w, _count - w);
-        _count = w;
-        _holes = 0;
-    }
-
     private void RefreshKeys()
     {
         for (int i = 0; i < _count; i++)

@@ -34,6 +34,16 @@ public sealed class UiRect : Component
     internal Graphic? Graphic;
     internal Selectable? Selectable;
 
+    // The other interface components of this object, found in one scan and kept until the
+    // object's component list changes (components are only appended or taken out, so its length
+    // and last entry tell).
+    internal Canvas? NodeCanvas;
+    internal StackLayout? NodeStack;
+    internal ScrollView? NodeScroll;
+    internal CanvasGroup? NodeGroup;
+    private int _nodeCount = -1;
+    private Component? _nodeLast;
+
     public Vector2 AnchorMin { get => _anchorMin; set => Change(ref _anchorMin, value); }
     public Vector2 AnchorMax { get => _anchorMax; set => Change(ref _anchorMax, value); }
     public Vector2 Pivot { get => _pivot; set => Change(ref _pivot, value); }
@@ -152,6 +162,32 @@ public sealed class UiRect : Component
 
     /// <summary>The point of a rectangle an anchor names, as fractions (0, 0) bottom-left to (1, 1) top-right.</summary>
     public static Vector2 PointOf(UiAnchor anchor) => new((int)anchor % 3 * 0.5f, (int)anchor / 3 * 0.5f);
+
+    /// <summary>Brings the cached component references up to date; one scan when the components changed.</summary>
+    internal void RefreshNode()
+    {
+        var comps = GameObject.Components;
+        int n = comps.Count;
+        var last = n > 0 ? comps[n - 1] : null;
+        if (n == _nodeCount && ReferenceEquals(last, _nodeLast)) return;
+        _nodeCount = n;
+        _nodeLast = last;
+        NodeCanvas = null; NodeStack = null; NodeScroll = null; NodeGroup = null; Graphic = null; Selectable = null;
+        for (int i = 0; i < n; i++)
+        {
+            var c = comps[i];
+            if (c.Removed) continue;
+            switch (c)
+            {
+                case Canvas canvas: NodeCanvas ??= canvas; break;
+                case StackLayout stack: NodeStack ??= stack; break;
+                case ScrollView view: NodeScroll ??= view; break;
+                case CanvasGroup group: NodeGroup ??= group; break;
+                case Graphic graphic: Graphic ??= graphic; break;
+                case Selectable selectable: Selectable ??= selectable; break;
+            }
+        }
+    }
 
     // ---- layout, driven by the interface pass or on demand
     protected internal override void OnAttached()

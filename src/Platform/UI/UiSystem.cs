@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using TidyTide.Platform.Input;
 using TidyTide.Platform.Rendering;
@@ -16,6 +17,10 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
     private readonly List<UiRect> _order = new(256);
     private readonly List<ScrollView> _scrollViews = new();
     private bool _refreshed;
+    private PointerState? _pointer;
+    private long _drawnFrame = -1;
+    private Vector2 _drawnPointer;
+    private int _drawnScreenWidth, _drawnScreenHeight;
 
     private UiSystem(Engine engine)
     {
@@ -61,17 +66,43 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
         return Input.Raycast(screen) is not null;
     }
 
+    /// <summary>Stopwatch ticks spent in the interface's frame passes while <see cref="MeasuresTime"/> was on (for profiling).</summary>
+    public long SpentTicks { get; private set; }
+
+    /// <summary>Off by default: reading the clock around every pass costs a little of every frame.</summary>
+    public bool MeasuresTime { get; set; }
+
     void IEngineModule.BeforeUpdate()
     {
-        Refresh(inputPhase: true);
+        long start = MeasuresTime ? Stopwatch.GetTimestamp() : 0;
+        if (!CanReuseDrawnLayout()) Refresh(inputPhase: true);
         Input.Process();
+        if (MeasuresTime) SpentTicks += Stopwatch.GetTimestamp() - start;
+    }
+
+    // While the pointer rests, the input reads the layout of the frame just drawn instead of laying
+    // everything out again: what the player sees is what it tests. A press, a release, a held or
+    // moving pointer, a new screen size or a scroll view that may still glide lay out afresh.
+    private bool CanReuseDrawnLayout()
+    {
+        var pointer = _pointer ??= _engine.GetModule<PointerState>();
+        bool reuse = _drawnFrame == _engine.Time.FrameCount - 1 && _scrollViews.Count == 0
+            && pointer is { Pressed: false, Held: false, Released: false } && pointer.Position == _drawnPointer
+            && _engine.Screen.Width == _drawnScreenWidth && _engine.Screen.Height == _drawnScreenHeight;
+        return reuse;
     }
 
     void IEngineModule.AfterLateUpdate()
     {
+        long start = MeasuresTime ? Stopwatch.GetTimestamp() : 0;
         Refresh(inputPhase: false);
         Input.ShowStates(_order);
         UiDrawPass.Fill(DrawList, _order);
+        _drawnFrame = _engine.Time.FrameCount;
+        _drawnPointer = (_pointer ??= _engine.GetModule<PointerState>())?.Position ?? default;
+        _drawnScreenWidth = _engine.Screen.Width;
+        _drawnScreenHeight = _engine.Screen.Height;
+        if (MeasuresTime) SpentTicks += Stopwatch.GetTimestamp() - start;
     }
 
     void IEngineModule.SceneUnloaded()
@@ -80,6 +111,7 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
         _order.Clear();
         _selected = null;
         _refreshed = false;
+        _drawnFrame = -1;
     }
 
     internal List<UiRect> DrawOrder => _order;
@@ -88,26 +120,32 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
     internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
 
     /// <summary>
-    /// Lays every canvas out, lets scroll views settle, then lists the visible elements in draw
-    /// order with their corners, alpha, clip and pointer blocking. Allocates nothing once warm.
+    /// Lays every canvas out and lists the visible elements in draw order with their corners,
+    /// alpha, clip and pointer blocking, in one descent; when there are scroll views, they settle
+    /// after the layout and the list is made again from where they left their content. Allocates
+    /// nothing once warm.
     /// </summary>
     internal void Refresh(bool inputPhase)
     {
         _refreshed = true;
         SortCanvases();
         _scrollViews.Clear();
+        _order.Clear();
         for (int i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
             if (!canvas.Enabled || !canvas.IsRoot || !canvas.GameObject.ActiveInHierarchy) continue;
             canvas.FitToScreen();
             var size = canvas.Size;
-            canvas.GameObject.GetComponent<UiRect>()?.SyncAsCanvas(size);
-            LayoutChildren(canvas.Transform, size, new Vector2(0.5f));
+            var rect = canvas.GameObject.GetComponent<UiRect>();
+            rect?.SyncAsCanvas(size);
+            rect?.RefreshNode();
+            Walk(canvas.Transform, rect, size, new Vector2(0.5f), true, 1f, true, false, default, default);
         }
+        if (_scrollViews.Count == 0) return;
+
         float dt = _engine.Time.UnscaledDeltaTime;
         for (int i = 0; i < _scrollViews.Count; i++) _scrollViews[i].Tick(dt, inputPhase);
-
         _order.Clear();
         for (int i = 0; i < _canvases.Count; i++)
         {
@@ -115,6 +153,65 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
             if (!canvas.Enabled || !canvas.IsRoot || !canvas.GameObject.ActiveInHierarchy) continue;
             Collect(canvas.Transform, 1f, true, false, default, default);
         }
+    }
+
+    /// <summary>
+    /// Lists a node whose own layout is done (unless a group above hides it) and lays out and
+    /// lists its subtree. <paramref name="size"/> and <paramref name="pivot"/> are the frame its
+    /// children are laid out in. A hidden subtree is still laid out, only not listed.
+    /// </summary>
+    private void Walk(Transform node, UiRect? rect, Vector2 size, Vector2 pivot, bool listing,
+        float alpha, bool blocks, bool clipped, Vector2 clipMin, Vector2 clipMax)
+    {
+        if (listing)
+        {
+            if ((rect is not null ? rect.NodeGroup : node.GameObject.GetComponent<CanvasGroup>()) is { } group)
+            {
+                alpha *= group.Alpha;
+                blocks &= group.BlocksPointer;
+            }
+            if (alpha <= 0f) listing = false; // nothing below is drawn or hit
+            else if (rect is not null) List(rect, alpha, blocks, ref clipped, ref clipMin, ref clipMax);
+        }
+
+        var children = node.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            var go = child.GameObject;
+            if (!go.ActiveInHierarchy || go.DestroyQueued) continue;
+            var childRect = go.GetComponent<UiRect>();
+            if (childRect is null)
+            {
+                if (go.GetComponent<Canvas>() is { Enabled: false }) continue;
+                Walk(child, null, Vector2.Zero, Vector2.Zero, listing, alpha, blocks, clipped, clipMin, clipMax);
+                continue;
+            }
+            childRect.RefreshNode();
+            if (childRect.NodeCanvas is { Enabled: false }) continue;
+            var stack = childRect.NodeStack;
+            stack?.FitSelf(childRect, size);
+            childRect.Sync(size, pivot);
+            stack?.PlaceChildren();
+            Walk(child, childRect, childRect.LayoutSize, childRect.Pivot, listing, alpha, blocks, clipped, clipMin, clipMax);
+            if (childRect.NodeScroll is { } view) _scrollViews.Add(view);
+        }
+    }
+
+    private void List(UiRect rect, float alpha, bool blocks, ref bool clipped, ref Vector2 clipMin, ref Vector2 clipMax)
+    {
+        rect.ComputeCorners(rect.LayoutSize, rect.Pivot);
+        rect.Alpha = alpha;
+        rect.BlocksPointer = blocks;
+        rect.Clipped = clipped;
+        rect.ClipMin = clipMin;
+        rect.ClipMax = clipMax;
+        _order.Add(rect);
+        if (!rect.ClipsChildren) return;
+        var min = Vector2.Min(Vector2.Min(rect.BottomLeft, rect.BottomRight), Vector2.Min(rect.TopRight, rect.TopLeft));
+        var max = Vector2.Max(Vector2.Max(rect.BottomLeft, rect.BottomRight), Vector2.Max(rect.TopRight, rect.TopLeft));
+        if (clipped) { min = Vector2.Max(min, clipMin); max = Vector2.Min(max, clipMax); }
+        (clipped, clipMin, clipMax) = (true, min, max);
     }
 
     // Stable insertion sort: equal orders keep the order the canvases came in.
@@ -129,62 +226,32 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
         }
     }
 
-    private void LayoutChildren(Transform parent, Vector2 size, Vector2 pivot)
-    {
-        var children = parent.ChildList;
-        for (int i = 0; i < children.Count; i++)
-        {
-            var child = children[i];
-            var go = child.GameObject;
-            if (!go.ActiveInHierarchy || go.DestroyQueued) continue;
-            if (go.GetComponent<Canvas>() is { Enabled: false }) continue;
-            var rect = go.GetComponent<UiRect>();
-            if (rect is null) { LayoutChildren(child, Vector2.Zero, Vector2.Zero); continue; }
-            var stack = go.GetComponent<StackLayout>();
-            stack?.FitSelf(rect, size);
-            rect.Sync(size, pivot);
-            stack?.PlaceChildren();
-            LayoutChildren(child, rect.LayoutSize, rect.Pivot);
-            if (go.GetComponent<ScrollView>() is { } view) _scrollViews.Add(view);
-        }
-    }
-
     private void Collect(Transform node, float alpha, bool blocks, bool clipped, Vector2 clipMin, Vector2 clipMax)
     {
         var go = node.GameObject;
-        if (go.GetComponent<CanvasGroup>() is { } group)
+        var rect = go.GetComponent<UiRect>();
+        rect?.RefreshNode();
+        if ((rect is not null ? rect.NodeGroup : go.GetComponent<CanvasGroup>()) is { } group)
         {
             alpha *= group.Alpha;
             blocks &= group.BlocksPointer;
         }
         if (alpha <= 0f) return; // nothing below is drawn or hit
 
-        if (go.GetComponent<UiRect>() is { } rect)
-        {
-            rect.ComputeCorners(rect.LayoutSize, rect.Pivot);
-            rect.Alpha = alpha;
-            rect.BlocksPointer = blocks;
-            rect.Clipped = clipped;
-            rect.ClipMin = clipMin;
-            rect.ClipMax = clipMax;
-            rect.Graphic = go.GetComponent<Graphic>();
-            rect.Selectable = go.GetComponent<Selectable>();
-            _order.Add(rect);
-            if (rect.ClipsChildren)
-            {
-                var min = Vector2.Min(Vector2.Min(rect.BottomLeft, rect.BottomRight), Vector2.Min(rect.TopRight, rect.TopLeft));
-                var max = Vector2.Max(Vector2.Max(rect.BottomLeft, rect.BottomRight), Vector2.Max(rect.TopRight, rect.TopLeft));
-                if (clipped) { min = Vector2.Max(min, clipMin); max = Vector2.Min(max, clipMax); }
-                (clipped, clipMin, clipMax) = (true, min, max);
-            }
-        }
+        if (rect is not null) List(rect, alpha, blocks, ref clipped, ref clipMin, ref clipMax);
 
         var children = node.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
             if (!child.ActiveInHierarchy || child.DestroyQueued) continue;
-            if (child.GetComponent<Canvas>() is { Enabled: false }) continue;
+            var childRect = child.GetComponent<UiRect>();
+            if (childRect is not null)
+            {
+                childRect.RefreshNode();
+                if (childRect.NodeCanvas is { Enabled: false }) continue;
+            }
+            else if (child.GetComponent<Canvas>() is { Enabled: false }) continue;
             Collect(children[i], alpha, blocks, clipped, clipMin, clipMax);
         }
     }
