@@ -2,7 +2,6 @@ using System.Diagnostics;
 using TidyTide.Game.Scenes;
 using TidyTide.Game.Shot;
 using TidyTide.Game.Shot.Autoplay;
-using TidyTide.Platform;
 using TidyTide.Platform.Diagnostics;
 using TidyTide.Platform.Hosting;
 
@@ -49,14 +48,8 @@ public static class HeadlessRunner
         samples.Fill(report, stats);
         if (o.Report is not null) report.WriteTo(o.Report);
         Console.WriteLine($"Ran {stats.Count} frames ({engine.Time.UnscaledTime:F1} s simulated, seed {engine.Options.Seed}) in {wall.Elapsed.TotalSeconds:F2} s; exceptions {engine.ExceptionCount}, errors {engine.Log.ErrorCount - engine.ExceptionCount}.");
-        return ExitCodeOf(engine);
+        return RunEnd.ExitCodeOf(engine);
     }
-
-    /// <summary>A run whose built-in player met a screen that does not answer has failed, in the window too.</summary>
-    public static int ExitCodeOf(Engine engine) =>
-        StuckScreens(engine) > 0 ? ExitCodes.StuckScreen : ExitCodes.Ok;
-
-    private static int StuckScreens(Engine engine) => engine.GetModule<AutoplayPlayer>()?.StuckScreens.Count ?? 0;
 
     public static RunReport BuildReport(string scene, HeadlessHost host, FrameStats stats, double wallSeconds)
     {
@@ -74,7 +67,7 @@ public static class HeadlessRunner
         r.Set("frame_ms_p99", stats.Percentile(99));
         r.Set("allocated_bytes_per_frame", stats.BytesPerSteadyFrame);
         r.Set("scene_objects", engine.ObjectCount);
-        r.Set("stuck_screens", StuckScreens(engine));
+        r.Set("stuck_screens", RunEnd.StuckScreens(engine));
         GameReport.Fill(r);
         return r;
     }

@@ -38,7 +38,7 @@ public sealed class RunEnd
     public bool Reached(Engine engine)
     {
         double now = engine.Time.UnscaledTime;
-        if (engine.GetModule<AutoplayPlayer>() is { StuckScreens.Count: > 0 }) return true;
+        if (StuckScreens(engine) > 0) return true;
         if (_seconds is { } s && now >= s - 1e-9) return true;
         if (_shots is not { } wanted) return false;
         var tally = ShotTally.Find(engine);
@@ -56,4 +56,10 @@ public sealed class RunEnd
         }
         return false;
     }
+
+    /// <summary>Screens the built-in player found not answering its taps (0 without the player).</summary>
+    public static int StuckScreens(Engine engine) => engine.GetModule<AutoplayPlayer>()?.StuckScreens.Count ?? 0;
+
+    /// <summary>A run whose built-in player met a screen that does not answer has failed, in the window as headless.</summary>
+    public static int ExitCodeOf(Engine engine) => StuckScreens(engine) > 0 ? ExitCodes.StuckScreen : ExitCodes.Ok;
 }

@@ -123,7 +123,7 @@ public static class WindowRunner
             report.Set("window_height", GameWindow.FramebufferHeight);
             report.WriteTo(o.Report);
         }
-        return exitCode != ExitCodes.Ok ? exitCode : HeadlessRunner.ExitCodeOf(engine);
+        return exitCode != ExitCodes.Ok ? exitCode : RunEnd.ExitCodeOf(engine);
     }
 
     // The engine sees the framebuffer in pixels; a minimised window keeps the last real size.

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using TidyTide.Game.Foundation;
 using TidyTide.Platform;
 using TidyTide.Platform.Routines;
@@ -9,7 +10,8 @@ namespace TidyTide.Game.Flow;
 
 /// <summary>
 /// Sits on each game-over screen. It shows the run's result as soon as the screen opens (the
-/// four score parts, the total, the best score, a new best celebrated and stored) and leaves for
+/// four score parts, the total, the run's marker on the bar up to the best score, a new best
+/// celebrated and stored) and leaves for
 /// a fresh run on a tap anywhere on the screen or on its home button. The counting animation and
 /// the cowry reward come with the wallet.
 /// </summary>
@@ -76,12 +78,27 @@ public sealed class GameOverScreenCtrlr : Behaviour
             m_scoreProgressBox.SetActive(true);
             SetValue(m_scoreProgressBox, m_Score);
         }
+        PlaceMarkers();
         // Equalling the best score is not a new best.
         if (m_highScore < m_Score)
         {
             if (!TurnBasedSystem.m_isTurnBasedSystemActivated.Get()) state.SetHighScore(m_Score);
             Invoke(Celebrate, CelebrationDelay);
         }
+    }
+
+    // The bar runs from 0 (where the run's marker is laid out) to the best score (where its marker is
+    // laid out); a run beyond the best moves the best's marker to its share. Both 0: the marker stays at 0.
+    private void PlaceMarkers()
+    {
+        var marker = m_scoreProgressBox?.GetComponent<UiRect>();
+        var best = m_highScoreProgressBox?.GetComponent<UiRect>();
+        int top = Math.Max(m_highScore, m_Score);
+        if (marker is null || best is null || top <= 0) return;
+        float min = marker.AnchoredPosition.X, max = best.AnchoredPosition.X;
+        float unit = (max - min) / top;
+        marker.AnchoredPosition = new Vector2(min + unit * m_Score, marker.AnchoredPosition.Y);
+        if (m_highScore < m_Score) best.AnchoredPosition = new Vector2(min + unit * m_highScore, best.AnchoredPosition.Y);
     }
 
     // Delayed, so the title's own translation at start has been written before it is replaced.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TidyTide.Game.Flow;
+using TidyTide.Game.Foundation;
 using TidyTide.Game.Scenes;
 using TidyTide.Game.Shot.Autoplay;
 using TidyTide.Platform;
@@ -38,7 +39,7 @@ public sealed class MissAndRestartTests
         var cont = state.m_continueScreen!;
         Assert.False(ButtonIn(cont, "Continue Button").Interactable);
         Assert.False(ButtonIn(cont, "Video Button").Interactable);
-        Assert.Equal(state.numberOfShots.ToString(), cont.Transform.FindDeep("Price")!.GameObject.GetComponent<Label>()!.Text);
+        Assert.Equal(state.numberOfShots.ToString(), LabelIn(cont, "Price").Text);
 
         Tap(host, CentreOf(cont, "No Thanks Button"));
         RunUntil(host, () => Shown(state.m_gameOverScreen), 2);
@@ -47,8 +48,12 @@ public sealed class MissAndRestartTests
         Assert.True(score > 0, "the run scored before its miss, so the best score moves");
         host.RunSeconds(0.5);
         var over = state.m_gameOverScreen!;
-        Assert.Equal(score.ToString(), over.Transform.FindDeep("Score")!.GameObject.GetComponent<Label>()!.Text);
+        Assert.Equal(score.ToString(), LabelIn(over, "Score").Text);
         Assert.Equal(score, Prefs.GetInt("highScore"));
+        // A first best score: celebrated, the run's marker at the bar's far end and the old best (0) at its start.
+        Assert.Equal(LocalizationManager.GetLocalizedValue("NEW_HIGHSCORE"), LabelIn(over, "Title").Text);
+        Assert.True(Shown(over.Transform.FindDeep("Crab Celebration")!.GameObject));
+        Assert.True(RectIn(over, "Score Marker").AnchoredPosition.X > RectIn(over, "High Score Marker").AnchoredPosition.X);
 
         Tap(host, tapOn == "Home Button" ? CentreOf(over, "Home Button") : new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
         RunUntil(host, () => GameState.Instance is { } s && !ReferenceEquals(s, state), 2);
@@ -90,6 +95,9 @@ public sealed class MissAndRestartTests
     private static Button ButtonIn(GameObject screen, string name) =>
         screen.Transform.FindDeep(name)!.GameObject.GetComponent<Button>()!;
 
-    private static Vector2 CentreOf(GameObject screen, string name) =>
-        screen.Transform.FindDeep(name)!.GameObject.GetComponent<UiRect>()!.ScreenRect.Center;
+    private static Label LabelIn(GameObject screen, string name) => screen.Transform.FindDeep(name)!.GameObject.GetComponent<Label>()!;
+
+    private static UiRect RectIn(GameObject screen, string name) => screen.Transform.FindDeep(name)!.GameObject.GetComponent<UiRect>()!;
+
+    private static Vector2 CentreOf(GameObject screen, string name) => RectIn(screen, name).ScreenRect.Center;
 }

@@ -45,7 +45,7 @@ public sealed class AutoplayStuckScreenTests
         // Looked at for a second, then tapped for the stuck time before it gives up.
         Assert.InRange(stuckAt, player.PanelSeconds + player.StuckSeconds, player.PanelSeconds + player.StuckSeconds + 1);
         Assert.Contains(host.Lines(LogLevel.Error), l => l.Contains("\"Deaf Game Over Screen\"", StringComparison.Ordinal));
-        Assert.Equal(ExitCodes.StuckScreen, HeadlessRunner.ExitCodeOf(host.Engine));
+        Assert.Equal(ExitCodes.StuckScreen, RunEnd.ExitCodeOf(host.Engine));
 
         // It tapped the screen, and stopped once it found it stuck.
         Assert.InRange(deaf!.Taps, 5, 12);
@@ -73,6 +73,6 @@ public sealed class AutoplayStuckScreenTests
         host.RunSeconds(20);
         Assert.True(host.Engine.Scenes.LoadCount - loads >= 3, "each tap left the screen for a fresh scene");
         Assert.Empty(player.StuckScreens);
-        Assert.Equal(ExitCodes.Ok, HeadlessRunner.ExitCodeOf(host.Engine));
+        Assert.Equal(ExitCodes.Ok, RunEnd.ExitCodeOf(host.Engine));
     }
 }

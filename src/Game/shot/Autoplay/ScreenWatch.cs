@@ -1,3 +1,5 @@
+using TidyTide.Platform;
+
 namespace TidyTide.Game.Shot.Autoplay;
 
 /// <summary>
@@ -8,13 +10,13 @@ internal sealed class ScreenWatch
 {
     private double _firstTapAt = -1;
 
-    /// <summary>The screen being watched (an object of the scene), or null.</summary>
-    public object? Screen { get; private set; }
+    /// <summary>The screen being watched, or null.</summary>
+    public GameObject? Screen { get; private set; }
     public double Since { get; private set; }
     public bool Stuck { get; private set; }
 
     /// <summary>Starts watching a screen when it is not the one already watched.</summary>
-    public void Look(object screen, double now)
+    public void Look(GameObject screen, double now)
     {
         if (ReferenceEquals(screen, Screen)) return;
         Screen = screen;
