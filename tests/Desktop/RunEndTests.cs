@@ -27,6 +27,24 @@ public sealed class RunEndTests
         Assert.True(Step(host, end));
     }
 
+    [Fact]
+    public void A_miss_reported_twice_for_one_throw_does_not_end_the_run_before_the_last_throw_lands()
+    {
+        using var host = GameHosts.Empty();
+        var tally = ShotTally.Of(host.Engine);
+        var end = new RunEnd(shots: 2, seconds: null, guardStall: true);
+
+        // The first throw is missed when its continue screen opens, and again when it lands.
+        tally.CountThrow();
+        tally.CountMiss(nearlyScored: false);
+        tally.CountMiss(nearlyScored: false);
+        Assert.Equal(1, tally.Missed);
+        tally.CountThrow();
+        Assert.False(Step(host, end));
+        tally.CountMiss(nearlyScored: false);
+        Assert.True(Step(host, end));
+    }
+
     [Theory]
     // shots, seconds, guard, throws made, seconds run, ends, an error line
     [InlineData(1, null, true, 1, RunEnd.LandingSeconds - 1, false, false)]   // thrown, not landed yet
