@@ -96,19 +96,25 @@ print(("ok 16+" if n > 16 else f"ok {n}") if n > 1 else "one single colour")
 PY
 }
 
-status=0
-for scene in $scenes; do
-  shot="$out/$scene.png"
-  run=(dotnet run -c "$configuration" "${build_args[@]}" --project src/Desktop -- --scene "$scene" --size 1280x720
-       --screenshot "$shot" --frames "$frames" --seed 1 --data-dir "$out/data")
+# Runs the game with the given options (on a virtual display where one is needed), its output
+# in the log file given first, at most the seconds given second; sets rc to its exit code.
+run_game() {
+  local log=$1 limit=$2; shift 2
+  local run=(dotnet run -c "$configuration" "${build_args[@]}" --project src/Desktop -- "$@")
   set +e
   if [ "$needs_xvfb" = 1 ]; then
-    timeout 300 xvfb-run -a -s "-screen 0 1280x720x24" "${run[@]}" >"$out/$scene.log" 2>&1
+    timeout "$limit" xvfb-run -a -s "-screen 0 1280x720x24" "${run[@]}" >"$log" 2>&1
   else
-    timeout 300 "${run[@]}" >"$out/$scene.log" 2>&1
+    timeout "$limit" "${run[@]}" >"$log" 2>&1
   fi
   rc=$?
   set -e
+}
+
+status=0
+for scene in $scenes; do
+  shot="$out/$scene.png"
+  run_game "$out/$scene.log" 300 --scene "$scene" --size 1280x720 --screenshot "$shot" --frames "$frames" --seed 1 --data-dir "$out/data"
   grep -E "^(INFO|WARN|ERROR)" "$out/$scene.log" | grep -vE "^INFO  (Art|Font):" || true
   if [ "$rc" -ne 0 ]; then
     echo "window smoke: $scene exited with code $rc"; tail -n 20 "$out/$scene.log"; status=1; continue
@@ -125,4 +131,22 @@ for scene in $scenes; do
     *) echo "window smoke: $scene screenshot is wrong: $verdict"; status=1 ;;
   esac
 done
+# The built-in player plays a few runs in the window with the pointer alone: a screen that
+# does not answer its taps makes the game exit non-zero and report it in stuck_screens.
+shots="${WINDOW_SMOKE_SHOTS:-20}"
+run_game "$out/autoplay.log" 600 --autoplay --shots "$shots" --seed 1 --size 1280x720 \
+  --data-dir "$out/autoplay-data" --report "$out/autoplay.json"
+figure() { { grep -E "\"$1\"" "$out/autoplay.json" 2>/dev/null || true; } | grep -oE '[0-9]+' | head -n 1 || true; }
+stuck=$(figure stuck_screens); throws=$(figure throws); scored=$(figure scored); missed=$(figure missed)
+landed=$(( ${scored:-0} + ${missed:-0} ))
+if [ "$rc" -ne 0 ] || [ ! -s "$out/autoplay.json" ]; then
+  echo "window smoke: the autoplay run exited with code $rc (stuck_screens=${stuck:-?})"
+  grep -E "^(ERROR)" "$out/autoplay.log" | tail -n 5 || tail -n 20 "$out/autoplay.log"; status=1
+elif [ "${stuck:-1}" != "0" ] || [ "$(figure exceptions)" != "0" ] || [ "$(figure log_errors)" != "0" ]; then
+  echo "window smoke: the autoplay run met stuck screens, exceptions or error lines"; cat "$out/autoplay.json"; status=1
+elif [ "${throws:-0}" -lt "$shots" ] || [ "$landed" -lt "$shots" ]; then
+  echo "window smoke: the autoplay run made ${throws:-0} throws, ${landed} landed, of $shots"; status=1
+else
+  echo "window smoke: the autoplay made $throws throws in the window ($landed landed), no stuck screen"
+fi
 exit "$status"

@@ -22,7 +22,7 @@ public static class FrameBench
         var report = Path.Combine(dir, "report.json");
         var options = new GameOptions
         {
-            Headless = true, Autoplay = true, Shots = shots, Seed = 7, SeedGiven = true,
+            Headless = true, Autoplay = true, Shots = shots, Seed = 7,
             DataDir = Path.Combine(dir, "data"), Report = report, SkipIntro = true,
         };
         var rc = HeadlessRunner.Run(options);

@@ -31,7 +31,7 @@ internal sealed class Soak
     public static Soak Run(int shots, ulong seed, bool sampleAllocations = false, Action<Engine>? atEnd = null, bool untilRestart = false)
     {
         var dir = Path.Combine(Path.GetTempPath(), "tidytide-soak-" + Environment.ProcessId + "-" + Stopwatch.GetTimestamp());
-        var options = new GameOptions { Headless = true, Autoplay = true, Shots = shots, Seed = seed, SeedGiven = true, DataDir = Path.Combine(dir, "data"), SkipIntro = true };
+        var options = new GameOptions { Headless = true, Autoplay = true, Shots = shots, Seed = seed, DataDir = Path.Combine(dir, "data"), SkipIntro = true };
         var soak = new Soak();
         try
         {
@@ -51,7 +51,7 @@ internal sealed class Soak
             ui.MeasuresTime = physics.MeasuresTime = animation.MeasuresTime = true;
             long uiStart = ui.SpentTicks, physicsStart = physics.SpentTicks, animationStart = animation.SpentTicks;
             var wall = Stopwatch.StartNew();
-            double landedBy = double.MaxValue;
+            var end = RunEnd.For(options);
             int loadsAtGoal = -1;
             while (!engine.QuitRequested)
             {
@@ -77,7 +77,7 @@ internal sealed class Soak
                     soak.SteadyFrames++;
                     soak.SteadyBytes += bytes;
                 }
-                int throws = ShotCounter.Throws(engine);
+                int throws = tally.Throws;
                 if (untilRestart)
                 {
                     // Ends on the first frame of a fresh scene: the same state whatever the run's length.
@@ -85,11 +85,10 @@ internal sealed class Soak
                     if (throws >= shots && loadsAtGoal < 0) loadsAtGoal = engine.Scenes.LoadCount;
                     continue;
                 }
-                if (throws >= shots && landedBy == double.MaxValue) landedBy = engine.Time.UnscaledTime + 15;
-                if (throws >= shots && (tally.Scored + tally.Missed >= throws || engine.Time.UnscaledTime >= landedBy)) break;
+                if (end.Reached(engine)) break;
             }
             wall.Stop();
-            soak.Throws = ShotCounter.Throws(engine);
+            soak.Throws = tally.Throws;
             soak.WallSeconds = wall.Elapsed.TotalSeconds;
             soak.SimulatedSeconds = engine.Time.UnscaledTime;
             soak.UiSeconds = (ui.SpentTicks - uiStart) / (double)Stopwatch.Frequency;
@@ -166,7 +165,7 @@ internal static class IdleHome
     public static double BytesPerFrame(int settleFrames = 600, int frames = 1200)
     {
         var dir = Path.Combine(Path.GetTempPath(), "tidytide-idle-" + Environment.ProcessId + "-" + Stopwatch.GetTimestamp());
-        var options = new GameOptions { Headless = true, Seed = 7, SeedGiven = true, DataDir = Path.Combine(dir, "data"), SkipIntro = true };
+        var options = new GameOptions { Headless = true, Seed = 7, DataDir = Path.Combine(dir, "data"), SkipIntro = true };
         try
         {
             using var host = new HeadlessHost(GameSession.CreateOptions(options, headless: true));

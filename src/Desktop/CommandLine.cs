@@ -13,7 +13,8 @@ public static class CommandLine
           --autoplay          a built-in player aims and throws (also the attract mode)
           --shots N           stop after N throws
           --seconds S         stop after S simulated seconds
-          --seed N            seed the random source (a seed makes a run reproducible)
+          --seed N            seed the random source; without it every launch draws a seed,
+                              logs it and reports it, so any run can be replayed with --seed
           --data-dir DIR      keep preferences, logs and analytics in DIR
           --lang en|fr        play in English or French (default: the system language)
           --skip-intro        start on the beach without the intro
@@ -23,7 +24,12 @@ public static class CommandLine
           --report FILE       write a JSON summary of the run
           --font FILE         a TrueType font for the texts
           --size WxH          window size in pixels (default 1280x720)
+          --dev               show the development aids (cheat buttons, shot counter)
           --help              show this help
+
+        Exit codes: 0 the run ended normally, 1 it failed (a screenshot could not be written),
+        2 a bad option, 3 no window could open, 4 the built-in player met a screen that did
+        not answer its taps (see stuck_screens in the report).
         """;
 
     public static bool TryParse(string[] args, out GameOptions options, out string? error)
@@ -44,6 +50,7 @@ public static class CommandLine
                 case "--headless": options.Headless = true; break;
                 case "--autoplay": options.Autoplay = true; break;
                 case "--skip-intro": options.SkipIntro = true; break;
+                case "--dev": options.Dev = true; break;
                 case "--shots":
                     if (!TryPositiveInt(Value(), out var shots)) return Fail(out error, "--shots needs a whole number above 0");
                     options.Shots = shots; break;
@@ -57,7 +64,7 @@ public static class CommandLine
                     options.Seconds = secs; break;
                 case "--seed":
                     if (!ulong.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var seed)) return Fail(out error, "--seed needs a whole number of 0 or more");
-                    options.Seed = seed; options.SeedGiven = true; break;
+                    options.Seed = seed; break;
                 case "--data-dir":
                     options.DataDir = Value() ?? (string?)null;
                     if (string.IsNullOrWhiteSpace(options.DataDir)) return Fail(out error, "--data-dir needs a folder");

@@ -8,8 +8,8 @@ public sealed class GameOptions
     public bool Autoplay;
     public int? Shots;
     public double? Seconds;
-    public ulong Seed = 1;
-    public bool SeedGiven;
+    /// <summary>The --seed value; without one each launch draws its own, logged and reported.</summary>
+    public ulong? Seed;
     public string? DataDir;
     public string? Language;
     public bool SkipIntro;
@@ -20,4 +20,6 @@ public sealed class GameOptions
     public string? Font;
     public int Width = 1280;
     public int Height = 720;
+    /// <summary>--dev: the development aids (cheat buttons and counters) show, whatever the build kind.</summary>
+    public bool Dev;
 }

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using TidyTide.Game.Scenes;
 using TidyTide.Platform;
 using TidyTide.Platform.Diagnostics;
@@ -8,8 +9,10 @@ namespace TidyTide.Desktop;
 /// <summary>Sets an engine up for the game from the command line: data folder, log, preferences, language, scenes.</summary>
 public static class GameSession
 {
+    /// <summary>The engine's options; the seed is the one given or, without --seed, a fresh one from the system's entropy.</summary>
     public static EngineOptions CreateOptions(GameOptions o, bool headless)
     {
+        ulong seed = o.Seed ?? (ulong)RandomNumberGenerator.GetInt32(int.MaxValue);
         var dataDir = o.DataDir ?? DataFolders.Data;
         var logger = new Logger { WriteToConsole = true, ConsoleLevel = headless ? LogLevel.Warning : LogLevel.Info };
         try
@@ -24,11 +27,13 @@ public static class GameSession
         var prefs = SqlitePreferenceStore.Open(dataDir, logger.Error);
         // --skip-intro: the next load of the gameplay scene starts on the beach.
         TidyTide.Game.Flow.IntroController.SkipOnce = o.SkipIntro;
-        var app = new Platform.Services.AppEnvironment();
+        // Logged once, given or drawn, so any run can be replayed with --seed.
+        logger.Info($"Seed {seed}{(o.Seed is null ? " (drawn; replay with --seed " + seed + ")" : "")}.");
+        var app = new Platform.Services.AppEnvironment { DevelopmentAids = o.Dev };
         if (o.Language is not null) app.Language = o.Language;
         return new EngineOptions
         {
-            Seed = o.Seed,
+            Seed = seed,
             Logger = logger,
             Preferences = prefs,
             Application = app,

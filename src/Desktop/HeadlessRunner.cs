@@ -18,21 +18,20 @@ public static class HeadlessRunner
         if (!host.Engine.Scenes.Has(o.Scene))
         {
             Console.Error.WriteLine($"Unknown scene '{o.Scene}'. Scenes: {string.Join(", ", host.Engine.Scenes.Names)}");
-            return 2;
+            return ExitCodes.BadOptions;
         }
 
         var stats = new FrameStats();
         var wall = Stopwatch.StartNew();
         var engine = host.Engine;
-        var tally = ShotTally.Of(engine);
+        ShotTally.Of(engine);
         if (o.Autoplay) AutoplayPlayer.Attach(engine);
         host.Load(o.Scene);
-        var seconds = o.Seconds ?? (o.Shots is null ? 30 : double.MaxValue);
-        var shotsEnd = new ShotsEnd(o.Shots, o.Seconds is null);
+        var end = RunEnd.For(o);
         var samples = new RunSamples();
         int loads = engine.Scenes.LoadCount;
         double lastLoad = 0;
-        while (!engine.QuitRequested && engine.Time.UnscaledTime < seconds - 1e-9)
+        while (!engine.QuitRequested)
         {
             // A scene load builds a whole scene: the frames of the first second after one are not steady.
             if (engine.Scenes.LoadCount != loads) { loads = engine.Scenes.LoadCount; lastLoad = engine.Time.UnscaledTime; }
@@ -41,15 +40,15 @@ public static class HeadlessRunner
             host.Step();
             stats.EndFrame(steady);
             samples.Sample(stats.Count, engine);
-            if (shotsEnd.Reached(engine, tally)) break;
+            if (end.Reached(engine)) break;
         }
         wall.Stop();
 
         var report = BuildReport(o.Scene, host, stats, wall.Elapsed.TotalSeconds);
         samples.Fill(report, stats);
         if (o.Report is not null) report.WriteTo(o.Report);
-        Console.WriteLine($"Ran {stats.Count} frames ({engine.Time.UnscaledTime:F1} s simulated) in {wall.Elapsed.TotalSeconds:F2} s; exceptions {engine.ExceptionCount}, errors {engine.Log.ErrorCount - engine.ExceptionCount}.");
-        return 0;
+        Console.WriteLine($"Ran {stats.Count} frames ({engine.Time.UnscaledTime:F1} s simulated, seed {engine.Options.Seed}) in {wall.Elapsed.TotalSeconds:F2} s; exceptions {engine.ExceptionCount}, errors {engine.Log.ErrorCount - engine.ExceptionCount}.");
+        return RunEnd.ExitCodeOf(engine);
     }
 
     public static RunReport BuildReport(string scene, HeadlessHost host, FrameStats stats, double wallSeconds)
@@ -57,6 +56,7 @@ public static class HeadlessRunner
         var engine = host.Engine;
         var r = new RunReport();
         r.Set("scene", scene);
+        r.Set("seed", engine.Options.Seed);
         r.Set("frames", stats.Count);
         r.Set("simulated_seconds", engine.Time.UnscaledTime);
         r.Set("wall_seconds", wallSeconds);
@@ -67,6 +67,7 @@ public static class HeadlessRunner
         r.Set("frame_ms_p99", stats.Percentile(99));
         r.Set("allocated_bytes_per_frame", stats.BytesPerSteadyFrame);
         r.Set("scene_objects", engine.ObjectCount);
+        r.Set("stuck_screens", RunEnd.StuckScreens(engine));
         GameReport.Fill(r);
         return r;
     }

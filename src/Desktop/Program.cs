@@ -3,12 +3,12 @@ using TidyTide.Desktop;
 if (!CommandLine.TryParse(args, out var options, out var error))
 {
     Console.Error.WriteLine($"TidyTide: {error}");
-    return 2;
+    return ExitCodes.BadOptions;
 }
 if (options.Help)
 {
     Console.WriteLine(CommandLine.Usage);
-    return 0;
+    return ExitCodes.Ok;
 }
 if (options.Headless) return HeadlessRunner.Run(options);
 return WindowRunner.Run(options);

@@ -21,8 +21,6 @@ namespace TidyTide.Desktop;
 /// </summary>
 public static class WindowRunner
 {
-    public const int ExitNoWindow = 3;
-
     public static int Run(GameOptions o)
     {
         var engineOptions = GameSession.CreateOptions(o, headless: false);
@@ -34,7 +32,7 @@ public static class WindowRunner
         if (!engine.Scenes.Has(o.Scene))
         {
             Console.Error.WriteLine($"Unknown scene '{o.Scene}'. Scenes: {string.Join(", ", engine.Scenes.Names)}");
-            return 2;
+            return ExitCodes.BadOptions;
         }
         // The art and the glyphs load on other threads while the window opens.
         var artTask = Task.Run(() => SpriteLibrary.Load(engine, needPixels: true));
@@ -43,7 +41,7 @@ public static class WindowRunner
         if (!GameWindow.TryOpenWindow(o.Width, o.Height, out var error))
         {
             log.Error($"The window cannot open: {error}. The game still runs with --headless.");
-            return ExitNoWindow;
+            return ExitCodes.NoWindow;
         }
 
         var atlas = artTask.GetAwaiter().GetResult();
@@ -56,6 +54,7 @@ public static class WindowRunner
 
         host.PointerState.Source = new RaylibPointer();
         // The built-in player (also the attract mode) drives the same pointer a person would.
+        TidyTide.Game.Shot.ShotTally.Of(engine);
         if (o.Autoplay) TidyTide.Game.Shot.Autoplay.AutoplayPlayer.Attach(engine);
         UiSystem.Of(engine).TextMeasurer = fonts;
         var events = WindowEventState.Of(engine);
@@ -81,8 +80,9 @@ public static class WindowRunner
         bool fixedFrames = o.Screenshot is not null;
         var stats = new FrameStats();
         var wall = Stopwatch.StartNew();
+        var end = RunEnd.For(o);
         int frame = 0;
-        int exitCode = 0;
+        int exitCode = ExitCodes.Ok;
         while (true)
         {
             if (Raylib_cs.Raylib.WindowShouldClose()) { engine.Quit(); break; }
@@ -106,15 +106,13 @@ public static class WindowRunner
             {
                 if (Screenshot.Save(o.Screenshot, out int colours, out var why))
                     engine.Log.Info($"Screenshot written to {o.Screenshot} after {frame} frames ({colours}{(colours >= 16 ? "+" : "")} colours).");
-                else { engine.Log.Error($"The screenshot {o.Screenshot} could not be written: {why}"); exitCode = 1; }
+                else { engine.Log.Error($"The screenshot {o.Screenshot} could not be written: {why}"); exitCode = ExitCodes.Failed; }
                 GameWindow.Present();
                 break;
             }
             GameWindow.Present();
 
-            if (engine.QuitRequested) break;
-            if (o.Seconds is { } s && engine.Time.UnscaledTime >= s - 1e-9) break;
-            if (o.Shots is { } shots && ShotCounter.Throws(engine) >= shots) break;
+            if (engine.QuitRequested || end.Reached(engine)) break;
         }
         wall.Stop();
         if (o.Report is not null)
@@ -125,7 +123,7 @@ public static class WindowRunner
             report.Set("window_height", GameWindow.FramebufferHeight);
             report.WriteTo(o.Report);
         }
-        return exitCode;
+        return exitCode != ExitCodes.Ok ? exitCode : RunEnd.ExitCodeOf(engine);
     }
 
     // The engine sees the framebuffer in pixels; a minimised window keeps the last real size.

@@ -65,11 +65,11 @@ public sealed partial class GameState
         m_tuto_text?.SetActive(shown);
     }
 
-    // ---- development aids: debug builds only
-    /// <summary>Shows the development buttons and the shot count in debug builds.</summary>
+    // ---- development aids: only when asked for, whatever the build kind
+    /// <summary>Shows the development buttons and the shot count when the development aids are on.</summary>
     public void ActivateCheats()
     {
-        if (!Application.IsDebugBuild) return;
+        if (!Application.DevelopmentAids) return;
         m_cheatBtns?.SetActive(true);
         ShowShotCountCheat();
     }

@@ -31,8 +31,8 @@ public sealed partial class UIController : Behaviour
 
     protected override void OnStart()
     {
-        // Development buttons exist only in debug builds.
-        if (Application.IsDebugBuild || m_cheatBtns is null) return;
+        // The development buttons exist only when asked for (--dev), never because of the build kind.
+        if (Application.DevelopmentAids || m_cheatBtns is null) return;
         foreach (var child in m_cheatBtns.Transform.Children) GameObject.Destroy(child.GameObject);
     }
 

@@ -28,15 +28,16 @@ internal static class ContinueScreenBuilder
         var controls = UiKit.Node("Continue Objects", panel).Transform;
         var price = UiKit.Node("Continue Cowries", controls, UiAnchor.Top, new Vector2(0f, -200f), new Vector2(360f, 110f));
         UiKit.Image("Cowry", price.Transform, "UI-Cowry", UiAnchor.Left, new Vector2(60f, 0f), new Vector2(96f, 96f));
-        UiKit.Words("Price", price.Transform, "1", 80f, Palette.Ink, UiAnchor.Center, new Vector2(50f, 0f), new Vector2(240f, 110f), bold: true);
+        var priceText = UiKit.Words("Price", price.Transform, "1", 80f, Palette.Ink, UiAnchor.Center, new Vector2(50f, 0f), new Vector2(240f, 110f), bold: true);
         var notEnough = UiKit.Text("Not Enough Text", controls, "NOT_ENOUGH_COWRIES", 46f, Palette.Coral, UiAnchor.Top, new Vector2(0f, -200f), new Vector2(760f, 90f), bold: true);
         UiKit.Hide(notEnough);
 
-        UiKit.WideButton("Continue Button", controls, "UI-Btn-Wide-Green", "CONTINUE_WITH_COWRIES", UiAnchor.Top, new Vector2(0f, -345f),
+        var pay = UiKit.WideButton("Continue Button", controls, "UI-Btn-Wide-Green", "CONTINUE_WITH_COWRIES", UiAnchor.Top, new Vector2(0f, -345f),
             icon: "UI-Cowry", size: new Vector2(680f, 120f), fontSize: 40f);
+        Button? video = null;
         if (withVideo)
         {
-            UiKit.WideButton("Video Button", controls, "UI-Btn-Wide-Orange", "WATCH_VIDEO", UiAnchor.Top, new Vector2(0f, -485f),
+            video = UiKit.WideButton("Video Button", controls, "UI-Btn-Wide-Orange", "WATCH_VIDEO", UiAnchor.Top, new Vector2(0f, -485f),
                 icon: "UI-Icon-Video", size: new Vector2(680f, 120f), fontSize: 40f);
             UiKit.Words("Video Text", controls, "", 32f, Palette.SoftInk, UiAnchor.Top, new Vector2(0f, -614f), new Vector2(760f, 50f));
         }
@@ -46,6 +47,9 @@ internal static class ContinueScreenBuilder
         UiKit.Words("Winner Score", panel, "", 48f, Palette.Teal, UiAnchor.Top, new Vector2(0f, -320f), new Vector2(760f, 70f), bold: true);
 
         var controller = screen.AddComponent<ContinueScreenCtrlr>();
+        controller.m_cowriesValueTxt = priceText;
+        controller.m_continueBtn = pay;
+        controller.m_adBtn = video;
         var decline = UiKit.WideButton("No Thanks Button", s, "UI-Btn-Wide-Grey", "NO_THANKS", UiAnchor.Center,
             new Vector2(0f, withVideo ? -420f : -360f), size: new Vector2(360f, 100f), fontSize: 40f);
         decline.AddListener(controller.CloseContinueScreen);

@@ -35,9 +35,12 @@ internal static class GameOverScreenBuilder
         var s = screen.Transform;
         UiKit.Veil("Veil", s, Palette.Dim);
         var panel = UiKit.Panel("Panel", s, "UI-Panel-Large", new Vector2(980f, 800f), new Vector2(0f, 50f)).Transform;
-        UiKit.Ribbon(panel, "GAMEOVER_TITLE", new Vector2(0f, 40f), 760f);
+        var controller = screen.AddComponent<GameOverScreenCtrlr>();
+        controller.m_screenTitle = UiKit.Ribbon(panel, "GAMEOVER_TITLE", new Vector2(0f, 40f), 760f);
 
-        var stats = UiKit.Node("Stats Box", panel, UiAnchor.Top, new Vector2(0f, -150f), new Vector2(720f, 272f)).Transform;
+        var statsBox = UiKit.Node("Stats Box", panel, UiAnchor.Top, new Vector2(0f, -150f), new Vector2(720f, 272f));
+        controller.m_statsBox = statsBox;
+        var stats = statsBox.Transform;
         for (int i = 0; i < StatItems.Length; i++)
         {
             var item = UiKit.Text(StatItems[i].Name, stats, StatItems[i].Key, 40f, Palette.SoftInk, UiAnchor.Top,
@@ -48,10 +51,10 @@ internal static class GameOverScreenBuilder
 
         UiKit.Text("Total Caption", panel, "GAMEOVER_TOTAL", 44f, Palette.SoftInk, UiAnchor.Top, new Vector2(-170f, -440f), new Vector2(300f, 100f),
             bold: true, align: TextAlign.Right);
-        UiKit.Words("Score", panel, "0", 96f, Palette.Coral, UiAnchor.Top, new Vector2(160f, -430f), new Vector2(300f, 110f), bold: true,
+        controller.m_score = UiKit.Words("Score", panel, "0", 96f, Palette.Coral, UiAnchor.Top, new Vector2(160f, -430f), new Vector2(300f, 110f), bold: true,
             align: TextAlign.Left);
 
-        ScoreBar(panel);
+        (controller.m_highScoreProgressBox, controller.m_scoreProgressBox) = ScoreBar(panel);
 
         var gained = UiKit.Node("Gained Cowries", panel, UiAnchor.Bottom, new Vector2(0f, 70f), new Vector2(640f, 80f));
         UiKit.Words("Label", gained.Transform, "", 44f, Palette.Ink, UiAnchor.Center, new Vector2(-30f, 0f), new Vector2(520f, 80f), bold: true);
@@ -63,6 +66,7 @@ internal static class GameOverScreenBuilder
         UiKit.Image("Rays", crab.Transform, "FX-Burst-Rays", UiAnchor.Center, Vector2.Zero, new Vector2(260f, 260f)).Color = Palette.Sun;
         UiKit.Image("Crab", crab.Transform, "Crab", UiAnchor.Center, Vector2.Zero, new Vector2(170f, 170f));
         crab.SetActive(false);
+        controller.m_crabCelebrationBox = crab;
 
         if (fillRetryLabels)
         {
@@ -70,10 +74,16 @@ internal static class GameOverScreenBuilder
             state.m_highScoreValueText = UiKit.Words("High Score Value Text", panel, "", 30f, Palette.SoftInk, UiAnchor.Bottom, new Vector2(200f, 20f), new Vector2(360f, 40f));
         }
 
-        UiKit.RoundButton("Home Button", s, "UI-Btn-Round-Teal", "UI-Icon-Home", UiAnchor.Center, new Vector2(withVideo ? -330f : 0f, -410f), 112f);
+        // Home is the same way out as a tap on the screen.
+        controller.m_homeBtn = UiKit.RoundButton("Home Button", s, "UI-Btn-Round-Teal", "UI-Icon-Home", UiAnchor.Center, new Vector2(withVideo ? -330f : 0f, -410f), 112f);
+        controller.m_homeBtn.AddListener(controller.CloseGameOverScreen);
         if (withVideo)
-            UiKit.WideButton("Double Reward Button", s, "UI-Btn-Wide-Orange", "WATCH_VIDEO", UiAnchor.Center, new Vector2(90f, -410f),
+        {
+            // No video can double the reward yet: the button shows disabled instead of swallowing the tap.
+            var doubleReward = UiKit.WideButton("Double Reward Button", s, "UI-Btn-Wide-Orange", "WATCH_VIDEO", UiAnchor.Center, new Vector2(90f, -410f),
                 icon: "UI-Icon-Video", size: new Vector2(520f, 110f), fontSize: 40f);
+            doubleReward.Interactable = false;
+        }
         UiKit.Text("Tap To Continue", s, "TAP_TO_CONTINUE", 34f, Palette.White, UiAnchor.Bottom, new Vector2(0f, 24f), new Vector2(800f, 44f), bold: true);
 
         screen.SetActive(false);
@@ -81,21 +91,23 @@ internal static class GameOverScreenBuilder
     }
 
     /// <summary>The bar from 0 (its left end) to the best score (right end), with the run's marker sliding along it.</summary>
-    private static void ScoreBar(Transform panel)
+    private static (GameObject HighScore, GameObject Score) ScoreBar(Transform panel)
     {
         var bar = UiKit.Node("Score Bar", panel, UiAnchor.Bottom, new Vector2(0f, 150f), new Vector2(BarWidth, 110f)).Transform;
         var track = UiKit.Image("Track", bar, "UI-Slider-Track", UiAnchor.Bottom, new Vector2(0f, 20f), new Vector2(BarWidth, 36f));
         track.PreserveAspect = false;
 
         UiKit.Node("Min Score", bar, UiAnchor.BottomLeft, new Vector2(0f, 38f), new Vector2(4f, 4f));
-        Marker(bar, "High Score Marker", "UI-Icon-Star", Palette.Sun, BarWidth * 0.5f);
-        Marker(bar, "Score Marker", "UI-Slider-Knob", Color.White, -BarWidth * 0.5f);
+        var high = Marker(bar, "High Score Marker", "UI-Icon-Star", Palette.Sun, BarWidth * 0.5f);
+        var score = Marker(bar, "Score Marker", "UI-Slider-Knob", Color.White, -BarWidth * 0.5f);
+        return (high, score);
     }
 
-    private static void Marker(Transform bar, string name, string sprite, Color tint, float x)
+    private static GameObject Marker(Transform bar, string name, string sprite, Color tint, float x)
     {
         var marker = UiKit.Node(name, bar, UiAnchor.Bottom, new Vector2(x, 38f), new Vector2(60f, 60f));
         UiKit.Image("Knob", marker.Transform, sprite, UiAnchor.Center, Vector2.Zero, new Vector2(60f, 60f)).Color = tint;
         UiKit.Words("Value", marker.Transform, "0", 32f, Palette.Ink, UiAnchor.Center, new Vector2(0f, 56f), new Vector2(160f, 44f), bold: true);
+        return marker;
     }
 }

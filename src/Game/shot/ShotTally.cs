@@ -45,8 +45,13 @@ public sealed class ShotTally : IEngineModule
         m_pending = true;
     }
 
+    /// <summary>
+    /// A throw ends once: a first throw already counted missed when its continue screen opened
+    /// reports the miss again when it lands afterwards, and that second report is not a throw.
+    /// </summary>
     public void CountMiss(bool nearlyScored)
     {
+        if (!m_pending) return;
         Missed++;
         if (nearlyScored) NearlyScored++;
         m_pending = false;

@@ -73,7 +73,7 @@ public sealed class AutoplayGameplayTests
         try
         {
             var report = Path.Combine(dir, "report.json");
-            var options = new GameOptions { Headless = true, Autoplay = true, Shots = 6, Seed = 7, SeedGiven = true, DataDir = dir, Report = report };
+            var options = new GameOptions { Headless = true, Autoplay = true, Shots = 6, Seed = 7, DataDir = dir, Report = report };
             TidyTide.Game.Foundation.GameStatics.ResetForTests();
             Assert.Equal(0, HeadlessRunner.Run(options));
 

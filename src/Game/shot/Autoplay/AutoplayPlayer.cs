@@ -13,15 +13,18 @@ namespace TidyTide.Game.Shot.Autoplay;
 /// to rest, presses on it, drags back to the pull that its aim asks for, holds a moment and lets
 /// go. The aim solves the preview's flight for the bin's opening and then errs like a hand does,
 /// by a seeded amount, so most throws go in and some do not. After a miss it declines the
-/// continue screen and leaves the game-over screen the way a player would, so runs follow runs.
+/// continue screen and taps the game-over screen away, so runs follow runs. It never calls the
+/// game: a screen that does not answer its taps is counted as stuck and left alone.
 /// </summary>
 public sealed partial class AutoplayPlayer : IEngineModule
 {
     private readonly Engine _engine;
     private readonly ScriptedPointer _pointer = new();
     private readonly Gesture _gesture = new();
+    private readonly ScreenWatch _watch = new();
+    private readonly List<string> _stuckScreens = new();
     private SceneView _view = new();
-    private double _readySince = -1, _panelSince = -1, _nextTapAt;
+    private double _readySince = -1, _nextTapAt;
     private Vector2 _errorDirection;
 
     /// <summary>Spread of the pull error, as a share of the pull's length (one standard deviation).</summary>
@@ -32,11 +35,13 @@ public sealed partial class AutoplayPlayer : IEngineModule
     public float ReadySeconds { get; set; } = 0.35f;
     /// <summary>Seconds a screen is looked at before the player taps it.</summary>
     public float PanelSeconds { get; set; } = 1f;
-    /// <summary>When a screen still has not gone this long after the first tap, the player uses the game's own way out.</summary>
-    public float PanelFallbackSeconds { get; set; } = 3f;
+    /// <summary>A screen still up this long after the player's first tap on it is stuck.</summary>
+    public float StuckSeconds { get; set; } = 5f;
 
     /// <summary>Pulls let go, thrown or refused.</summary>
     public int Releases { get; private set; }
+    /// <summary>The names of the screens that did not answer the player's taps, in the order met.</summary>
+    public IReadOnlyList<string> StuckScreens => _stuckScreens;
     /// <summary>The session's figures: throws, scores, misses, swishes, airballs.</summary>
     public ShotTally Tally => ShotTally.Of(_engine);
 
@@ -62,7 +67,8 @@ public sealed partial class AutoplayPlayer : IEngineModule
     {
         _view = new SceneView();
         _gesture.Cancel(_pointer);
-        _readySince = _panelSince = -1;
+        _watch.Clear();
+        _readySince = -1;
     }
 
     // After every frame: the game has shown what it shows; the player decides what its finger does next.
@@ -79,9 +85,15 @@ public sealed partial class AutoplayPlayer : IEngineModule
         var state = _view.State;
         if (state is null) return;
 
-        if (_view.IntroPlaying) { TapEvery(ScreenCentre, now, 1f); return; }
+        if (_view.IntroPlaying) { TapScreen(state.m_introObj!, ScreenCentre, now, 0f, 1f); return; }
         if (HandleScreens(state, now)) return;
-        if (!_view.RunStarted) { _readySince = -1; TapEvery(_view.BallScreen, now, 1f); return; }
+        if (!_view.RunStarted)
+        {
+            _readySince = -1;
+            TapScreen(state.m_homeScreen ?? state.GameObject, _view.BallScreen, now, 0f, 1f);
+            return;
+        }
+        _watch.Clear();
 
         if (!ReadyToThrow(state)) { _readySince = -1; return; }
         if (_readySince < 0) _readySince = now;
@@ -97,11 +109,21 @@ public sealed partial class AutoplayPlayer : IEngineModule
             && Time.TimeScale > 0f && _view.Bin is not null;
     }
 
-    private void TapEvery(Vector2 screen, double now, float interval)
+    // Looks at a screen for a moment, then taps it every interval until it goes; gives up on one that stays.
+    private void TapScreen(GameObject screen, Vector2 at, double now, float lookSeconds, float interval)
     {
+        _watch.Look(screen, now);
+        if (_watch.Stuck || now - _watch.Since < lookSeconds) return;
+        if (_watch.BecomesStuck(now, StuckSeconds))
+        {
+            _stuckScreens.Add(screen.Name);
+            _engine.Log.Error($"Autoplay: the screen \"{screen.Name}\" did not answer its taps for {StuckSeconds:F0} s; the player stops tapping it.");
+            return;
+        }
         if (now < _nextTapAt) return;
         _nextTapAt = now + interval;
-        _gesture.StartTap(_pointer, screen, now);
+        _watch.Tapped(now);
+        _gesture.StartTap(_pointer, at, now);
     }
 
     private void OnGestureDone()
@@ -119,21 +141,10 @@ public sealed partial class AutoplayPlayer : IEngineModule
         var over = ActiveOf(state.m_gameOverScreen, state.m_gameOverScreenRewardedAdDisabled);
         var cont = over is null ? ActiveOf(state.m_continueScreen, state.m_continueScreenRewardAdDisabled) : null;
         var screen = over ?? cont;
-        if (screen is null) { _panelSince = -1; return false; }
-        if (_panelSince < 0) _panelSince = now;
-        double open = now - _panelSince;
-        if (open < PanelSeconds) return true;
-        if (open >= PanelSeconds + PanelFallbackSeconds)
-        {
-            // The screen did not answer the taps: take the game's own way out of it.
-            _panelSince = -1;
-            if (over is not null) state.Retry();
-            else state.CloseContinueScreen();
-            return true;
-        }
+        if (screen is null) return false;
         // Declining the continue is "No thanks"; the game-over screen is tapped through.
         var target = cont is not null ? ButtonCentre(cont, "No Thanks Button") ?? ScreenCentre : ScreenCentre;
-        TapEvery(target, now, 0.6f);
+        TapScreen(screen, target, now, PanelSeconds, 0.6f);
         return true;
     }
 

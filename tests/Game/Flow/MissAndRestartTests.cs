@@ -1,0 +1,103 @@
+using System.Numerics;
+using TidyTide.Game.Flow;
+using TidyTide.Game.Foundation;
+using TidyTide.Game.Scenes;
+using TidyTide.Game.Shot.Autoplay;
+using TidyTide.Platform;
+using TidyTide.Platform.Diagnostics;
+using TidyTide.Platform.Hosting;
+using TidyTide.Platform.Storage;
+using TidyTide.Platform.UI;
+
+namespace TidyTide.Tests.Game.Flow;
+
+/// <summary>
+/// A player who misses can always get out with the pointer alone: the continue screen's
+/// buttons that cannot act show disabled, "No thanks" opens the game-over screen with the run's
+/// result, and a tap there starts a fresh run on the home screen.
+/// </summary>
+[Collection("Engine")]
+public sealed class MissAndRestartTests
+{
+    [Theory]
+    [InlineData("Game Over Screen")]
+    [InlineData("Home Button")]
+    public void After_a_miss_no_thanks_and_a_tap_on_the_game_over_screen_start_a_fresh_run(string tapOn)
+    {
+        using var host = GameHosts.Empty();
+        IntroController.SkipOnce = true;
+        GameScenes.RegisterAll(host.Engine);
+        var thrower = AutoplayPlayer.Attach(host.Engine);
+        thrower.PanelSeconds = float.MaxValue; // it throws until a miss, then only looks
+        host.Load(GameScenes.Gameplay);
+
+        RunUntil(host, () => GameState.Instance is { } s && Shown(s.m_continueScreen), 600);
+        var state = GameState.Instance!;
+        // From here on the test's own finger plays.
+        host.PointerState.Source = host.Pointer;
+
+        var cont = state.m_continueScreen!;
+        Assert.False(ButtonIn(cont, "Continue Button").Interactable);
+        Assert.False(ButtonIn(cont, "Video Button").Interactable);
+        Assert.Equal(state.numberOfShots.ToString(), LabelIn(cont, "Price").Text);
+
+        Tap(host, CentreOf(cont, "No Thanks Button"));
+        RunUntil(host, () => Shown(state.m_gameOverScreen), 2);
+        Assert.False(Shown(cont));
+        int score = state.Score;
+        Assert.True(score > 0, "the run scored before its miss, so the best score moves");
+        host.RunSeconds(0.5);
+        var over = state.m_gameOverScreen!;
+        Assert.Equal(score.ToString(), LabelIn(over, "Score").Text);
+        Assert.Equal(score, Prefs.GetInt("highScore"));
+        // A first best score: celebrated, the run's marker at the bar's far end and the old best (0) at its start.
+        Assert.Equal(LocalizationManager.GetLocalizedValue("NEW_HIGHSCORE"), LabelIn(over, "Title").Text);
+        Assert.True(Shown(over.Transform.FindDeep("Crab Celebration")!.GameObject));
+        Assert.True(RectIn(over, "Score Marker").AnchoredPosition.X > RectIn(over, "High Score Marker").AnchoredPosition.X);
+
+        Tap(host, tapOn == "Home Button" ? CentreOf(over, "Home Button") : new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
+        RunUntil(host, () => GameState.Instance is { } s && !ReferenceEquals(s, state), 2);
+        host.RunSeconds(0.5);
+
+        var fresh = GameState.Instance!;
+        Assert.Equal(0, fresh.Score);
+        Assert.False(fresh.IsGameOver);
+        Assert.False(Shown(fresh.m_gameOverScreen) || Shown(fresh.m_continueScreen));
+        Assert.True(Shown(fresh.m_homeScreen));
+        Assert.False(Shown(fresh.m_introObj)); // a restart skips the intro once
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(score, Prefs.GetInt("highScore"));
+        Assert.Empty(host.Lines(LogLevel.Error));
+        Assert.Empty(thrower.StuckScreens);
+    }
+
+    private static double RunUntil(HeadlessHost host, Func<bool> done, double seconds)
+    {
+        double start = host.Engine.Time.UnscaledTime;
+        while (!done())
+        {
+            Assert.True(host.Engine.Time.UnscaledTime - start < seconds, $"not reached in {seconds} s");
+            host.Step();
+        }
+        return host.Engine.Time.UnscaledTime - start;
+    }
+
+    private static void Tap(HeadlessHost host, Vector2 at)
+    {
+        host.Pointer.Set(at, held: true);
+        host.Step();
+        host.Pointer.Release();
+        host.Step();
+    }
+
+    private static bool Shown(GameObject? screen) => screen is { ActiveInHierarchy: true };
+
+    private static Button ButtonIn(GameObject screen, string name) =>
+        screen.Transform.FindDeep(name)!.GameObject.GetComponent<Button>()!;
+
+    private static Label LabelIn(GameObject screen, string name) => screen.Transform.FindDeep(name)!.GameObject.GetComponent<Label>()!;
+
+    private static UiRect RectIn(GameObject screen, string name) => screen.Transform.FindDeep(name)!.GameObject.GetComponent<UiRect>()!;
+
+    private static Vector2 CentreOf(GameObject screen, string name) => RectIn(screen, name).ScreenRect.Center;
+}
