@@ -21,7 +21,6 @@ public static class HeadlessRunner
             return ExitCodes.BadOptions;
         }
 
-        var stats = new FrameStats();
         var wall = Stopwatch.StartNew();
         var engine = host.Engine;
         ShotTally.Of(engine);
@@ -29,31 +28,29 @@ public static class HeadlessRunner
         host.Load(o.Scene);
         var end = RunEnd.For(o);
         var samples = new RunSamples();
-        int loads = engine.Scenes.LoadCount;
-        double lastLoad = 0;
+        var ledger = new FrameLedger(engine);
+        var stats = ledger.Frames;
         while (!engine.QuitRequested)
         {
-            // A scene load builds a whole scene: the frames of the first second after one are not steady.
-            if (engine.Scenes.LoadCount != loads) { loads = engine.Scenes.LoadCount; lastLoad = engine.Time.UnscaledTime; }
-            bool steady = engine.Time.UnscaledTime - lastLoad >= 1.0;
-            stats.BeginFrame();
+            ledger.Begin();
             host.Step();
-            stats.EndFrame(steady);
+            ledger.End();
             samples.Sample(stats.Count, engine);
             if (end.Reached(engine)) break;
         }
         wall.Stop();
 
-        var report = BuildReport(o.Scene, host, stats, wall.Elapsed.TotalSeconds);
+        var report = BuildReport(o.Scene, host, ledger, wall.Elapsed.TotalSeconds);
         samples.Fill(report, stats);
         if (o.Report is not null) report.WriteTo(o.Report);
         Console.WriteLine($"Ran {stats.Count} frames ({engine.Time.UnscaledTime:F1} s simulated, seed {engine.Options.Seed}) in {wall.Elapsed.TotalSeconds:F2} s; exceptions {engine.ExceptionCount}, errors {engine.Log.ErrorCount - engine.ExceptionCount}.");
         return RunEnd.ExitCodeOf(engine);
     }
 
-    public static RunReport BuildReport(string scene, HeadlessHost host, FrameStats stats, double wallSeconds)
+    public static RunReport BuildReport(string scene, HeadlessHost host, FrameLedger ledger, double wallSeconds)
     {
         var engine = host.Engine;
+        var stats = ledger.Frames;
         var r = new RunReport();
         r.Set("scene", scene);
         r.Set("seed", engine.Options.Seed);
@@ -68,7 +65,10 @@ public static class HeadlessRunner
         r.Set("allocated_bytes_per_frame", stats.BytesPerSteadyFrame);
         r.Set("scene_objects", engine.ObjectCount);
         r.Set("stuck_screens", RunEnd.StuckScreens(engine));
+        ledger.Fill(r);
         GameReport.Fill(r);
+        // Last: a forced full collection, so the figure is what the run really keeps alive.
+        r.Set("live_heap_mb", FrameStats.LiveHeapMegabytes());
         return r;
     }
 }

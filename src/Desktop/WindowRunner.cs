@@ -78,7 +78,7 @@ public static class WindowRunner
         var engine = host.Engine;
         var ui = UiSystem.Of(engine);
         bool fixedFrames = o.Screenshot is not null;
-        var stats = new FrameStats();
+        var ledger = new FrameLedger(engine);
         var wall = Stopwatch.StartNew();
         var end = RunEnd.For(o);
         int frame = 0;
@@ -93,9 +93,9 @@ public static class WindowRunner
             UpdateScreen(engine);
 
             float dt = fixedFrames || frame == 0 ? 1f / 60f : Raylib_cs.Raylib.GetFrameTime();
-            stats.BeginFrame();
+            ledger.Begin();
             engine.Step(dt);
-            stats.EndFrame(steady: frame >= 60);
+            ledger.End();
             snapshot.AfterStep();
             audio.Update();
 
@@ -117,7 +117,7 @@ public static class WindowRunner
         wall.Stop();
         if (o.Report is not null)
         {
-            var report = HeadlessRunner.BuildReport(o.Scene, host, stats, wall.Elapsed.TotalSeconds);
+            var report = HeadlessRunner.BuildReport(o.Scene, host, ledger, wall.Elapsed.TotalSeconds);
             report.Set("draw_calls", window.DrawCalls);
             report.Set("window_width", GameWindow.FramebufferWidth);
             report.Set("window_height", GameWindow.FramebufferHeight);

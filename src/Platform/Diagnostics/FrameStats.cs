@@ -38,6 +38,11 @@ public sealed class FrameStats
     }
 
     public int Count => _count;
+    /// <summary>The longest frame counted, in milliseconds.</summary>
+    public double LongestMs { get; private set; }
+    /// <summary>Wall time and bytes allocated of the frame that <see cref="EndFrame"/> last measured.</summary>
+    public double LastMs { get; private set; }
+    public long LastBytes { get; private set; }
     public long SteadyFrames => _steadyFrames;
     public double BytesPerSteadyFrame => _steadyFrames == 0 ? 0 : (double)_steadyBytes / _steadyFrames;
 
@@ -52,6 +57,8 @@ public sealed class FrameStats
     {
         var ms = Stopwatch.GetElapsedTime(_startTimestamp).TotalMilliseconds;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - _startBytes;
+        LastMs = ms;
+        LastBytes = bytes;
         if (steady) { _steadyBytes += bytes; _steadyFrames++; }
         Add(ms);
     }
@@ -63,6 +70,7 @@ public sealed class FrameStats
         if (stretch == MaxStretches) { Halve(); stretch = _count / _stretchFrames; }
         _stretches[stretch][Bucket(ms)]++;
         _count++;
+        if (ms > LongestMs) LongestMs = ms;
     }
 
     /// <summary>The p-th percentile (0..100) of frame times between two fractions of the run.</summary>
