@@ -38,6 +38,17 @@ public sealed class LevelUpSystem : Behaviour
 
     public void CheckIfTheLevelHasBeenUnlocked() { }
 
+    /// <summary>
+    /// Erases all progress: every key of the preferences store goes, the level counter with it,
+    /// and the active scene reloads so everything is built again from the empty store.
+    /// </summary>
+    public void ResetLevelUpSystem()
+    {
+        m_currentLevelScore.Set(0);
+        Prefs.DeleteAll();
+        TidyTide.Platform.Scenes.Scenes.ReloadActive();
+    }
+
     public void ShowCurrentLevelIndex() { }
 
     /// <summary>

@@ -97,6 +97,21 @@ public sealed class AudioManagerTests
     }
 
     [Fact]
+    public void The_gameplay_sound_switch_mutes_and_unmutes_the_source_of_every_wave()
+    {
+        using var scene = MenuScene.Skipped();
+        var waves = GameObject.FindAllComponents<TidyTide.Game.World.Sea.WaveScript>(includeInactive: true)
+            .Select(w => w.waveSound).OfType<TidyTide.Platform.Audio.AudioSource>().ToList();
+        Assert.NotEmpty(waves);
+
+        scene.Audio.PlayOrStopGameplaySound(SoundCross(scene));
+        Assert.All(waves, w => Assert.True(w.Mute));
+
+        scene.Audio.PlayOrStopGameplaySound(SoundCross(scene));
+        Assert.All(waves, w => Assert.False(w.Mute));
+    }
+
+    [Fact]
     public void While_the_home_screen_shows_a_throw_is_cut_at_once_and_plays_on_once_the_run_has_begun()
     {
         using var scene = MenuScene.Skipped();
