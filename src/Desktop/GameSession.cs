@@ -23,7 +23,7 @@ public static class GameSession
         }
         var prefs = SqlitePreferenceStore.Open(dataDir, logger.Error);
         // --skip-intro: the next load of the gameplay scene starts on the beach.
-        TidyTide.Game.Flow.IntroController.SkipOnce = o.SkipIntro;
+        bool skipIntro = o.SkipIntro;
         var app = new Platform.Services.AppEnvironment();
         if (o.Language is not null) app.Language = o.Language;
         return new EngineOptions
@@ -33,6 +33,7 @@ public static class GameSession
             Preferences = prefs,
             Application = app,
             Headless = headless,
+            Setup = _ => TidyTide.Game.Flow.IntroController.SkipOnce = skipIntro,
         };
     }
 

@@ -24,7 +24,7 @@ public static class HeadlessRunner
         var stats = new FrameStats();
         var wall = Stopwatch.StartNew();
         var engine = host.Engine;
-        var tally = ShotTally.Of(engine);
+        var tally = ShotTally.AddTo(engine);
         if (o.Autoplay) AutoplayPlayer.Attach(engine);
         host.Load(o.Scene);
         var seconds = o.Seconds ?? (o.Shots is null ? 30 : double.MaxValue);

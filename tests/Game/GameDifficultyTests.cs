@@ -13,7 +13,6 @@ public sealed class GameDifficultyTests : IDisposable
 
     public GameDifficultyTests()
     {
-        TidyTide.Game.Foundation.GameStatics.ResetForTests();
         _host = new HeadlessHost();
         GameDifficulty? d = null;
         _host.Engine.Scenes.Register("T", () => d = new GameObject("difficulty").AddComponent<GameDifficulty>());

@@ -26,15 +26,7 @@ public sealed class LevelUpSystem : Behaviour
     public static string m_hasJustCompletedLevelKey = "has_just_been_completed_level";
 
     // The prize names of the level file, in file order, read once per engine.
-    private static string[]? s_levelNames;
-    private static Engine? s_levelNamesOwner;
-
-    static LevelUpSystem() => GameStatics.Register(static () =>
-    {
-        m_currentLevelScore.ForgetCacheForTests();
-        s_levelNames = null;
-        s_levelNamesOwner = null;
-    });
+    private static readonly EngineLocal<string[]?> s_levelNames = new();
 
     public void CheckIfTheLevelHasBeenUnlocked() { }
 
@@ -75,11 +67,10 @@ public sealed class LevelUpSystem : Behaviour
 
     private static string[] LevelNames()
     {
-        var engine = Engine.Current;
-        if (s_levelNames is not null && ReferenceEquals(s_levelNamesOwner, engine)) return s_levelNames;
-        s_levelNamesOwner = engine;
-        s_levelNames = ReadLevelNames(GameResources.LoadText(LevelFilePath));
-        return s_levelNames;
+        if (s_levelNames.Value is { } names) return names;
+        names = ReadLevelNames(GameResources.LoadText(LevelFilePath));
+        s_levelNames.Value = names;
+        return names;
     }
 
     // Only the prize names are needed here; a missing or unreadable file has none.

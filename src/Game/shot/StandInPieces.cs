@@ -37,10 +37,10 @@ public sealed class StandInPieces : Behaviour
 
     private static readonly Piece Sandal = new("Trash-sandal", "blackTrashOnTheSand", 8, 0f);
 
-    private static StandInPieces? s_instance;
+    private static readonly EngineLocal<StandInPieces?> s_instance = new();
 
     /// <summary>The pieces of the loaded scene, if it has them.</summary>
-    public static StandInPieces? Instance => s_instance is { } live && live.Exists() ? live : null;
+    public static StandInPieces? Instance => s_instance.Value is { } live && live.Exists() ? live : null;
 
     /// <summary>Everything placed, in order; the game state's index walks it.</summary>
     public readonly List<GameObject> m_allGeneratedSpritesOnTheSand = new();
@@ -53,7 +53,7 @@ public sealed class StandInPieces : Behaviour
     private GameObject? _ball;
     private int _nextInCatalogue;
 
-    protected override void OnCreate() => s_instance = this;
+    protected override void OnCreate() => s_instance.Value = this;
 
     protected override void OnStart()
     {

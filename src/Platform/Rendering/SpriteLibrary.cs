@@ -18,16 +18,9 @@ public sealed class SpriteLibrary : IEngineModule
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
     private SpriteAtlas? _atlas;
 
-    private SpriteLibrary(Engine engine) => _engine = engine;
+    internal SpriteLibrary(Engine engine) => _engine = engine;
 
-    public static SpriteLibrary Of(Engine engine)
-    {
-        var existing = engine.GetModule<SpriteLibrary>();
-        if (existing is not null) return existing;
-        var created = new SpriteLibrary(engine);
-        engine.AddModule(created);
-        return created;
-    }
+    public static SpriteLibrary Of(Engine engine) => engine.SpriteLibrary;
 
     /// <summary>The atlas every engine of this process uses unless it was given its own.</summary>
     public static SpriteAtlas? Shared

@@ -6,7 +6,6 @@ namespace TidyTide.Tests.Game.Sea;
 [Collection("Engine")]
 public sealed class SeaDataTests
 {
-    public SeaDataTests() => GameStatics.ResetForTests();
 
     [Theory]
     [InlineData("")]

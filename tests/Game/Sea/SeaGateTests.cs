@@ -10,7 +10,6 @@ public sealed class SeaGateTests
 {
     private static readonly string[] Fish = ["Clownfish", "Pufferfish", "Flyingfish", "Swordfish"];
 
-    public SeaGateTests() => GameStatics.ResetForTests();
 
     private static string NameOf(GameObject obj) => obj.Name.Replace("(Clone)", "");
 

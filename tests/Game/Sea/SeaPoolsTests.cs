@@ -8,7 +8,6 @@ namespace TidyTide.Tests.Game.Sea;
 [Collection("Engine")]
 public sealed class SeaPoolsTests
 {
-    public SeaPoolsTests() => GameStatics.ResetForTests();
 
     [Theory]
     [InlineData(Sea_sprite_index.DOLPHYN_CYAN, "Dolphin_cyan")]

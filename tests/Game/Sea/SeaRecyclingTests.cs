@@ -6,7 +6,6 @@ namespace TidyTide.Tests.Game.Sea;
 [Collection("Engine")]
 public sealed class SeaRecyclingTests
 {
-    public SeaRecyclingTests() => GameStatics.ResetForTests();
 
     // A shot every couple of seconds, the ball and camera a few units further each time.
     private static void Play(SeaRig rig, int shots)

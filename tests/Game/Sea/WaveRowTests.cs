@@ -8,7 +8,6 @@ namespace TidyTide.Tests.Game.Sea;
 [Collection("Engine")]
 public sealed class WaveRowTests
 {
-    public WaveRowTests() => GameStatics.ResetForTests();
 
     private static bool IsBag(GameObject obj) => obj.GetComponent<PlasticBagScript>() is not null;
 

@@ -9,7 +9,6 @@ namespace TidyTide.Tests.Game.Sea;
 [Collection("Engine")]
 public sealed class WaveScriptTests
 {
-    public WaveScriptTests() => GameStatics.ResetForTests();
 
     private static GameObject PlaceWave(SeaRig rig, Vector3 at, bool firstOfRow)
     {

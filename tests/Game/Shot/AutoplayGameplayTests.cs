@@ -74,7 +74,6 @@ public sealed class AutoplayGameplayTests
         {
             var report = Path.Combine(dir, "report.json");
             var options = new GameOptions { Headless = true, Autoplay = true, Shots = 6, Seed = 7, SeedGiven = true, DataDir = dir, Report = report };
-            TidyTide.Game.Foundation.GameStatics.ResetForTests();
             Assert.Equal(0, HeadlessRunner.Run(options));
 
             using var json = JsonDocument.Parse(File.ReadAllText(report));

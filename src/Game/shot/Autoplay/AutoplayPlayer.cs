@@ -53,7 +53,7 @@ public sealed partial class AutoplayPlayer : IEngineModule
         var pointer = engine.GetModule<PointerState>() ?? throw new InvalidOperationException("The engine has no pointer.");
         player = new AutoplayPlayer(engine);
         pointer.Source = player._pointer;
-        ShotTally.Of(engine);
+        ShotTally.AddTo(engine);
         engine.AddModule(player);
         return player;
     }
