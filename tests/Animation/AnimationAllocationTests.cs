@@ -4,7 +4,6 @@ using TidyTide.Platform.Rendering;
 
 namespace TidyTide.Tests.Animation;
 
-[Collection("Engine")]
 public sealed class AnimationAllocationTests : IDisposable
 {
     private readonly AnimationScene _scene = new();

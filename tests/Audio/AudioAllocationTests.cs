@@ -4,7 +4,6 @@ using TidyTide.Platform.Hosting;
 
 namespace TidyTide.Tests.Audio;
 
-[Collection("Engine")]
 public sealed class AudioAllocationTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

@@ -4,7 +4,6 @@ using TidyTide.Platform.Routines;
 
 namespace TidyTide.Tests.Core;
 
-[Collection("Engine")]
 public sealed class RoutineTests
 {
     private static IEnumerator WaitThenStep(Waiter w, Func<object> wait)

@@ -5,7 +5,6 @@ using TidyTide.Platform.Resources;
 
 namespace TidyTide.Tests.Game;
 
-[Collection("Engine")]
 public sealed class GameDifficultyTests : IDisposable
 {
     private readonly HeadlessHost _host;

@@ -5,7 +5,6 @@ using TidyTide.Platform.UI;
 
 namespace TidyTide.Tests.Game;
 
-[Collection("Engine")]
 public sealed class LocalizationTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "tidytide-loc-" + Guid.NewGuid().ToString("N"));

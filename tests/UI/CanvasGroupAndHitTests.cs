@@ -5,7 +5,6 @@ using TidyTide.Platform.UI;
 
 namespace TidyTide.Tests.UI;
 
-[Collection("Engine")]
 public sealed class CanvasGroupAndHitTests
 {
     private static readonly Vector2 Centre = new(960, 540);

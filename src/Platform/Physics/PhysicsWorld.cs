@@ -125,10 +125,38 @@ public sealed partial class PhysicsWorld : IEngineModule
         if (dt <= 0f) return;
         Sync();
         PrepareBodies(dt);
-        nkast.Aether.Physics2D.Settings.ContinuousPhysics = _continuous;
-        _world.Step(dt);
+        StepSimulation(dt);
         WriteBack();
         _ledger.Deliver();
+    }
+
+    // The sweep is switched by a setting of the whole process, not of one world. It stays off,
+    // so worlds on other threads step side by side; a world that sweeps steps alone and switches
+    // it back off before anyone else steps.
+    private static readonly ReaderWriterLockSlim SweepGate = new();
+
+    static PhysicsWorld() => nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+
+    private void StepSimulation(float dt)
+    {
+        if (!_continuous)
+        {
+            SweepGate.EnterReadLock();
+            try { _world.Step(dt); }
+            finally { SweepGate.ExitReadLock(); }
+            return;
+        }
+        SweepGate.EnterWriteLock();
+        try
+        {
+            nkast.Aether.Physics2D.Settings.ContinuousPhysics = true;
+            _world.Step(dt);
+        }
+        finally
+        {
+            nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+            SweepGate.ExitWriteLock();
+        }
     }
 
     /// <summary>

@@ -5,7 +5,6 @@ using Xunit;
 
 namespace TidyTide.Tests.Game.Menus;
 
-[Collection("Engine")]
 public sealed class AudioManagerTests
 {
     private static GameObject MusicCross(MenuScene scene) => scene.Audio.cancelMusicImage!.Transform.GetChild(0).GameObject;

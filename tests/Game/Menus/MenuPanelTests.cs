@@ -6,7 +6,6 @@ using Xunit;
 
 namespace TidyTide.Tests.Game.Menus;
 
-[Collection("Engine")]
 public sealed class MenuPanelTests
 {
     [Theory]

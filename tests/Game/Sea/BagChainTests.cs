@@ -6,7 +6,6 @@ using TidyTide.Platform.Rendering;
 
 namespace TidyTide.Tests.Game.Sea;
 
-[Collection("Engine")]
 public sealed class BagChainTests
 {
 

@@ -3,7 +3,6 @@ using TidyTide.Platform.Diagnostics;
 
 namespace TidyTide.Tests.Game.Sea;
 
-[Collection("Engine")]
 public sealed class SeaDataTests
 {
 

@@ -5,7 +5,6 @@ using TidyTide.Platform.Storage;
 
 namespace TidyTide.Tests.Game.Sea;
 
-[Collection("Engine")]
 public sealed class SeaGateTests
 {
     private static readonly string[] Fish = ["Clownfish", "Pufferfish", "Flyingfish", "Swordfish"];

@@ -5,7 +5,6 @@ using static TidyTide.Game.World.Sea.SeaGameobjectsPooler;
 
 namespace TidyTide.Tests.Game.Sea;
 
-[Collection("Engine")]
 public sealed class SeaPoolsTests
 {
 

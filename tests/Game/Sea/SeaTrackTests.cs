@@ -4,7 +4,6 @@ using TidyTide.Platform;
 
 namespace TidyTide.Tests.Game.Sea;
 
-[Collection("Engine")]
 public sealed class SeaTrackTests
 {
 

@@ -5,7 +5,6 @@ using TidyTide.Platform;
 
 namespace TidyTide.Tests.Game.Sea;
 
-[Collection("Engine")]
 public sealed class WaveRowTests
 {
 

@@ -11,7 +11,6 @@ using Message = TidyTide.Game.Shot.trajectoryPreview.Message;
 
 namespace TidyTide.Tests.Game.Shot;
 
-[Collection("Engine")]
 public sealed class AutoplayGameplayTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using TidyTide.Platform.Diagnostics;
 
 namespace TidyTide.Tests.Game.World;
 
-[Collection("Engine")]
 public sealed class RecycleTests
 {
     private static readonly Row Rock = new("Rock_small");
