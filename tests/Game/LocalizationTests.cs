@@ -47,7 +47,7 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
-    public void The_table_is_loaded_once_for_the_process()
+    public void The_table_is_loaded_once_for_the_engine()
     {
         using var host = GameHosts.Empty("fr");
         LocalizationManager.Init();

@@ -15,8 +15,6 @@ public sealed class CraftingScreen : Singleton<CraftingScreen>
     /// <summary>True while the crafting screen is shown; the home screen then ignores taps that would start a run.</summary>
     public bool m_isDisplayed;
 
-    public bool is_crafting_screen_loader_shown;
-
     /// <summary>Shows the crafting hint on the home screen when something can be crafted.</summary>
     public void CanPlayerStartCrafting() { }
 
