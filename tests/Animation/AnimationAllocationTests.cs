@@ -4,6 +4,7 @@ using TidyTide.Platform.Rendering;
 
 namespace TidyTide.Tests.Animation;
 
+[Collection(AllocationCounting.Name)]
 public sealed class AnimationAllocationTests : IDisposable
 {
     private readonly AnimationScene _scene = new();

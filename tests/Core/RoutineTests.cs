@@ -4,6 +4,7 @@ using TidyTide.Platform.Routines;
 
 namespace TidyTide.Tests.Core;
 
+[Collection(AllocationCounting.Name)]
 public sealed class RoutineTests
 {
     private static IEnumerator WaitThenStep(Waiter w, Func<object> wait)

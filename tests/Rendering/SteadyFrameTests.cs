@@ -3,6 +3,7 @@ using TidyTide.Platform.Rendering;
 
 namespace TidyTide.Tests.Rendering;
 
+[Collection(AllocationCounting.Name)]
 public sealed class SteadyFrameTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using TidyTide.Platform;
 
 namespace TidyTide.Tests.Game.Sea;
 
+[Collection(AllocationCounting.Name)]
 public sealed class SeaRecyclingTests
 {
 

@@ -5,6 +5,7 @@ using TidyTide.Platform.Diagnostics;
 
 namespace TidyTide.Tests.Game.World;
 
+[Collection(AllocationCounting.Name)]
 public sealed class RecycleTests
 {
     private static readonly Row Rock = new("Rock_small");
