@@ -44,7 +44,8 @@ public sealed partial class AutoplayPlayer : IEngineModule
 
     /// <summary>
     /// Puts the player in charge of the engine's pointer, for the rest of the engine's life
-    /// (scene loads included). Attaching twice gives the same player.
+    /// (scene loads included). A host attaches it before the first frame; attaching twice gives
+    /// the same player.
     /// </summary>
     public static AutoplayPlayer Attach(Engine engine)
     {
