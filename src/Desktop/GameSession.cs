@@ -26,9 +26,9 @@ public static class GameSession
         }
         var prefs = SqlitePreferenceStore.Open(dataDir, logger.Error);
         // --skip-intro: the next load of the gameplay scene starts on the beach.
-        TidyTide.Game.Flow.IntroController.SkipOnce = o.SkipIntro;
         // Logged once, given or drawn, so any run can be replayed with --seed.
         logger.Info($"Seed {seed}{(o.Seed is null ? " (drawn; replay with --seed " + seed + ")" : "")}.");
+        bool skipIntro = o.SkipIntro;
         var app = new Platform.Services.AppEnvironment { DevelopmentAids = o.Dev };
         if (o.Language is not null) app.Language = o.Language;
         return new EngineOptions
@@ -38,6 +38,7 @@ public static class GameSession
             Preferences = prefs,
             Application = app,
             Headless = headless,
+            Setup = _ => TidyTide.Game.Flow.IntroController.SkipOnce = skipIntro,
         };
     }
 

@@ -23,7 +23,7 @@ public static class HeadlessRunner
 
         var wall = Stopwatch.StartNew();
         var engine = host.Engine;
-        ShotTally.Of(engine);
+        ShotTally.AddTo(engine);
         if (o.Autoplay) AutoplayPlayer.Attach(engine);
         host.Load(o.Scene);
         var end = RunEnd.For(o);

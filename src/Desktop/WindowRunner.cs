@@ -47,14 +47,14 @@ public static class WindowRunner
         var atlas = artTask.GetAwaiter().GetResult();
         // The glyph block is as wide as the atlas so it can sit under the sprites in one texture.
         var fonts = fontTask.GetAwaiter().GetResult().Finish(Math.Max(1024, atlas.Width));
-        SpriteLibrary.Shared = atlas;
+        SpriteLibrary.Share(engine, atlas);
         SpriteLibrary.Of(engine).Atlas = atlas;
         using var window = GameWindow.Create(atlas, fonts);
         if (!window.HasCustomProgram) log.Warning("The graphics driver refused the sprite program; outlines and grey are off.");
 
         host.PointerState.Source = new RaylibPointer();
         // The built-in player (also the attract mode) drives the same pointer a person would.
-        TidyTide.Game.Shot.ShotTally.Of(engine);
+        TidyTide.Game.Shot.ShotTally.AddTo(engine);
         if (o.Autoplay) TidyTide.Game.Shot.Autoplay.AutoplayPlayer.Attach(engine);
         UiSystem.Of(engine).TextMeasurer = fonts;
         var events = WindowEventState.Of(engine);

@@ -4,7 +4,7 @@ using TidyTide.Platform.Rendering;
 
 namespace TidyTide.Tests.Animation;
 
-[Collection("Engine")]
+[Collection(AllocationCounting.Name)]
 public sealed class AnimationAllocationTests : IDisposable
 {
     private readonly AnimationScene _scene = new();

@@ -6,7 +6,6 @@ using TidyTide.Platform.Rendering;
 
 namespace TidyTide.Tests.Animation;
 
-[Collection("Engine")]
 public sealed class ClipBindingTests : IDisposable
 {
     private readonly AnimationScene _scene = new();

@@ -4,7 +4,6 @@ using TidyTide.Platform.Diagnostics;
 
 namespace TidyTide.Tests.Animation;
 
-[Collection("Engine")]
 public sealed class LegacyAnimationTests : IDisposable
 {
     private readonly AnimationScene _scene = new();

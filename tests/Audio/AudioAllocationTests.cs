@@ -4,7 +4,7 @@ using TidyTide.Platform.Hosting;
 
 namespace TidyTide.Tests.Audio;
 
-[Collection("Engine")]
+[Collection(AllocationCounting.Name)]
 public sealed class AudioAllocationTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

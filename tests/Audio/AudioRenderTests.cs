@@ -5,7 +5,6 @@ using TidyTide.Platform.Hosting;
 namespace TidyTide.Tests.Audio;
 
 /// <summary>The system's mix of its sources into one device buffer, as the desktop output asks for it.</summary>
-[Collection("Engine")]
 public sealed class AudioRenderTests : IDisposable
 {
     private const int Rate = 1000;

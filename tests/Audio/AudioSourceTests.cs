@@ -5,7 +5,6 @@ using TidyTide.Platform.Hosting;
 
 namespace TidyTide.Tests.Audio;
 
-[Collection("Engine")]
 public sealed class AudioSourceTests : IDisposable
 {
     private const float Frame = 1f / 64f;

@@ -6,7 +6,6 @@ using TidyTide.Platform.Hosting;
 
 namespace TidyTide.Tests.Audio;
 
-[Collection("Engine")]
 public sealed class DesktopAudioTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

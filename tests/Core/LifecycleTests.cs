@@ -2,7 +2,6 @@ using TidyTide.Platform;
 
 namespace TidyTide.Tests.Core;
 
-[Collection("Engine")]
 public sealed class LifecycleTests
 {
     [Fact]

@@ -55,21 +55,39 @@ public sealed class RandomAndJsonTests
     [InlineData("Difficulty\\Difficulty", "Difficulty/Difficulty.json")]
     [InlineData("Localization/en", "Localization/en.json")]
     [InlineData("..\\secret", null)]
-    [InlineData("/etc/passwd", null)]
+    [InlineData("../secret.json", null)]
+    [InlineData("Difficulty\\..\\..\\secret", null)]
+    [InlineData("..\\resources-old\\Difficulty", null)]
+    [InlineData("/OUTSIDE/secret", null)]
     public void Resource_paths_map_backslashes_to_folders_and_never_leave_the_resource_root(string path, string? expected)
     {
-        var root = Path.Combine(Path.GetTempPath(), "tt-res-" + Guid.NewGuid().ToString("N"));
+        // The resource folder sits beside real files a path could try to reach: one in its parent
+        // and one in a sibling folder whose name starts with the resource folder's.
+        var outside = Path.Combine(Path.GetTempPath(), "tt-res-" + Guid.NewGuid().ToString("N"));
+        var root = Path.Combine(outside, "resources");
         Directory.CreateDirectory(Path.Combine(root, "Difficulty"));
         Directory.CreateDirectory(Path.Combine(root, "Localization"));
+        Directory.CreateDirectory(Path.Combine(outside, "resources-old"));
         File.WriteAllText(Path.Combine(root, "Difficulty", "Difficulty.json"), "{}");
         File.WriteAllText(Path.Combine(root, "Localization", "en.json"), "{}");
+        File.WriteAllText(Path.Combine(outside, "secret.json"), "outside");
+        File.WriteAllText(Path.Combine(outside, "resources-old", "Difficulty.json"), "outside");
+        path = path.Replace("/OUTSIDE", outside);
         try
         {
             var loader = new ResourceLoader(root);
-            var resolved = loader.Resolve(path);
-            if (expected is null) Assert.True(resolved is null || !File.Exists(resolved));
-            else Assert.Equal(Path.Combine(root, expected.Replace('/', Path.DirectorySeparatorChar)), resolved);
+            if (expected is null)
+            {
+                Assert.Null(loader.Resolve(path));
+                Assert.Null(loader.LoadText(path));
+                Assert.False(loader.Exists(path));
+            }
+            else
+            {
+                Assert.Equal(Path.Combine(root, expected.Replace('/', Path.DirectorySeparatorChar)), loader.Resolve(path));
+                Assert.Equal("{}", loader.LoadText(path));
+            }
         }
-        finally { Directory.Delete(root, true); }
+        finally { Directory.Delete(outside, true); }
     }
 }

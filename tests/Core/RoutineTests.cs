@@ -4,7 +4,7 @@ using TidyTide.Platform.Routines;
 
 namespace TidyTide.Tests.Core;
 
-[Collection("Engine")]
+[Collection(AllocationCounting.Name)]
 public sealed class RoutineTests
 {
     private static IEnumerator WaitThenStep(Waiter w, Func<object> wait)

@@ -3,7 +3,6 @@ using TidyTide.Platform;
 
 namespace TidyTide.Tests.Core;
 
-[Collection("Engine")]
 public sealed class TemplateAndSceneTests
 {
     [Fact]

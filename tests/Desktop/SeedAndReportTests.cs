@@ -1,6 +1,5 @@
 using System.Text.Json;
 using TidyTide.Desktop;
-using TidyTide.Game.Foundation;
 
 namespace TidyTide.Tests.Desktop;
 
@@ -13,6 +12,7 @@ public sealed class SeedAndReportTests
     {
         "wall_seconds", "frame_ms_p50", "frame_ms_p99", "frame_ms_p99_early", "frame_ms_p99_late",
         "allocated_bytes_per_frame", "heap_mb_early", "heap_mb_late", "speedup",
+        "restart_ms_p50", "restart_ms_max", "restart_bytes", "live_heap_mb",
     };
 
     [Fact]
@@ -47,7 +47,6 @@ public sealed class SeedAndReportTests
         try
         {
             var report = Path.Combine(dir, "report.json");
-            GameStatics.ResetForTests();
             var o = new GameOptions { Headless = true, Autoplay = true, Shots = 4, Seed = seed, DataDir = dir, Report = report };
             Assert.Equal(ExitCodes.Ok, HeadlessRunner.Run(o));
             using var json = JsonDocument.Parse(File.ReadAllText(report));

@@ -5,7 +5,6 @@ using TidyTide.Platform.UI;
 
 namespace TidyTide.Tests.Game;
 
-[Collection("Engine")]
 public sealed class FitLabelWidthTests
 {
     // Headless, a glyph measures 0.52 of the font size: 10 glyphs at 40 are 208 wide.

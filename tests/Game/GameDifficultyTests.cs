@@ -5,7 +5,6 @@ using TidyTide.Platform.Resources;
 
 namespace TidyTide.Tests.Game;
 
-[Collection("Engine")]
 public sealed class GameDifficultyTests : IDisposable
 {
     private readonly HeadlessHost _host;
@@ -13,7 +12,6 @@ public sealed class GameDifficultyTests : IDisposable
 
     public GameDifficultyTests()
     {
-        TidyTide.Game.Foundation.GameStatics.ResetForTests();
         _host = new HeadlessHost();
         GameDifficulty? d = null;
         _host.Engine.Scenes.Register("T", () => d = new GameObject("difficulty").AddComponent<GameDifficulty>());

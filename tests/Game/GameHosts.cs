@@ -1,4 +1,5 @@
 using TidyTide.Game.Foundation;
+using TidyTide.Game.Shot;
 using TidyTide.Platform;
 using TidyTide.Platform.Diagnostics;
 using TidyTide.Platform.Hosting;
@@ -21,7 +22,6 @@ internal static class GameHosts
     /// <summary>A host with nothing loaded yet.</summary>
     public static HeadlessHost Empty(string language = "en", string? resourceRoot = null)
     {
-        GameStatics.ResetForTests();
         var options = new EngineOptions
         {
             FixedDeltaTime = 0.02f,
@@ -29,7 +29,9 @@ internal static class GameHosts
             Application = new AppEnvironment { Language = language, IsDebugBuild = false },
             Logger = new Logger { WriteToConsole = false, Capture = true },
         };
-        return new HeadlessHost(options, frameSeconds: 0.02f);
+        var host = new HeadlessHost(options, frameSeconds: 0.02f);
+        ShotTally.AddTo(host.Engine);
+        return host;
     }
 
     public static IEnumerable<string> Lines(this HeadlessHost host, LogLevel level)

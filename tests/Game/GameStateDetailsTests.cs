@@ -3,7 +3,6 @@ using static TidyTide.Game.Flow.GameState;
 
 namespace TidyTide.Tests.Game;
 
-[Collection("Engine")]
 public sealed class GameStateDetailsTests
 {
     public static TheoryData<BONUS_TYPE, float, string[]> Orders => new()

@@ -7,7 +7,6 @@ using static TidyTide.Game.Flow.GameState;
 
 namespace TidyTide.Tests.Game;
 
-[Collection("Engine")]
 public sealed class GameStateFlowTests
 {
     [Fact]

@@ -7,7 +7,6 @@ namespace TidyTide.Tests.Game;
 
 // Scored with the scene's bonus table: lid shot 1, border 2, swish 5; quick shots under 3, 2
 // and 1 s worth 1, 2 and 3. A scored shot adds 3 base points.
-[Collection("Engine")]
 public sealed class GameStateScoringTests
 {
     public static TheoryData<BONUS_TYPE, float, int, int, int, int, string[]> Cases => new()

@@ -8,7 +8,6 @@ using TidyTide.Platform.UI;
 
 namespace TidyTide.Tests.Game;
 
-[Collection("Engine")]
 public sealed class GameplaySceneTests
 {
     private static HeadlessHost LoadGameplay(string language = "en")

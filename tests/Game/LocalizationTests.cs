@@ -5,7 +5,6 @@ using TidyTide.Platform.UI;
 
 namespace TidyTide.Tests.Game;
 
-[Collection("Engine")]
 public sealed class LocalizationTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "tidytide-loc-" + Guid.NewGuid().ToString("N"));
@@ -48,7 +47,7 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
-    public void The_table_is_loaded_once_for_the_process()
+    public void The_table_is_loaded_once_for_the_engine()
     {
         using var host = GameHosts.Empty("fr");
         LocalizationManager.Init();

@@ -3,7 +3,6 @@ using Ventro;
 
 namespace TidyTide.Tests.Game;
 
-[Collection("Engine")]
 public sealed class PersistentMemberTests
 {
     public static TheoryData<int?, bool, bool> BoolCases => new()

@@ -10,7 +10,6 @@ internal sealed class ProbeManager : Singleton<ProbeManager>
     public int Value;
 }
 
-[Collection("Engine")]
 public sealed class SingletonTests
 {
     [Fact]

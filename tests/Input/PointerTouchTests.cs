@@ -5,7 +5,6 @@ using TidyTide.Platform.Input;
 
 namespace TidyTide.Tests.Input;
 
-[Collection("Engine")]
 public sealed class PointerTouchTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using TidyTide.Platform.UI;
 
 namespace TidyTide.Tests.Input;
 
-[Collection("Engine")]
 public sealed class TapTests
 {
     // 1920×1080 screen, camera size 5 at the origin: 108 pixels per world unit, centre (960, 540).

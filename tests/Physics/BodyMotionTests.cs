@@ -4,7 +4,6 @@ using TidyTide.Platform.Physics;
 
 namespace TidyTide.Tests.Physics;
 
-[Collection("Engine")]
 public sealed class BodyMotionTests
 {
     private const float G = -9.81f;

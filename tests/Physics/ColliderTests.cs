@@ -6,7 +6,6 @@ using TidyTide.Platform.Rendering.Art;
 
 namespace TidyTide.Tests.Physics;
 
-[Collection("Engine")]
 public sealed class ColliderTests
 {
     // A "U" seen from the side, like a bin: concave, pivot at its bottom centre.

@@ -4,7 +4,6 @@ using TidyTide.Platform.Physics;
 
 namespace TidyTide.Tests.Physics;
 
-[Collection("Engine")]
 public sealed class ContactAndTriggerTests
 {
     // An L-shaped outline: concave, so it becomes more than one fixture.

@@ -4,7 +4,6 @@ using TidyTide.Platform.Physics;
 
 namespace TidyTide.Tests.Physics;
 
-[Collection("Engine")]
 public sealed class ContinuousCollisionTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using TidyTide.Platform.Rendering;
 
 namespace TidyTide.Tests.Physics;
 
-[Collection("Engine")]
 public sealed class PointQueryTests
 {
     [Fact]

@@ -4,7 +4,7 @@ using TidyTide.Platform.Physics;
 
 namespace TidyTide.Tests.Physics;
 
-[Collection("Engine")]
+[Collection(AllocationCounting.Name)]
 public sealed class SteadyStepTests
 {
     private sealed class Counter : Behaviour

@@ -4,7 +4,6 @@ using TidyTide.Platform.Rendering;
 
 namespace TidyTide.Tests.Rendering;
 
-[Collection("Engine")]
 public sealed class BoundsAndCullingTests
 {
     private const float Tolerance = 1e-4f;

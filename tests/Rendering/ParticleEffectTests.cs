@@ -4,7 +4,6 @@ using TidyTide.Platform.Rendering;
 
 namespace TidyTide.Tests.Rendering;
 
-[Collection("Engine")]
 public sealed class ParticleEffectTests
 {
     private static ParticleEffect Puff(RenderFixture f, int count = 6, int order = 7)

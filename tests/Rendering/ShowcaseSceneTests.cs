@@ -6,7 +6,6 @@ using TidyTide.Platform.Rendering;
 
 namespace TidyTide.Tests.Rendering;
 
-[Collection("Engine")]
 public sealed class ShowcaseSceneTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using TidyTide.Platform.Rendering;
 
 namespace TidyTide.Tests.Rendering;
 
-[Collection("Engine")]
 public sealed class SortingTests
 {
     public static TheoryData<int[], float[], int[]> Cases => new()

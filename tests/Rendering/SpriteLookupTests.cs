@@ -3,7 +3,6 @@ using TidyTide.Platform.Rendering;
 
 namespace TidyTide.Tests.Rendering;
 
-[Collection("Engine")]
 public sealed class SpriteLookupTests
 {
     [Fact]

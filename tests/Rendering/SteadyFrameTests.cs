@@ -3,7 +3,7 @@ using TidyTide.Platform.Rendering;
 
 namespace TidyTide.Tests.Rendering;
 
-[Collection("Engine")]
+[Collection(AllocationCounting.Name)]
 public sealed class SteadyFrameTests
 {
     [Fact]

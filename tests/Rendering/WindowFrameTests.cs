@@ -8,7 +8,6 @@ using TidyTide.Platform.Services;
 namespace TidyTide.Tests.Rendering;
 
 /// <summary>What the window draws each frame and the keys it passes on, without opening a window.</summary>
-[Collection("Engine")]
 public sealed class WindowFrameTests
 {
     private sealed class SceneSwitcher : Behaviour

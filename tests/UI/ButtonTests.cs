@@ -5,7 +5,6 @@ using TidyTide.Platform.UI;
 
 namespace TidyTide.Tests.UI;
 
-[Collection("Engine")]
 public sealed class ButtonTests
 {
     private static readonly Vector2 On = new(500, 500), Off = new(1500, 900);

@@ -5,7 +5,7 @@ using TidyTide.Platform.UI;
 
 namespace TidyTide.Tests.UI;
 
-[Collection("Engine")]
+[Collection(AllocationCounting.Name)]
 public sealed class CanvasGroupAndHitTests
 {
     private static readonly Vector2 Centre = new(960, 540);

@@ -4,7 +4,6 @@ using TidyTide.Platform.UI;
 
 namespace TidyTide.Tests.UI;
 
-[Collection("Engine")]
 public sealed class ScrollViewTests
 {
     // A 400-high window at y 340..740 over a list of ten 100-high entries with a bar at its right.

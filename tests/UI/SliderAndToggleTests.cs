@@ -4,7 +4,6 @@ using TidyTide.Platform.UI;
 
 namespace TidyTide.Tests.UI;
 
-[Collection("Engine")]
 public sealed class SliderAndToggleTests
 {
     // min, max, whole numbers, value set, value kept

@@ -4,7 +4,6 @@ using TidyTide.Platform.UI;
 
 namespace TidyTide.Tests.UI;
 
-[Collection("Engine")]
 public sealed class UiLayoutTests
 {
     private const float Eps = 0.01f;

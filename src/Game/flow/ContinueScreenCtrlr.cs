@@ -14,20 +14,16 @@ namespace TidyTide.Game.Flow;
 public sealed class ContinueScreenCtrlr : Behaviour
 {
     /// <summary>A rewarded video for a continue was completed or skipped in this scene load.</summary>
-    public static bool m_alreadyWatchedAd;
+    public static bool m_alreadyWatchedAd { get => s_alreadyWatchedAd.Value; set => s_alreadyWatchedAd.Value = value; }
 
     /// <summary>No rewarded video is ready; set whenever the gameplay scene is created.</summary>
-    public static bool m_nodAdAvailable;
+    public static bool m_nodAdAvailable { get => s_nodAdAvailable.Value; set => s_nodAdAvailable.Value = value; }
 
     public Label? m_cowriesValueTxt;
     public Button? m_continueBtn, m_adBtn;
     public Color m_desactivatedBtn = new(1f, 1f, 1f, 111f / 255f);
 
-    static ContinueScreenCtrlr() => GameStatics.Register(static () =>
-    {
-        m_alreadyWatchedAd = false;
-        m_nodAdAvailable = false;
-    });
+    private static readonly EngineLocal<bool> s_alreadyWatchedAd = new(false), s_nodAdAvailable = new(false);
 
     /// <summary>Called each time the screen opens.</summary>
     public void SetupScreen()

@@ -1,3 +1,4 @@
+using TidyTide.Game.Crafting;
 using TidyTide.Game.Shot;
 using TidyTide.Platform;
 using TidyTide.Platform.Animation;
@@ -27,14 +28,14 @@ public sealed class DesactivateHomeScreen : Behaviour
         var state = GameState.Instance;
         if (state is null) return;
 
-        var crafting = PeerMembers.FindFirst("CraftingScreen");
-        if (PeerMembers.Read(crafting, "m_isDisplayed") is not true)
+        var crafting = CraftingScreen.HasInstance ? CraftingScreen.Instance : null;
+        if (crafting is null || !crafting.m_isDisplayed)
         {
             state.isPanelActive = false;
             m_banner?.GetComponent<LegacyAnimation>()?.Play(BANNER_CLIP);
             m_menuScreen?.SetActive(false);
             m_dailyRewardBtn?.SetActive(false);
-            PeerMembers.Call(crafting, "HideCraftingLoader");
+            crafting?.HideCraftingLoader();
             state.m_pauseBtn?.SetActive(true);
             ShowFirstGeneratedBin();
         }

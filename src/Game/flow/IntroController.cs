@@ -25,7 +25,8 @@ public sealed partial class IntroController : Behaviour
     private const string MainCameraName = "Main Camera";
 
     /// <summary>Set by the command line (--skip-intro): the next intro is skipped as a stored "false" would.</summary>
-    public static bool SkipOnce;
+    public static bool SkipOnce { get => s_skipOnce.Value; set => s_skipOnce.Value = value; }
+    private static readonly EngineLocal<bool> s_skipOnce = new(false);
 
     public Camera? m_camera;
     public List<GameObject> m_uiToggles = new();
@@ -45,7 +46,6 @@ public sealed partial class IntroController : Behaviour
     // A skip decided at creation hands over once every start has run (see ShowGameplay).
     private bool m_skippingAtCreation;
 
-    static IntroController() => GameStatics.Register(static () => SkipOnce = false);
 
     protected override void OnCreate()
     {

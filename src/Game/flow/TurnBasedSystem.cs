@@ -13,7 +13,6 @@ public sealed class TurnBasedSystem : Singleton<TurnBasedSystem>
     /// <summary>Multiplayer is on. Switched off whenever the gameplay scene is created.</summary>
     public static readonly PersistentBool m_isTurnBasedSystemActivated = new("TurnSys", false);
 
-    static TurnBasedSystem() => GameStatics.Register(static () => m_isTurnBasedSystemActivated.ForgetCacheForTests());
 
     public void DesactivateScoreText(Label? label) => label?.GameObject.SetActive(false);
 }

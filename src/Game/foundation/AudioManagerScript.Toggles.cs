@@ -1,4 +1,4 @@
-using TidyTide.Game.Flow;
+using TidyTide.Game.World.Sea;
 using TidyTide.Platform;
 using TidyTide.Platform.Audio;
 
@@ -48,7 +48,7 @@ public sealed partial class AudioManagerScript
     // Each wave of the sea carries its own source, played when the ball passes by.
     private static void MuteWaveSources(bool mute)
     {
-        foreach (var wave in PeerMembers.FindAll("WaveScript"))
-            if (PeerMembers.Read(wave, "waveSound") is AudioSource source) source.Mute = mute;
+        foreach (var wave in GameObject.FindAllComponents<WaveScript>(includeInactive: true))
+            if (wave.waveSound is { } source) source.Mute = mute;
     }
 }

@@ -36,11 +36,6 @@ public sealed partial class AudioManagerScript : Singleton<AudioManagerScript>
 
     private GameState? _state;
 
-    static AudioManagerScript() => GameStatics.Register(static () =>
-    {
-        isMusicSoundActivated.ForgetCacheForTests();
-        isGameplaySoundActivated.ForgetCacheForTests();
-    });
 
     protected override void OnCreate()
     {

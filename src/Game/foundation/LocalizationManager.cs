@@ -7,29 +7,27 @@ using TidyTide.Platform.Services;
 namespace TidyTide.Game.Foundation;
 
 /// <summary>
-/// The table of player-visible texts, loaded once per process from "Localization/en" or
-/// "Localization/fr" by the device language. All state is static: the first manager that is
-/// created loads it and every scene after that reuses it.
+/// The table of player-visible texts, loaded from "Localization/en" or "Localization/fr" by the
+/// device language. The table belongs to the engine: the first manager an engine creates loads
+/// it and every scene of that engine after that reuses it; another engine has its own.
 /// </summary>
 public sealed class LocalizationManager : Behaviour
 {
     public const string missingTextString = "Localized text not found";
 
-    private static Dictionary<string, string> localizedText = new(StringComparer.Ordinal);
-    private static bool isReady;
-    private static CultureInfo s_cultureInfo = CultureInfo.GetCultureInfo("en-US");
-
-    static LocalizationManager() => GameStatics.Register(ResetForTests);
+    private static readonly EngineLocal<Dictionary<string, string>> localizedText = new(static () => new(StringComparer.Ordinal));
+    private static readonly EngineLocal<bool> isReady = new(false);
+    private static readonly EngineLocal<CultureInfo> s_cultureInfo = new(CultureInfo.GetCultureInfo("en-US"));
 
     protected override void OnCreate() => Init();
 
     public static void Init()
     {
-        if (isReady) return;
-        s_cultureInfo = CultureInfo.GetCultureInfo("en-US");
+        if (isReady.Value) return;
+        s_cultureInfo.Value = CultureInfo.GetCultureInfo("en-US");
         if (IsFrench(Application.Language))
         {
-            s_cultureInfo = CultureInfo.GetCultureInfo("fr-FR");
+            s_cultureInfo.Value = CultureInfo.GetCultureInfo("fr-FR");
             LoadLocalizedText("fr");
         }
         else
@@ -44,45 +42,39 @@ public sealed class LocalizationManager : Behaviour
     /// </summary>
     public static void LoadLocalizedText(string fileName)
     {
-        localizedText = new Dictionary<string, string>(StringComparer.Ordinal);
+        localizedText.Value = new Dictionary<string, string>(StringComparer.Ordinal);
         var path = "Localization" + Path.DirectorySeparatorChar + fileName;
         // A missing or unreadable file is logged by the loader and leaves the table empty.
         if (GameResources.TryLoadJson<LocalizationData>(path, out var data)) Fill(data, path);
-        isReady = true;
+        isReady.Value = true;
     }
 
     private static void Fill(LocalizationData data, string path)
     {
         if (data.items is null) return;
+        var table = localizedText.Value;
         foreach (var item in data.items)
         {
             if (item?.key is null) continue;
-            if (!localizedText.TryAdd(item.key, item.value ?? ""))
+            if (!table.TryAdd(item.key, item.value ?? ""))
                 Log.Warning("Key \"" + item.key + "\" appears twice in " + path + "; the first text is kept.");
         }
     }
 
     public static string GetLocalizedValue(string key)
     {
-        if (key is not null && localizedText.TryGetValue(key, out var value)) return value;
+        if (key is not null && localizedText.Value.TryGetValue(key, out var value)) return value;
         return missingTextString;
     }
 
-    public static bool GetIsReady() => isReady;
+    public static bool GetIsReady() => isReady.Value;
 
     /// <summary>Grouped digits, no decimals, in the culture of the device language.</summary>
-    public static string FormatInteger(int value) => value.ToString("N0", s_cultureInfo);
+    public static string FormatInteger(int value) => value.ToString("N0", s_cultureInfo.Value);
 
     /// <summary>The culture the texts and numbers are formatted in.</summary>
-    public static CultureInfo Culture => s_cultureInfo;
+    public static CultureInfo Culture => s_cultureInfo.Value;
 
     private static bool IsFrench(string? language) =>
         language is not null && language.StartsWith("fr", StringComparison.OrdinalIgnoreCase);
-
-    internal static void ResetForTests()
-    {
-        localizedText = new Dictionary<string, string>(StringComparer.Ordinal);
-        isReady = false;
-        s_cultureInfo = CultureInfo.GetCultureInfo("en-US");
-    }
 }

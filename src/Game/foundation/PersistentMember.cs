@@ -1,34 +1,38 @@
+using System.Runtime.CompilerServices;
+using TidyTide.Platform;
+
 namespace Ventro;
 
 /// <summary>
 /// A typed value bound to one preferences key. The store is read once, lazily, on the first
 /// <see cref="Get"/>; every <see cref="Set"/> writes straight through. The store owns the value,
-/// this object only caches it.
+/// this object only caches it, once per engine: a value kept in a static field answers each
+/// engine of the process from that engine's own store.
 /// </summary>
 public abstract class PersistentMember<T>
 {
     protected T m_defaultValue;
-    protected T m_value;
     protected string m_key;
-    protected bool loadedOnce;
+
+    // Kept per engine, and let go with it.
+    private readonly ConditionalWeakTable<Engine, Cache> _caches = new();
 
     /// <summary>Remembers key and default only; the store is not touched until the first read or write.</summary>
     protected PersistentMember(string key, T defaultValue)
     {
         m_defaultValue = defaultValue;
-        m_value = defaultValue;
         m_key = key;
-        loadedOnce = false;
     }
 
     public string Key => m_key;
 
     public T Get()
     {
-        if (loadedOnce) return m_value;
-        m_value = TidyTide.Platform.Storage.Prefs.HasKey(m_key) ? GetInternal() : m_defaultValue;
-        loadedOnce = true;
-        return m_value;
+        var cache = Mine();
+        if (cache.loadedOnce) return cache.m_value;
+        cache.m_value = TidyTide.Platform.Storage.Prefs.HasKey(m_key) ? GetInternal() : m_defaultValue;
+        cache.loadedOnce = true;
+        return cache.m_value;
     }
 
     /// <summary>
@@ -37,17 +41,18 @@ public abstract class PersistentMember<T>
     /// </summary>
     public void Set(T value)
     {
-        m_value = value;
+        Mine().m_value = value;
         SetInternal(value);
     }
 
     protected abstract T GetInternal();
     protected abstract void SetInternal(T value);
 
-    /// <summary>Forgets the cache, as a fresh process would; static values outlive a test's engine otherwise.</summary>
-    internal void ForgetCacheForTests()
+    private Cache Mine() => _caches.GetValue(Engine.Current, static _ => new Cache());
+
+    private sealed class Cache
     {
-        m_value = m_defaultValue;
-        loadedOnce = false;
+        public T m_value = default!;
+        public bool loadedOnce;
     }
 }

@@ -25,17 +25,20 @@ public sealed class LevelUpSystem : Behaviour
     public static string m_hasJustCompletedLevelKey = "has_just_been_completed_level";
 
     // The prize names of the level file, in file order, read once per engine.
-    private static string[]? s_levelNames;
-    private static Engine? s_levelNamesOwner;
-
-    static LevelUpSystem() => GameStatics.Register(static () =>
-    {
-        m_currentLevelScore.ForgetCacheForTests();
-        s_levelNames = null;
-        s_levelNamesOwner = null;
-    });
+    private static readonly EngineLocal<string[]?> s_levelNames = new();
 
     public void CheckIfTheLevelHasBeenUnlocked() { }
+
+    /// <summary>
+    /// Erases all progress: every key of the preferences store goes, the level counter with it,
+    /// and the active scene reloads so everything is built again from the empty store.
+    /// </summary>
+    public void ResetLevelUpSystem()
+    {
+        m_currentLevelScore.Set(0);
+        Prefs.DeleteAll();
+        TidyTide.Platform.Scenes.Scenes.ReloadActive();
+    }
 
     public void ShowCurrentLevelIndex() { }
 
@@ -63,12 +66,11 @@ public sealed class LevelUpSystem : Behaviour
 
     private static string[] LevelNames()
     {
-        var engine = Engine.Current;
-        if (s_levelNames is not null && ReferenceEquals(s_levelNamesOwner, engine)) return s_levelNames;
-        s_levelNamesOwner = engine;
+        if (s_levelNames.Value is { } names) return names;
         GameResources.TryLoadJson<LevelUpSystemStruct>(LevelFilePath, out var file);
-        s_levelNames = ReadLevelNames(file);
-        return s_levelNames;
+        names = ReadLevelNames(file);
+        s_levelNames.Value = names;
+        return names;
     }
 
     // Only the prize names are needed here; a missing or unreadable file has none.

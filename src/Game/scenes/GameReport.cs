@@ -27,6 +27,6 @@ public static class GameReport
         report.Set("best_run_score", tally?.BestScore ?? 0);
         report.Set("high_score", Prefs.GetInt("highScore"));
         // 1 when no copy was ever laid on the sand larger than its template.
-        if (SandScaleWatch.Find(engine) is { } sand) report.Set("sand_scale_over_template_max", MathF.Round(sand.LargestScaleOverTemplate, 3));
+        if (SandScaleWatch.Of(engine) is { HasSeenAPiece: true } sand) report.Set("sand_scale_over_template_max", MathF.Round(sand.LargestScaleOverTemplate, 3));
     }
 }

@@ -100,8 +100,7 @@ internal static partial class MenuWiring
     // The confirmation's "yes": the level-up system erases all progress and reloads the scene.
     private static void ResetProgress(GameState state)
     {
-        var levelUp = state.m_levelUpSysObj?.GetComponent<LevelUpSystem>();
-        PeerMembers.Call(levelUp, "ResetLevelUpSystem");
+        state.m_levelUpSysObj?.GetComponent<LevelUpSystem>()?.ResetLevelUpSystem();
     }
 
     private static void On(Transform root, string buttonName, Action handler)

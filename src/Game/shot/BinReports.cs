@@ -13,7 +13,6 @@ internal static class BinReports
     // The stored "done a swish once" flag of the achievements.
     private static readonly PersistentBool HasDoneSwish = new("swish", false);
 
-    static BinReports() => Foundation.GameStatics.Register(static () => HasDoneSwish.ForgetCacheForTests());
 
     /// <summary>Multiplayer: the turn passes on to the next player (nobody is out).</summary>
     public static void PassTheTurn() { }

@@ -15,13 +15,13 @@ public sealed class PlayNavigationTutorial : Behaviour
 
     public float timerLimit = 5f;
     /// <summary>Seconds since the last swipe, shared by every hint; the showcase resets it on each swipe.</summary>
-    public static float timer;
+    public static float timer { get => s_timer.Value; set => s_timer.Value = value; }
+    private static readonly EngineLocal<float> s_timer = new(0f);
     public float m_middleScreenReference = 12f;
     public GameObject? m_cam;
 
     private Animator? m_animator;
 
-    static PlayNavigationTutorial() => GameStatics.Register(static () => timer = 0f);
 
     protected override void OnStart()
     {

@@ -27,8 +27,8 @@ public sealed class ShotTally : IEngineModule
     /// <summary>The best score reached in any run of the session.</summary>
     public int BestScore { get; private set; }
 
-    /// <summary>The tally of an engine, added the first time it is asked for.</summary>
-    public static ShotTally Of(Engine engine)
+    /// <summary>Gives an engine its tally, once; a host does it before the first frame.</summary>
+    public static ShotTally AddTo(Engine engine)
     {
         var tally = engine.GetModule<ShotTally>();
         if (tally is not null) return tally;
@@ -36,6 +36,10 @@ public sealed class ShotTally : IEngineModule
         engine.AddModule(tally);
         return tally;
     }
+
+    /// <summary>The tally the host gave the engine.</summary>
+    public static ShotTally Of(Engine engine) =>
+        Find(engine) ?? throw new InvalidOperationException("The engine has no shot tally: add it with ShotTally.AddTo before the first frame.");
 
     public static ShotTally? Find(Engine engine) => engine.GetModule<ShotTally>();
 

@@ -15,7 +15,6 @@ internal static class ThrowReports
     // The stored "done an airball once" flag of the achievements.
     private static readonly PersistentBool HasDoneAirball = new("airball", false);
 
-    static ThrowReports() => Foundation.GameStatics.Register(static () => HasDoneAirball.ForgetCacheForTests());
 
     /// <summary>Lifetime count of missed shots (statistics).</summary>
     public static void CountMissedShot() { }

@@ -42,7 +42,7 @@ public sealed partial class trajectoryPreview
             body.IsKinematic = false;
             body.AddTorque(rotationForce);
         }
-        ShotTally.Of(Engine.Current).CountThrow();
+        ShotTally.Find(Engine.Current)?.CountThrow();
     }
 
     // A half-buried bottle flies whole: it takes the whole bottle's sprite and its bin's colour.
@@ -98,7 +98,7 @@ public sealed partial class trajectoryPreview
         state.isTimerStarted = false;
         SaveTimeInAir(state);
         OpenContinueScreenOnce(state);
-        ShotTally.Of(Engine.Current).CountMiss(nearly);
+        ShotTally.Find(Engine.Current)?.CountMiss(nearly);
     }
 
     // Only a thrown piece can be an airball: a ball resting far from a distant bin is not one.
@@ -114,7 +114,7 @@ public sealed partial class trajectoryPreview
         ThrowReports.ResetSwishStreak();
         ThrowReports.CountAirball();
         state.checkIsAirball = true;
-        ShotTally.Of(Engine.Current).CountAirball();
+        ShotTally.Find(Engine.Current)?.CountAirball();
     }
 
     protected override void OnContactBegin(in ContactInfo contact)
@@ -141,7 +141,7 @@ public sealed partial class trajectoryPreview
         OpenContinueScreenOnce(state);
         m_checkedIfTheGameIsOver = true;
         if (IsMultiplayer) ThrowReports.EliminateCurrentPlayer();
-        ShotTally.Of(Engine.Current).CountMiss(nearly);
+        ShotTally.Find(Engine.Current)?.CountMiss(nearly);
     }
 
     // The ground, or a piece of trash still lying on the sand.

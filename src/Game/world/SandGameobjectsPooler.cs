@@ -17,7 +17,8 @@ namespace TidyTide.Game.World;
 /// </summary>
 public sealed partial class SandGameobjectsPooler : Behaviour
 {
-    public static SandGameobjectsPooler? Instance { get; private set; }
+    public static SandGameobjectsPooler? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
+    private static readonly EngineLocal<SandGameobjectsPooler?> s_instance = new();
 
     // ---- scene references
     public List<SandPool> m_sandPools = new();
@@ -66,7 +67,6 @@ public sealed partial class SandGameobjectsPooler : Behaviour
     private GameState? _state;
     private SandScaleWatch? _scaleWatch;
 
-    static SandGameobjectsPooler() => GameStatics.Register(static () => Instance = null);
 
     protected override void OnCreate() => Instance = this;
 

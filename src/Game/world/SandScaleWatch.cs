@@ -7,20 +7,16 @@ namespace TidyTide.Game.World;
 /// was laid on the sand, against its template's. 1 means no piece ever lay there larger than
 /// its template made it; the run report shows it.
 /// </summary>
-public sealed class SandScaleWatch : IEngineModule
+public sealed class SandScaleWatch
 {
+    // Kept with the engine, so it outlives the scene loads of one session and no other engine sees it.
+    private static readonly EngineLocal<SandScaleWatch> s_watch = new(static () => new SandScaleWatch());
+
     public float LargestScaleOverTemplate { get; private set; }
+    /// <summary>Whether a piece has been laid on the sand in this session.</summary>
+    public bool HasSeenAPiece { get; private set; }
 
-    public static SandScaleWatch Of(Engine engine)
-    {
-        var watch = engine.GetModule<SandScaleWatch>();
-        if (watch is not null) return watch;
-        watch = new SandScaleWatch();
-        engine.AddModule(watch);
-        return watch;
-    }
-
-    public static SandScaleWatch? Find(Engine engine) => engine.GetModule<SandScaleWatch>();
+    public static SandScaleWatch Of(Engine engine) => s_watch.For(engine);
 
     /// <summary>Takes in one placement: <paramref name="placed"/>'s scale against <paramref name="template"/>'s, axis by axis.</summary>
     public void Note(GameObject placed, GameObject template)
@@ -28,6 +24,7 @@ public sealed class SandScaleWatch : IEngineModule
         var size = placed.Transform.LocalScale;
         var model = template.Transform.LocalScale;
         float ratio = MathF.Max(Ratio(size.X, model.X), Ratio(size.Y, model.Y));
+        HasSeenAPiece = true;
         if (ratio > LargestScaleOverTemplate) LargestScaleOverTemplate = ratio;
     }
 

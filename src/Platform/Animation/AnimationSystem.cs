@@ -4,8 +4,7 @@ namespace TidyTide.Platform.Animation;
 /// Advances every enabled animation player of an active object once per frame, after the
 /// late-update callbacks: what a frame's updates started (a played clip, a set trigger) is
 /// applied in that same frame before it is drawn. A player added while the frame runs starts
-/// advancing on the next one. Modules run in the order they were added, so a host that takes
-/// its draw lists after late update adds this system first (<see cref="Of"/> at start-up).
+/// advancing on the next one. The engine runs it before the modules that draw.
 /// </summary>
 public sealed class AnimationSystem : IEngineModule
 {
@@ -13,19 +12,10 @@ public sealed class AnimationSystem : IEngineModule
     private AnimationPlayer?[] _players = new AnimationPlayer?[64];
     private int _count, _holes;
 
-    private AnimationSystem(Engine engine) => _engine = engine;
+    internal AnimationSystem(Engine engine) => _engine = engine;
 
-    /// <summary>The engine's animation system, added on first use.</summary>
-    public static AnimationSystem Of(Engine engine)
-    {
-        var system = engine.GetModule<AnimationSystem>();
-        if (system is null)
-        {
-            system = new AnimationSystem(engine);
-            engine.AddModule(system);
-        }
-        return system;
-    }
+    /// <summary>The engine's animation system.</summary>
+    public static AnimationSystem Of(Engine engine) => engine.AnimationSystem;
 
     /// <summary>Players being advanced.</summary>
     public int Count => _count - _holes;

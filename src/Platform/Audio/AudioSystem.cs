@@ -13,19 +13,10 @@ public sealed class AudioSystem : IEngineModule
     private int _count;
     private float _masterVolume = 1f;
 
-    private AudioSystem(Engine engine) => _engine = engine;
+    internal AudioSystem(Engine engine) => _engine = engine;
 
-    /// <summary>The engine's audio system, added on first use.</summary>
-    public static AudioSystem Of(Engine engine)
-    {
-        var system = engine.GetModule<AudioSystem>();
-        if (system is null)
-        {
-            system = new AudioSystem(engine);
-            engine.AddModule(system);
-        }
-        return system;
-    }
+    /// <summary>The engine's audio.</summary>
+    public static AudioSystem Of(Engine engine) => engine.AudioSystem;
 
     /// <summary>Seconds of the audio clock; see <see cref="AudioClock.DspTime"/>.</summary>
     public double DspTime { get; private set; }

@@ -1,20 +1,32 @@
+using TidyTide.Platform.Animation;
+using TidyTide.Platform.Audio;
 using TidyTide.Platform.Diagnostics;
+using TidyTide.Platform.Input;
+using TidyTide.Platform.Physics;
+using TidyTide.Platform.Rendering;
 using TidyTide.Platform.Resources;
 using TidyTide.Platform.Scenes;
 using TidyTide.Platform.Services;
 using TidyTide.Platform.Storage;
+using TidyTide.Platform.UI;
 
 namespace TidyTide.Platform;
 
 /// <summary>
-/// One running game: its objects, clocks, random source, log, preferences, resources, scenes
-/// and modules. Game code reaches the current one through the static façades
-/// (<see cref="Time"/>, <see cref="Rng"/>, <see cref="Log"/>, <see cref="Prefs"/>…).
+/// One running game: its objects, clocks, random source, log, preferences, resources, scenes,
+/// modules and per-engine statics (<see cref="EngineLocal{T}"/>). Game code reaches the current
+/// one through the static façades (<see cref="Time"/>, <see cref="Rng"/>, <see cref="Log"/>,
+/// <see cref="Prefs"/>…). Several engines may live in one process, on one thread or on many:
+/// they share nothing that changes.
 /// </summary>
 public sealed class Engine : IDisposable
 {
-    private static Engine? _current;
+    // Per thread, so engines stepped on different threads each see their own.
+    [ThreadStatic] private static Engine? _current;
+    private static int s_localCount;
     private readonly List<IEngineModule> _modules = new();
+    private object?[] _locals = new object?[32];
+    private bool _started;
 
     public Engine(EngineOptions? options = null)
     {
@@ -30,9 +42,23 @@ public sealed class Engine : IDisposable
         World = new SceneWorld(this);
         Scenes = new SceneManager(this);
         _current = this;
+
+        // The modules, in the order the frame runs them: the pointer is read first, the interface
+        // takes its clicks before world taps, physics steps, animations are applied before
+        // anything is drawn. Hosts append their own after these (AddModule, before the first frame).
+        PointerState = Add(new PointerState(options.PointerSource ?? new ScriptedPointer()));
+        AnimationSystem = Add(new AnimationSystem(this));
+        AudioSystem = Add(new AudioSystem(this));
+        UiSystem = Add(new UiSystem(this));
+        TapDispatcher = Add(new TapDispatcher(this));
+        PhysicsWorld = Add(new PhysicsWorld(this));
+        WorldRenderer = Add(new WorldRenderer(this));
+        SpriteLibrary = Add(new SpriteLibrary(this));
+        WindowEvents = Add(new WindowEventState());
+        options.Setup?.Invoke(this);
     }
 
-    /// <summary>The engine game code talks to. Set by the latest constructed engine (or <see cref="MakeCurrent"/>).</summary>
+    /// <summary>The engine game code on this thread talks to: the one last constructed, stepped or made current here.</summary>
     public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running.");
     public static bool HasCurrent => _current is not null;
 
@@ -47,6 +73,16 @@ public sealed class Engine : IDisposable
     public ScreenInfo Screen { get; } = new();
     internal SceneWorld World { get; }
 
+    public PointerState PointerState { get; }
+    public AnimationSystem AnimationSystem { get; }
+    public AudioSystem AudioSystem { get; }
+    public UiSystem UiSystem { get; }
+    public TapDispatcher TapDispatcher { get; }
+    public PhysicsWorld PhysicsWorld { get; }
+    public WorldRenderer WorldRenderer { get; }
+    public SpriteLibrary SpriteLibrary { get; }
+    public WindowEventState WindowEvents { get; }
+
     public int ExceptionCount { get; private set; }
     public bool QuitRequested { get; private set; }
     public bool IsQuitting { get; private set; }
@@ -58,7 +94,33 @@ public sealed class Engine : IDisposable
         return null;
     }
 
-    public void AddModule(IEngineModule module) => _modules.Add(module);
+    /// <summary>
+    /// Appends a host's module (a recorder, a built-in player…) after the engine's own and any
+    /// added before it. Only before the first frame: the order of a run is fixed when it starts.
+    /// </summary>
+    public void AddModule(IEngineModule module)
+    {
+        if (_started) throw new InvalidOperationException($"{module.GetType().Name} must be added before the first frame.");
+        _modules.Add(module);
+    }
+
+    private T Add<T>(T module) where T : IEngineModule
+    {
+        _modules.Add(module);
+        return module;
+    }
+
+    /// <summary>The modules in the order the frame runs them.</summary>
+    public IReadOnlyList<IEngineModule> Modules => _modules;
+
+    internal static int NewLocalIndex() => Interlocked.Increment(ref s_localCount) - 1;
+
+    /// <summary>The slot of one <see cref="EngineLocal{T}"/> in this engine.</summary>
+    internal ref object? Local(int index)
+    {
+        if (index >= _locals.Length) Array.Resize(ref _locals, Math.Max(index + 1, _locals.Length * 2));
+        return ref _locals[index];
+    }
 
     public void MakeCurrent() => _current = this;
 
@@ -69,6 +131,7 @@ public sealed class Engine : IDisposable
     public void Step(float frameSeconds)
     {
         _current = this;
+        _started = true;
         Time.BeginFrame(frameSeconds);
         World.RunStarts();
 

@@ -1,4 +1,5 @@
 using TidyTide.Platform.Diagnostics;
+using TidyTide.Platform.Input;
 using TidyTide.Platform.Services;
 using TidyTide.Platform.Storage;
 
@@ -14,4 +15,8 @@ public sealed class EngineOptions
     public string? ResourceRoot { get; set; }
     public AppEnvironment? Application { get; set; }
     public bool Headless { get; set; } = true;
+    /// <summary>Where the pointer is read from; a scripted pointer when left empty.</summary>
+    public IPointerSource? PointerSource { get; set; }
+    /// <summary>Runs last in the constructor, with the new engine current: a host seeds its per-engine state there.</summary>
+    public Action<Engine>? Setup { get; set; }
 }

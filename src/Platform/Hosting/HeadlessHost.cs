@@ -13,16 +13,17 @@ public sealed class HeadlessHost : IDisposable
     {
         options ??= new EngineOptions();
         if (options.Logger is null) options.Logger = new Logger { WriteToConsole = false, Capture = true };
-        Engine = new Engine(options);
-        FrameSeconds = frameSeconds;
+        // Each host drives its own pointer, even when several share the options.
         Pointer = new ScriptedPointer();
-        PointerState = StandardModules.Install(Engine, Pointer);
+        Engine = new Engine(options);
+        Engine.PointerState.Source = Pointer;
+        FrameSeconds = frameSeconds;
     }
 
     public Engine Engine { get; }
     public float FrameSeconds { get; set; }
     public ScriptedPointer Pointer { get; }
-    public PointerState PointerState { get; }
+    public PointerState PointerState => Engine.PointerState;
     public Logger Log => Engine.Log;
 
     public void Load(string scene) => Engine.Scenes.LoadNow(scene);

@@ -5,7 +5,7 @@ namespace TidyTide.Platform.Input;
 /// <summary>Game-code access to the primary pointer of the current engine.</summary>
 public static class Pointer
 {
-    private static PointerState State => Engine.Current.GetModule<PointerState>() ?? throw new InvalidOperationException("No pointer module.");
+    private static PointerState State => Engine.Current.PointerState;
 
     public static bool Held => State.Held;
     public static bool Pressed => State.Pressed;

@@ -8,8 +8,7 @@ using AVec = nkast.Aether.Physics2D.Common.Vector2;
 namespace TidyTide.Platform.Physics;
 
 /// <summary>
-/// The 2D simulation of one engine. Made on first use (<see cref="Of"/>), so scenes and tests
-/// need no setup. Each fixed step: take in what code changed on transforms and colliders, step,
+/// The 2D simulation of one engine, made with it. Each fixed step: take in what code changed on transforms and colliders, step,
 /// write moving bodies back to their transforms, then tell the behaviours about contacts and
 /// triggers that began or ended.
 /// </summary>
@@ -32,7 +31,7 @@ public sealed partial class PhysicsWorld : IEngineModule
     private Vector2 _gravity = new(0f, -9.81f);
     private bool _continuous;
 
-    private PhysicsWorld(Engine engine)
+    internal PhysicsWorld(Engine engine)
     {
         _ledger = new ContactLedger(engine);
         _world = new World(_gravity.ToAether());
@@ -43,15 +42,8 @@ public sealed partial class PhysicsWorld : IEngineModule
         _queryCallback = OnQueryFixture;
     }
 
-    /// <summary>The engine's physics, added as a module the first time anything asks for it.</summary>
-    public static PhysicsWorld Of(Engine engine)
-    {
-        var world = engine.GetModule<PhysicsWorld>();
-        if (world is not null) return world;
-        world = new PhysicsWorld(engine);
-        engine.AddModule(world);
-        return world;
-    }
+    /// <summary>The engine's physics.</summary>
+    public static PhysicsWorld Of(Engine engine) => engine.PhysicsWorld;
 
     /// <summary>Acceleration every dynamic body feels, in units per second squared (scaled per body).</summary>
     public Vector2 Gravity
@@ -145,10 +137,38 @@ public sealed partial class PhysicsWorld : IEngineModule
         if (dt <= 0f) return;
         Sync();
         PrepareBodies(dt);
-        nkast.Aether.Physics2D.Settings.ContinuousPhysics = _continuous;
-        _world.Step(dt);
+        StepSimulation(dt);
         WriteBack();
         _ledger.Deliver();
+    }
+
+    // The sweep is switched by a setting of the whole process, not of one world. It stays off,
+    // so worlds on other threads step side by side; a world that sweeps steps alone and switches
+    // it back off before anyone else steps.
+    private static readonly ReaderWriterLockSlim SweepGate = new();
+
+    static PhysicsWorld() => nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+
+    private void StepSimulation(float dt)
+    {
+        if (!_continuous)
+        {
+            SweepGate.EnterReadLock();
+            try { _world.Step(dt); }
+            finally { SweepGate.ExitReadLock(); }
+            return;
+        }
+        SweepGate.EnterWriteLock();
+        try
+        {
+            nkast.Aether.Physics2D.Settings.ContinuousPhysics = true;
+            _world.Step(dt);
+        }
+        finally
+        {
+            nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+            SweepGate.ExitWriteLock();
+        }
     }
 
     /// <summary>

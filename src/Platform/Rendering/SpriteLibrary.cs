@@ -7,33 +7,26 @@ namespace TidyTide.Platform.Rendering;
 /// The sprite atlas an engine looks sprites up in. Unless a host hands one over (the window
 /// loads it with pixels before the first scene), the first look-up loads the game's art
 /// without pixels: sizes, pivots and outlines are all a headless run needs. That load is shared
-/// by every engine of the process. Each missing name is warned about once per engine.
+/// by every engine of the process that reads the same art folder (an atlas never changes once
+/// loaded). Each missing name is warned about once per engine.
 /// </summary>
 public sealed class SpriteLibrary : IEngineModule
 {
     private static readonly object Gate = new();
-    private static SpriteAtlas? _shared;
+    private static readonly Dictionary<string, SpriteAtlas> SharedByArtRoot = new(StringComparer.Ordinal);
 
     private readonly Engine _engine;
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
     private SpriteAtlas? _atlas;
 
-    private SpriteLibrary(Engine engine) => _engine = engine;
+    internal SpriteLibrary(Engine engine) => _engine = engine;
 
-    public static SpriteLibrary Of(Engine engine)
-    {
-        var existing = engine.GetModule<SpriteLibrary>();
-        if (existing is not null) return existing;
-        var created = new SpriteLibrary(engine);
-        engine.AddModule(created);
-        return created;
-    }
+    public static SpriteLibrary Of(Engine engine) => engine.SpriteLibrary;
 
-    /// <summary>The atlas every engine of this process uses unless it was given its own.</summary>
-    public static SpriteAtlas? Shared
+    /// <summary>Makes <paramref name="atlas"/> the one every engine reading <paramref name="engine"/>'s art folder uses unless given its own.</summary>
+    public static void Share(Engine engine, SpriteAtlas atlas)
     {
-        get { lock (Gate) return _shared; }
-        set { lock (Gate) _shared = value; }
+        lock (Gate) SharedByArtRoot[ArtRoot(engine)] = atlas;
     }
 
     /// <summary>This engine's atlas; loads the shared one on first use.</summary>
@@ -69,7 +62,12 @@ public sealed class SpriteLibrary : IEngineModule
 
     private static SpriteAtlas SharedOrLoad(Engine engine)
     {
-        lock (Gate) return _shared ??= Load(engine, needPixels: false);
+        var root = ArtRoot(engine);
+        lock (Gate)
+        {
+            if (!SharedByArtRoot.TryGetValue(root, out var atlas)) SharedByArtRoot[root] = atlas = Load(engine, needPixels: false);
+            return atlas;
+        }
     }
 
     // The art pipeline marks its problem lines; everything else is information.

@@ -20,17 +20,10 @@ public sealed class WorldRenderer : IEngineModule
     private readonly List<Camera> _cameras = new(4);
     private readonly List<ParticleEffect> _effects = new(8);
 
-    private WorldRenderer(Engine engine) => _engine = engine;
+    internal WorldRenderer(Engine engine) => _engine = engine;
 
-    /// <summary>The engine's world renderer, added on first use.</summary>
-    public static WorldRenderer Of(Engine engine)
-    {
-        var existing = engine.GetModule<WorldRenderer>();
-        if (existing is not null) return existing;
-        var created = new WorldRenderer(engine);
-        engine.AddModule(created);
-        return created;
-    }
+    /// <summary>The engine's world renderer.</summary>
+    public static WorldRenderer Of(Engine engine) => engine.WorldRenderer;
 
     /// <summary>Every camera that exists, active or not, in the order they were made.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;

@@ -41,6 +41,8 @@ public sealed class SceneManager
     /// <summary>Loads at once; for hosts and tests, outside a frame.</summary>
     public void LoadNow(string name)
     {
+        // The scene's objects are made in this engine, whichever one the thread used last.
+        _engine.MakeCurrent();
         _pending = null;
         if (!_builders.TryGetValue(name, out var build)) throw new ArgumentException($"Unknown scene \"{name}\".", nameof(name));
         var world = _engine.World;

@@ -6,14 +6,7 @@ public sealed class WindowEventState : IEngineModule
     public bool PausePressed { get; set; }
     public bool Focused { get; set; } = true;
 
-    public static WindowEventState Of(Engine engine)
-    {
-        var existing = engine.GetModule<WindowEventState>();
-        if (existing is not null) return existing;
-        var created = new WindowEventState();
-        engine.AddModule(created);
-        return created;
-    }
+    public static WindowEventState Of(Engine engine) => engine.WindowEvents;
 
     // A press lasts one frame, whoever set it.
     void IEngineModule.AfterLateUpdate() => PausePressed = false;

@@ -3,7 +3,7 @@ namespace TidyTide.Platform.Services;
 /// <summary>
 /// What the window tells the game each frame beyond the pointer: the pause key (Esc) and
 /// focus. The window sets the values before the frame runs; headless runs and tests set them
-/// by hand. Nothing is pressed when no window module exists.
+/// by hand. Nothing is pressed when no engine runs.
 /// </summary>
 public static class WindowEvents
 {
@@ -13,5 +13,5 @@ public static class WindowEvents
     /// <summary>False while the window is in the background (the game may pause itself).</summary>
     public static bool Focused => State?.Focused ?? true;
 
-    private static WindowEventState? State => Engine.HasCurrent ? Engine.Current.GetModule<WindowEventState>() : null;
+    private static WindowEventState? State => Engine.HasCurrent ? Engine.Current.WindowEvents : null;
 }

@@ -22,23 +22,14 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
     private Vector2 _drawnPointer;
     private int _drawnScreenWidth, _drawnScreenHeight;
 
-    private UiSystem(Engine engine)
+    internal UiSystem(Engine engine)
     {
         _engine = engine;
         Input = new UiInput(this, engine);
     }
 
-    /// <summary>The interface of an engine, added to it on first use.</summary>
-    public static UiSystem Of(Engine engine)
-    {
-        var system = engine.GetModule<UiSystem>();
-        if (system is null)
-        {
-            system = new UiSystem(engine);
-            engine.AddModule(system);
-        }
-        return system;
-    }
+    /// <summary>The interface of an engine.</summary>
+    public static UiSystem Of(Engine engine) => engine.UiSystem;
 
     public UiInput Input { get; }
 

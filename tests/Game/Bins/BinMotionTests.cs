@@ -7,7 +7,6 @@ using TidyTide.Platform.Hosting;
 
 namespace TidyTide.Tests.Game.Bins;
 
-[Collection("Engine")]
 public sealed class BinMotionTests
 {
     // Two periods of the drift at the bin's speed, frame by frame.

@@ -8,7 +8,6 @@ using TidyTide.Platform.Rendering;
 
 namespace TidyTide.Tests.Game.Bins;
 
-[Collection("Engine")]
 public sealed class BinPlacementTests
 {
     private static string SpriteOf(GameObject o) => o.GetComponent<SpriteRenderer>()!.Sprite!.Name;

@@ -9,7 +9,6 @@ using TidyTide.Platform.Rendering;
 
 namespace TidyTide.Tests.Game.Bins;
 
-[Collection("Engine")]
 public sealed class GameplayBinTests
 {
     [Fact]

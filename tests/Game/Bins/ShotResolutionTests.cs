@@ -7,7 +7,6 @@ using TidyTide.Platform.Rendering;
 
 namespace TidyTide.Tests.Game.Bins;
 
-[Collection("Engine")]
 public sealed class ShotResolutionTests
 {
     private static readonly string[] SwishTexts = ["SWISH", "SWOOSH", "WHOOSH"];

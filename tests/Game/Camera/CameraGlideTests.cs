@@ -6,7 +6,6 @@ using TidyTide.Platform.Animation;
 
 namespace TidyTide.Tests.Game.CameraFollow;
 
-[Collection("Engine")]
 public sealed class CameraGlideTests
 {
     // Zoomed in and past the first score: every step may glide.

@@ -2,7 +2,6 @@ using TidyTide.Game.Shot;
 
 namespace TidyTide.Tests.Game.CameraFollow;
 
-[Collection("Engine")]
 public sealed class CameraZoomTests
 {
     // 16 steps at 50 steps a second: a full zoom lasts 0.32 s.

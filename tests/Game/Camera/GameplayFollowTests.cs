@@ -9,7 +9,6 @@ using TidyTide.Platform.UI;
 
 namespace TidyTide.Tests.Game.CameraFollow;
 
-[Collection("Engine")]
 public sealed class GameplayFollowTests
 {
     private static HeadlessHost LoadGameplay()

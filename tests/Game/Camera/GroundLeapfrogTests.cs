@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace TidyTide.Tests.Game.CameraFollow;
 
-[Collection("Engine")]
 public sealed class GroundLeapfrogTests
 {
     [Fact]

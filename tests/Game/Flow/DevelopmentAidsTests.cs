@@ -20,7 +20,6 @@ public sealed class DevelopmentAidsTests
     [InlineData(false, true, true)]
     public void The_development_aids_follow_the_option_not_the_build(bool debugBuild, bool aids, bool shown)
     {
-        GameStatics.ResetForTests();
         using var host = new HeadlessHost(new EngineOptions
         {
             FixedDeltaTime = 0.02f,

@@ -5,7 +5,6 @@ using Xunit;
 
 namespace TidyTide.Tests.Game.Menus;
 
-[Collection("Engine")]
 public sealed class AudioManagerTests
 {
     private static GameObject MusicCross(MenuScene scene) => scene.Audio.cancelMusicImage!.Transform.GetChild(0).GameObject;
@@ -94,6 +93,21 @@ public sealed class AudioManagerTests
         Assert.Equal(0, Prefs.GetInt("isGameplaySoundActivated"));
         Assert.All(Gameplay(scene), s => Assert.True(s.source!.Mute));
         Assert.True(SoundCross(scene).ActiveSelf);
+    }
+
+    [Fact]
+    public void The_gameplay_sound_switch_mutes_and_unmutes_the_source_of_every_wave()
+    {
+        using var scene = MenuScene.Skipped();
+        var waves = GameObject.FindAllComponents<TidyTide.Game.World.Sea.WaveScript>(includeInactive: true)
+            .Select(w => w.waveSound).OfType<TidyTide.Platform.Audio.AudioSource>().ToList();
+        Assert.NotEmpty(waves);
+
+        scene.Audio.PlayOrStopGameplaySound(SoundCross(scene));
+        Assert.All(waves, w => Assert.True(w.Mute));
+
+        scene.Audio.PlayOrStopGameplaySound(SoundCross(scene));
+        Assert.All(waves, w => Assert.False(w.Mute));
     }
 
     [Fact]

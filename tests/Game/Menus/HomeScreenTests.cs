@@ -1,4 +1,5 @@
 using System.Numerics;
+using TidyTide.Game.Crafting;
 using TidyTide.Game.Flow;
 using TidyTide.Game.Shot;
 using TidyTide.Platform;
@@ -7,7 +8,6 @@ using Xunit;
 
 namespace TidyTide.Tests.Game.Menus;
 
-[Collection("Engine")]
 public sealed class HomeScreenTests
 {
     // A spot on the beach clear of every button.
@@ -21,6 +21,7 @@ public sealed class HomeScreenTests
         using var scene = MenuScene.Skipped();
         var crafting = new GameObject("Crafting").AddComponent<CraftingScreen>();
         crafting.m_isDisplayed = craftingDisplayed;
+        crafting.crafting_screen_loader = new GameObject("Crafting hint");
         var state = scene.State;
         scene.Host.RunSeconds(2);
         Assert.True(state.m_timing > 1.5f);
@@ -31,7 +32,7 @@ public sealed class HomeScreenTests
         bool started = !craftingDisplayed;
         Assert.Equal(!started, state.m_menuScreen!.ActiveSelf);
         Assert.Equal(started, state.m_pauseBtn!.ActiveSelf);
-        Assert.Equal(started ? 1 : 0, crafting.LoaderHides);
+        Assert.Equal(!started, crafting.crafting_screen_loader.ActiveSelf);
         Assert.Equal(started, state.m_homeScreen!.GetComponent<LegacyAnimation>()!.IsPlayingClip(DesactivateHomeScreen.BANNER_CLIP));
 
         // The banner's clip takes the home screen out of view and switches it off.

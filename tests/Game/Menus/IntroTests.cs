@@ -8,7 +8,6 @@ using Xunit;
 
 namespace TidyTide.Tests.Game.Menus;
 
-[Collection("Engine")]
 public sealed class IntroTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Xunit;
 
 namespace TidyTide.Tests.Game.Menus;
 
-[Collection("Engine")]
 public sealed class MenuPanelTests
 {
     [Theory]
@@ -113,6 +112,27 @@ public sealed class MenuPanelTests
         Assert.False(box.ActiveSelf);
         Assert.True(scene.Ui.m_menuScreen.ActiveSelf);
         Assert.True(scene.Ui.m_welcomePanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Yes_in_the_reset_box_erases_every_stored_key_and_rebuilds_the_scene()
+    {
+        using var scene = MenuScene.Skipped(() =>
+        {
+            Prefs.SetInt("highScore", 42);
+            Prefs.SetInt("Level_score", 3);
+        });
+        var loads = scene.Host.Engine.Scenes.LoadCount;
+        scene.Click("Settings Button");
+        scene.Host.RunSeconds(0.3);
+        scene.Click("Reset Button");
+
+        scene.Click("Yes Button");
+        scene.Host.Step();
+
+        Assert.Equal(loads + 1, scene.Host.Engine.Scenes.LoadCount);
+        Assert.False(Prefs.HasKey("highScore"));
+        Assert.Equal(0, TidyTide.Game.Progression.LevelUpSystem.m_currentLevelScore.Get());
     }
 
     [Fact]

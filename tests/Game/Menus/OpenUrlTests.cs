@@ -5,7 +5,6 @@ using Xunit;
 
 namespace TidyTide.Tests.Game.Menus;
 
-[Collection("Engine")]
 public sealed class OpenUrlTests
 {
     [Theory]

@@ -6,7 +6,6 @@ using TidyTide.Platform.Rendering;
 
 namespace TidyTide.Tests.Game.Pieces;
 
-[Collection("Engine")]
 public sealed class GroundStripTests
 {
     // The plastic bottle is 112 sprite pixels tall: 1.12 units at scale 1.

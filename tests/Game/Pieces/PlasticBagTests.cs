@@ -5,7 +5,6 @@ using TidyTide.Platform.Rendering;
 
 namespace TidyTide.Tests.Game.Pieces;
 
-[Collection("Engine")]
 public sealed class PlasticBagTests
 {
     [Theory]

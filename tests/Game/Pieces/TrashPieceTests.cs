@@ -5,7 +5,6 @@ using TidyTide.Platform.Rendering;
 
 namespace TidyTide.Tests.Game.Pieces;
 
-[Collection("Engine")]
 public sealed class TrashPieceTests
 {
     private static readonly Color[] Tints = [Color.FromHex("#E8483B"), Color.FromHex("#34A853"), Color.FromHex("#2F8FE0")];

@@ -6,7 +6,6 @@ using TidyTide.Platform.UI;
 
 namespace TidyTide.Tests.Game.Pieces;
 
-[Collection("Engine")]
 public sealed class TutorialSignTests
 {
     [Fact]

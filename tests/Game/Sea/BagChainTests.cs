@@ -6,10 +6,8 @@ using TidyTide.Platform.Rendering;
 
 namespace TidyTide.Tests.Game.Sea;
 
-[Collection("Engine")]
 public sealed class BagChainTests
 {
-    public BagChainTests() => GameStatics.ResetForTests();
 
     private static (GameObject Carrier, GameObject Bag) CarrierWithBag(SeaRig rig, Vector3 at)
     {

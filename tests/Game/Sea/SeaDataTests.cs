@@ -3,10 +3,8 @@ using TidyTide.Platform.Diagnostics;
 
 namespace TidyTide.Tests.Game.Sea;
 
-[Collection("Engine")]
 public sealed class SeaDataTests
 {
-    public SeaDataTests() => GameStatics.ResetForTests();
 
     [Theory]
     [InlineData("")]

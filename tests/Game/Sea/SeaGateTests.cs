@@ -5,12 +5,10 @@ using TidyTide.Platform.Storage;
 
 namespace TidyTide.Tests.Game.Sea;
 
-[Collection("Engine")]
 public sealed class SeaGateTests
 {
     private static readonly string[] Fish = ["Clownfish", "Pufferfish", "Flyingfish", "Swordfish"];
 
-    public SeaGateTests() => GameStatics.ResetForTests();
 
     private static string NameOf(GameObject obj) => obj.Name.Replace("(Clone)", "");
 

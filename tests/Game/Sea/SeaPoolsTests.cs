@@ -5,10 +5,8 @@ using static TidyTide.Game.World.Sea.SeaGameobjectsPooler;
 
 namespace TidyTide.Tests.Game.Sea;
 
-[Collection("Engine")]
 public sealed class SeaPoolsTests
 {
-    public SeaPoolsTests() => GameStatics.ResetForTests();
 
     [Theory]
     [InlineData(Sea_sprite_index.DOLPHYN_CYAN, "Dolphin_cyan")]

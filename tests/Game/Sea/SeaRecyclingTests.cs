@@ -3,10 +3,9 @@ using TidyTide.Platform;
 
 namespace TidyTide.Tests.Game.Sea;
 
-[Collection("Engine")]
+[Collection(AllocationCounting.Name)]
 public sealed class SeaRecyclingTests
 {
-    public SeaRecyclingTests() => GameStatics.ResetForTests();
 
     // A shot every couple of seconds, the ball and camera a few units further each time.
     private static void Play(SeaRig rig, int shots)

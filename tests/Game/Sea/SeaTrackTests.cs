@@ -4,10 +4,8 @@ using TidyTide.Platform;
 
 namespace TidyTide.Tests.Game.Sea;
 
-[Collection("Engine")]
 public sealed class SeaTrackTests
 {
-    public SeaTrackTests() => GameStatics.ResetForTests();
 
     private static bool IsFloating(GameObject o) =>
         !o.Name.StartsWith("Island", StringComparison.Ordinal) && !o.Name.StartsWith("Mountain", StringComparison.Ordinal)

@@ -5,10 +5,8 @@ using TidyTide.Platform;
 
 namespace TidyTide.Tests.Game.Sea;
 
-[Collection("Engine")]
 public sealed class WaveRowTests
 {
-    public WaveRowTests() => GameStatics.ResetForTests();
 
     private static bool IsBag(GameObject obj) => obj.GetComponent<PlasticBagScript>() is not null;
 

@@ -6,10 +6,8 @@ using TidyTide.Platform.Animation;
 
 namespace TidyTide.Tests.Game.Sea;
 
-[Collection("Engine")]
 public sealed class WaveScriptTests
 {
-    public WaveScriptTests() => GameStatics.ResetForTests();
 
     private static GameObject PlaceWave(SeaRig rig, Vector3 at, bool firstOfRow)
     {

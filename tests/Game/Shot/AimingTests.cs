@@ -5,7 +5,6 @@ using TidyTide.Platform.Rendering;
 
 namespace TidyTide.Tests.Game.Shot;
 
-[Collection("Engine")]
 public sealed class AimingTests
 {
     [Theory]

@@ -11,7 +11,6 @@ using Message = TidyTide.Game.Shot.trajectoryPreview.Message;
 
 namespace TidyTide.Tests.Game.Shot;
 
-[Collection("Engine")]
 public sealed class AutoplayGameplayTests
 {
     [Fact]
@@ -74,7 +73,6 @@ public sealed class AutoplayGameplayTests
         {
             var report = Path.Combine(dir, "report.json");
             var options = new GameOptions { Headless = true, Autoplay = true, Shots = 6, Seed = 7, DataDir = dir, Report = report };
-            TidyTide.Game.Foundation.GameStatics.ResetForTests();
             Assert.Equal(0, HeadlessRunner.Run(options));
 
             using var json = JsonDocument.Parse(File.ReadAllText(report));

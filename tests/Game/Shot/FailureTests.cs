@@ -5,7 +5,6 @@ using Message = TidyTide.Game.Shot.trajectoryPreview.Message;
 
 namespace TidyTide.Tests.Game.Shot;
 
-[Collection("Engine")]
 public sealed class FailureTests
 {
     private static readonly Vector2 GoodPull = new(0.8f, 1.2f);

@@ -7,7 +7,6 @@ using TidyTide.Platform.Resources;
 
 namespace TidyTide.Tests.Game.Shot;
 
-[Collection("Engine")]
 public sealed class MissingBeachDataTests
 {
     [Fact]

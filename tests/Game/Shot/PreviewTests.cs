@@ -7,7 +7,6 @@ using TidyTide.Platform.Rendering;
 
 namespace TidyTide.Tests.Game.Shot;
 
-[Collection("Engine")]
 public sealed class PreviewTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using TidyTide.Platform.Diagnostics;
 
 namespace TidyTide.Tests.Game.World;
 
-[Collection("Engine")]
 public sealed class DecorationFileTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using TidyTide.Platform.Storage;
 
 namespace TidyTide.Tests.Game.World;
 
-[Collection("Engine")]
 public sealed class DecorationLockTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using TidyTide.Platform.Rendering;
 namespace TidyTide.Tests.Game.World;
 
 /// <summary>The sand generator in the real gameplay scene, over a long walk along the beach.</summary>
-[Collection("Engine")]
 public sealed class EndlessBeachTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using TidyTide.Platform.Hosting;
 
 namespace TidyTide.Tests.Game.World;
 
-[Collection("Engine")]
 public sealed class PoolTests
 {
     private sealed class Pool : PoolRecord;

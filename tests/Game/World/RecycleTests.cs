@@ -5,7 +5,7 @@ using TidyTide.Platform.Diagnostics;
 
 namespace TidyTide.Tests.Game.World;
 
-[Collection("Engine")]
+[Collection(AllocationCounting.Name)]
 public sealed class RecycleTests
 {
     private static readonly Row Rock = new("Rock_small");

@@ -6,7 +6,6 @@ using TidyTide.Platform.Storage;
 
 namespace TidyTide.Tests.Game.World;
 
-[Collection("Engine")]
 public sealed class SandGeneratorTests
 {
     private static readonly Row FlipFlop = new("Trash_FlipFlopWhite", Throwable: true, Top: 0.3f, Bottom: -0.72f);

@@ -4,7 +4,6 @@ using TidyTide.Platform.Animation;
 
 namespace TidyTide.Tests.Game.World;
 
-[Collection("Engine")]
 public sealed class SeagullTests
 {
     [Theory]

@@ -6,7 +6,6 @@ using TidyTide.Platform.Rendering;
 namespace TidyTide.Tests.Game.World;
 
 /// <summary>The camera view the pools test against: what counts as seen, and pushing a new placement out of it.</summary>
-[Collection("Engine")]
 public sealed class ViewTests
 {
     // A camera over (2, 1) showing 10 units of height at 16:9.

@@ -49,7 +49,8 @@ public sealed partial class AutoplayPlayer : IEngineModule
 
     /// <summary>
     /// Puts the player in charge of the engine's pointer, for the rest of the engine's life
-    /// (scene loads included). Attaching twice gives the same player.
+    /// (scene loads included). A host attaches it before the first frame; attaching twice gives
+    /// the same player.
     /// </summary>
     public static AutoplayPlayer Attach(Engine engine)
     {
@@ -58,7 +59,7 @@ public sealed partial class AutoplayPlayer : IEngineModule
         var pointer = engine.GetModule<PointerState>() ?? throw new InvalidOperationException("The engine has no pointer.");
         player = new AutoplayPlayer(engine);
         pointer.Source = player._pointer;
-        ShotTally.Of(engine);
+        ShotTally.AddTo(engine);
         engine.AddModule(player);
         return player;
     }

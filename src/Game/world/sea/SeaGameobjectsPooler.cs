@@ -14,7 +14,8 @@ namespace TidyTide.Game.World.Sea;
 /// </summary>
 public sealed partial class SeaGameobjectsPooler : Behaviour
 {
-    public static SeaGameobjectsPooler? Instance { get; private set; }
+    public static SeaGameobjectsPooler? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
+    private static readonly EngineLocal<SeaGameobjectsPooler?> s_instance = new();
 
     /// <summary>The pirogue's row and pool.</summary>
     public const string PIROGUE_NAME = "Pirogue02";
@@ -65,7 +66,6 @@ public sealed partial class SeaGameobjectsPooler : Behaviour
     private PoolRecycler? _waveRecycler, _objectRecycler;
     private readonly PoolMap _wavePool = new();
 
-    static SeaGameobjectsPooler() => GameStatics.Register(static () => Instance = null);
 
     protected override void OnCreate() => Instance = this;
 
