@@ -10,5 +10,8 @@ public static class BenchRegistry
         ["render"] = RenderBench.Run,
         ["startup"] = StartupBench.Run,
         ["frame"] = FrameBench.Run,
+        ["memory"] = MemoryBench.Run,
+        // The bare raylib program the startup and memory benchmarks run beside the game.
+        ["peer"] = RaylibPeer.Run,
     };
 }
