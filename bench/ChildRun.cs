@@ -32,20 +32,23 @@ public sealed partial class ChildRun
     public string Tail => Output.Length <= 600 ? Output : Output[^600..];
 
     /// <summary>Runs a .NET assembly (through the dotnet host) with extra environment variables.</summary>
-    public static ChildRun Dotnet(string assembly, IEnumerable<string> args, IReadOnlyDictionary<string, string>? env = null, int timeoutMs = 120_000)
+    public static ChildRun Dotnet(string assembly, IEnumerable<string> args, IReadOnlyDictionary<string, string>? env = null, int timeoutMs = 120_000) =>
+        Process("dotnet", args.Prepend(assembly), env, timeoutMs);
+
+    /// <summary>Runs a program with extra environment variables.</summary>
+    public static ChildRun Process(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string>? env = null, int timeoutMs = 120_000)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(assembly);
         foreach (var a in args) start.ArgumentList.Add(a);
         if (env is not null) foreach (var (k, v) in env) start.Environment[k] = v;
 
         var clock = Stopwatch.StartNew();
-        using var p = Process.Start(start)!;
+        using var p = System.Diagnostics.Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         long peakKb = 0;

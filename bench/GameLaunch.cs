@@ -10,6 +10,31 @@ public static class GameLaunch
         return File.Exists(here) ? here : null;
     }
 
+    /// <summary>
+    /// Publishes the game as it ships (compiled ahead of time for this machine) into a folder;
+    /// the published TidyTide.dll, or null (with the reason) when the sources or the SDK are missing.
+    /// </summary>
+    public static string? Publish(string outDir, out string? why)
+    {
+        var project = FindProject();
+        if (project is null) { why = "the sources (src/Desktop/Desktop.csproj) are not above the bench"; return null; }
+        var rid = System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
+        var run = ChildRun.Process("dotnet", ["publish", project, "-c", "Release", "-r", rid, "--self-contained", "false", "-o", outDir, "-v", "q", "-nologo"], timeoutMs: 280_000);
+        var dll = Path.Combine(outDir, "TidyTide.dll");
+        why = run.Succeeded && File.Exists(dll) ? null : $"dotnet publish failed (exit code {run.ExitCode}): {run.Tail}";
+        return why is null ? dll : null;
+    }
+
+    private static string? FindProject()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var project = Path.Combine(dir.FullName, "src", "Desktop", "Desktop.csproj");
+            if (File.Exists(Path.Combine(dir.FullName, "TidyTide.slnx")) && File.Exists(project)) return project;
+        }
+        return null;
+    }
+
     public static string Bench => Path.Combine(AppContext.BaseDirectory, "TidyTide.Bench.dll");
 
     /// <summary>The game in its window with a cache folder of its own; extra options follow the common ones.</summary>

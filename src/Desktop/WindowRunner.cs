@@ -25,6 +25,7 @@ public static class WindowRunner
 
     public static int Run(GameOptions o)
     {
+        _ = TidyTide.Game.Scenes.SoundBuilder.WarmUp(); // the sounds synthesise while the window opens
         var engineOptions = GameSession.CreateOptions(o, headless: false);
         // The same modules as headless runs, in the same order; only the pointer's source differs.
         using var host = new HeadlessHost(engineOptions);
