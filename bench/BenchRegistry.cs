@@ -11,6 +11,7 @@ public static class BenchRegistry
         ["startup"] = StartupBench.Run,
         ["frame"] = FrameBench.Run,
         ["memory"] = MemoryBench.Run,
+        ["copy"] = CopyBench.Run,
         // The bare raylib program the startup and memory benchmarks run beside the game.
         ["peer"] = RaylibPeer.Run,
     };
