@@ -102,6 +102,17 @@ internal static class TemplateCopier
 
     private static ComponentPlan PlanOf(Type type) => Plans.GetOrAdd(type, static t => new ComponentPlan(t));
 
+    /// <summary>
+    /// Builds the copy plans of every component type in an assembly on the thread pool, so the first
+    /// scene's copies do not wait for them; a type asked for meanwhile simply builds its own plan.
+    /// </summary>
+    internal static Task WarmUp(Assembly assembly) => Task.Run(() =>
+    {
+        foreach (var type in assembly.GetTypes())
+            if (type.IsSubclassOf(typeof(Component)) && !type.IsAbstract && !type.ContainsGenericParameters)
+                PlanOf(type);
+    });
+
     /// <summary>How one component type is copied: made by its constructor, then every copied field in one call.</summary>
     private sealed class ComponentPlan
     {
