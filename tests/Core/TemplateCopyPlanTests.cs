@@ -87,6 +87,14 @@ public sealed class TemplateCopyPlanTests
         }
     }
 
+    [Fact]
+    public async Task Every_component_type_of_the_game_gets_a_copy_plan()
+    {
+        // The window builds them ahead on the thread pool, where a failure would pass unseen.
+        await TemplateCopier.WarmUp(typeof(GameScenes).Assembly);
+        await TemplateCopier.WarmUp(typeof(Component).Assembly);
+    }
+
     private static (GameObject Planned, GameObject ByField) CopyBothWays(Engine engine, GameObject template) =>
         (TemplateCopier.Copy(engine.World, template), FieldByFieldCopier.Copy(engine.World, template));
 
