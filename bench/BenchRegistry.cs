@@ -11,5 +11,9 @@ public static class BenchRegistry
         ["startup"] = StartupBench.Run,
         ["frame"] = FrameBench.Run,
         ["heap"] = HeapBench.Run,
+        ["memory"] = MemoryBench.Run,
+        ["copy"] = CopyBench.Run,
+        // The bare raylib program the startup and memory benchmarks run beside the game.
+        ["peer"] = RaylibPeer.Run,
     };
 }

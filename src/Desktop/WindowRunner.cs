@@ -23,6 +23,8 @@ public static class WindowRunner
 {
     public static int Run(GameOptions o)
     {
+        _ = TidyTide.Game.Scenes.SoundBuilder.WarmUp(); // the sounds and the copy plans are made while the window opens
+        _ = TemplateCopier.WarmUp(typeof(TidyTide.Game.Scenes.GameScenes).Assembly);
         var engineOptions = GameSession.CreateOptions(o, headless: false);
         // The same modules as headless runs, in the same order; only the pointer's source differs.
         using var host = new HeadlessHost(engineOptions);

@@ -76,8 +76,16 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Sets up the graphics side once the window is open.</summary>
     public static GameWindow Create(SpriteAtlas atlas, FontSet fonts)
     {
+        // The upload is the start's high-water mark (the pixels here and on the card at once):
+        // what loading the art and the glyphs left behind is handed back first.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         WindowIcon.Apply(atlas);
-        return new GameWindow(atlas, fonts);
+        var window = new GameWindow(atlas, fonts);
+        // The card has the picture now; only sizes and outlines are still asked for. An aggressive
+        // full collection hands the pixels' pages back to the system before the scene is built.
+        atlas.ReleasePixels();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        return window;
     }
 
     /// <summary>Draws one frame; the caller ends it (after an optional screenshot) with <see cref="Present"/>.</summary>

@@ -24,7 +24,8 @@ internal static class SoundBuilder
     ];
 
     // Synthesis takes a few tenths of a second; the samples never change, so every load after the first reuses them.
-    private static readonly ConcurrentDictionary<string, AudioClip?> Clips = new(StringComparer.Ordinal);
+    // Lazy, so a load that asks while a warm-up is still synthesising a sound waits for it instead of doing it twice.
+    private static readonly ConcurrentDictionary<string, Lazy<AudioClip?>> Clips = new(StringComparer.Ordinal);
 
     public static AudioManagerScript Build(Transform playCanvas)
     {
@@ -41,7 +42,11 @@ internal static class SoundBuilder
         return manager;
     }
 
-    public static AudioClip? Clip(string name) => Clips.GetOrAdd(name, SoundBank.Build);
+    public static AudioClip? Clip(string name) =>
+        Clips.GetOrAdd(name, static n => new Lazy<AudioClip?>(() => SoundBank.Build(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    /// <summary>Synthesises the table's sounds on the thread pool, so a window can open meanwhile.</summary>
+    public static Task WarmUp() => Task.Run(static () => Parallel.ForEach(Table, static name => Clip(name)));
 
     private static Sound[] Sounds()
     {

@@ -7,6 +7,7 @@ public sealed class SpriteAtlas
 {
     private readonly Dictionary<string, Sprite> _byName;
     private readonly HashSet<string> _warnedMissing = new(StringComparer.Ordinal);
+    private byte[] _pixels;
 
     public SpriteAtlas(int width, int height, byte[] pixels, IReadOnlyList<Sprite> sprites, Sprite placeholder)
     {
@@ -17,7 +18,7 @@ public sealed class SpriteAtlas
 
         Width = width;
         Height = height;
-        Pixels = pixels;
+        _pixels = pixels;
         All = sprites;
         Placeholder = placeholder;
         _byName = new Dictionary<string, Sprite>(sprites.Count, StringComparer.Ordinal);
@@ -31,10 +32,27 @@ public sealed class SpriteAtlas
 
     public int Height { get; }
 
-    /// <summary>RGBA8 with straight alpha, row 0 at the top; empty when loaded without pixels (headless).</summary>
-    public byte[] Pixels { get; }
+    /// <summary>
+    /// RGBA8 with straight alpha, row 0 at the top; empty when loaded without pixels (headless)
+    /// or once they were released after the upload to the graphics card.
+    /// </summary>
+    public byte[] Pixels => _pixels;
 
-    public bool HasPixels => Pixels.Length != 0;
+    public bool HasPixels => _pixels.Length != 0;
+
+    /// <summary>True once <see cref="ReleasePixels"/> let the pixels go.</summary>
+    public bool PixelsReleased { get; private set; }
+
+    /// <summary>
+    /// Lets go of the pixels once the graphics card holds them: the picture is the largest thing
+    /// the game loads, and sizes, pivots and outlines (all the rest of the game asks for) stay.
+    /// </summary>
+    public void ReleasePixels()
+    {
+        if (_pixels.Length == 0) return;
+        _pixels = [];
+        PixelsReleased = true;
+    }
 
     /// <summary>Every sprite made from an art file, in file-path order (the placeholder itself is not listed).</summary>
     public IReadOnlyList<Sprite> All { get; }
