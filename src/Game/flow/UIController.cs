@@ -92,7 +92,10 @@ public sealed partial class UIController : Behaviour
         m_confirmResetPanel.SetActive(!m_confirmResetPanel.ActiveSelf);
     }
 
-    public void GoToDonationPage() => Application.OpenUrl(GameSettings.DonationPageUrl);
+    public void GoToDonationPage()
+    {
+        if (GameSettings.DonationPageUrl.Length > 0) Application.OpenUrl(GameSettings.DonationPageUrl);
+    }
 
     public void GoToCreditsScreen() => SceneLoader.Load("CreditsScreen");
 
