@@ -33,6 +33,7 @@ public sealed class UiRect : Component
     internal Vector2 ClipMin, ClipMax;
     internal Graphic? Graphic;
     internal Selectable? Selectable;
+    internal ScrollView? ScrollView;
 
     public Vector2 AnchorMin { get => _anchorMin; set => Change(ref _anchorMin, value); }
     public Vector2 AnchorMax { get => _anchorMax; set => Change(ref _anchorMax, value); }

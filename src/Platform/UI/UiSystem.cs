@@ -169,6 +169,7 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
             rect.ClipMax = clipMax;
             rect.Graphic = go.GetComponent<Graphic>();
             rect.Selectable = go.GetComponent<Selectable>();
+            rect.ScrollView = go.GetComponent<ScrollView>();
             _order.Add(rect);
             if (rect.ClipsChildren)
             {
