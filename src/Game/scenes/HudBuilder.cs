@@ -16,6 +16,9 @@ internal static class HudBuilder
 {
     private static readonly Vector2 TopBarOffset = new(0f, -78f);
     private const float PixelsPerUnit = 1080f / (2f * BackdropBuilder.CameraSize);
+    // High enough to clear the road sign's caption beside the ball, which mimes the same words,
+    // also on narrow windows, where the view grows taller and the sign sits lower on screen.
+    private const float HintAboveBall = 270f;
 
     public static void Build(Transform canvas, GameState state)
     {
@@ -32,7 +35,7 @@ internal static class HudBuilder
         // Above the ball where the run starts: the ball sits 30 % across the view, and the
         // canvas is 1080 reference pixels for the view's height.
         float ballHeight = (BallBuilder.StartPosition.Y - BackdropBuilder.CameraY + BackdropBuilder.CameraSize) * PixelsPerUnit;
-        var hint = UiKit.Node("Hint Text", hud, UiAnchor.Bottom, new Vector2(0f, ballHeight + 150f), new Vector2(440f, 70f));
+        var hint = UiKit.Node("Hint Text", hud, UiAnchor.Bottom, new Vector2(0f, ballHeight + HintAboveBall), new Vector2(440f, 70f));
         var hintRect = hint.GetComponent<UiRect>()!;
         hintRect.AnchorMin = hintRect.AnchorMax = new Vector2(0.5f - 0.5f / CameraControl.TARGET_DIVISOR, 0f);
         UiKit.FillText("Text", hint.Transform, "DRAG", 48f, Palette.Ink);
