@@ -32,13 +32,13 @@ internal static class HomeScreenBuilder
         var title = UiKit.FillText("Title", banner.Transform, "GAME_TITLE", 88f, Palette.White);
         title.GetComponent<UiRect>()!.Stretch(left: 110f, bottom: 40f, right: 110f, top: 12f);
         // Between the settings and the right-hand column with its captions: on narrow windows it shrinks to fit.
-        var subtitle = UiKit.Text("Subtitle", welcome, "WELCOME_SUBTITLE", 40f, Palette.White, UiAnchor.Top, Vector2.Zero, Vector2.Zero, bold: true).OneLine();
+        var subtitle = UiKit.Text("Subtitle", welcome, "WELCOME_SUBTITLE", 40f, Palette.White, UiAnchor.Top, Vector2.Zero, Vector2.Zero, bold: true).OneLine().OnBeach();
         var subtitleRect = subtitle.GetComponent<UiRect>()!;
         subtitleRect.StretchHorizontally(UiAnchor.Top, 64f, -452f);
         subtitleRect.SizeDelta = new Vector2(-2f * SubtitleMargin, 64f);
 
-        UiKit.Text("Tap To Start", welcome, "TAP_TO_START", 44f, Palette.Sun, UiAnchor.Bottom, new Vector2(0f, 300f), new Vector2(700f, 64f), bold: true).OneLine();
-        var version = UiKit.Words("Version", welcome, "", 24f, Palette.SoftInk, UiAnchor.Bottom, new Vector2(0f, 26f), new Vector2(220f, 36f));
+        UiKit.Text("Tap To Start", welcome, "TAP_TO_START", 44f, Palette.Sun, UiAnchor.Bottom, new Vector2(0f, 300f), new Vector2(700f, 64f), bold: true).OneLine().OnBeach();
+        var version = UiKit.Words("Version", welcome, "", 24f, Palette.SoftInk, UiAnchor.Bottom, new Vector2(0f, 26f), new Vector2(220f, 36f)).OnBeach();
         version.GameObject.AddComponent<ShowAppVersion>();
         state.m_homeScreen = home;
 
@@ -139,7 +139,7 @@ internal static class HomeScreenBuilder
         var button = UiKit.RoundButton(name, parent, face, icon, anchor, offset, size);
         var at = captionLeft ? new Vector2(-size * 0.5f - 130f, 0f) : new Vector2(0f, -size * 0.5f - 22f);
         UiKit.Text("Caption", button.Transform, caption, 28f, Palette.Ink, UiAnchor.Center, at, new Vector2(240f, 44f), bold: true,
-            align: captionLeft ? TextAlign.Right : TextAlign.Center).OneLine();
+            align: captionLeft ? TextAlign.Right : TextAlign.Center).OneLine().OnBeach();
         return button;
     }
 }

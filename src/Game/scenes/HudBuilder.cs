@@ -27,10 +27,10 @@ internal static class HudBuilder
         state.m_levelUpSystemUI = LevelBar(hud, state);
         state.m_cowriesWalletUI = Wallet(hud);
 
-        state.m_scoreText = UiKit.Words("Score", hud, "", 92f, Palette.Ink, UiAnchor.Top, new Vector2(0f, -158f), new Vector2(420f, 110f), bold: true);
-        state.m_scoreDetailText = UiKit.Words("Score Detail", hud, "", 44f, Palette.Teal, UiAnchor.Top, new Vector2(0f, -270f), new Vector2(760f, 60f), bold: true).OneLine();
-        state.m_messageAfterShot = UiKit.Words("Message After Shot", hud, "", 88f, Palette.Coral, UiAnchor.Center, new Vector2(0f, 150f), new Vector2(1300f, 130f), bold: true);
-        state.m_shotPointMessage = UiKit.Words("Shot Point", hud, "", 68f, Palette.Sun, UiAnchor.BottomLeft, new Vector2(-400f, -400f), new Vector2(320f, 90f), bold: true);
+        state.m_scoreText = UiKit.Words("Score", hud, "", 92f, Palette.Ink, UiAnchor.Top, new Vector2(0f, -158f), new Vector2(420f, 110f), bold: true).OnBeach();
+        state.m_scoreDetailText = UiKit.Words("Score Detail", hud, "", 44f, Palette.Teal, UiAnchor.Top, new Vector2(0f, -270f), new Vector2(760f, 60f), bold: true).OneLine().OnBeach();
+        state.m_messageAfterShot = UiKit.Words("Message After Shot", hud, "", 88f, Palette.Coral, UiAnchor.Center, new Vector2(0f, 150f), new Vector2(1300f, 130f), bold: true).OnBeach();
+        state.m_shotPointMessage = UiKit.Words("Shot Point", hud, "", 68f, Palette.Sun, UiAnchor.BottomLeft, new Vector2(-400f, -400f), new Vector2(320f, 90f), bold: true).OnBeach();
 
         // Above the ball where the run starts: the ball sits 30 % across the view, and the
         // canvas is 1080 reference pixels for the view's height.
@@ -38,7 +38,7 @@ internal static class HudBuilder
         var hint = UiKit.Node("Hint Text", hud, UiAnchor.Bottom, new Vector2(0f, ballHeight + HintAboveBall), new Vector2(440f, 70f));
         var hintRect = hint.GetComponent<UiRect>()!;
         hintRect.AnchorMin = hintRect.AnchorMax = new Vector2(0.5f - 0.5f / CameraControl.TARGET_DIVISOR, 0f);
-        UiKit.FillText("Text", hint.Transform, "DRAG", 48f, Palette.Ink);
+        UiKit.FillText("Text", hint.Transform, "DRAG", 48f, Palette.Ink).OnBeach();
         state.m_tuto_text = hint;
 
         var pause = UiKit.RoundButton("Pause Button", hud, "UI-Btn-Round-Teal", "UI-Icon-Pause", UiAnchor.TopRight, new Vector2(-96f, -96f));
