@@ -10,13 +10,15 @@ namespace TidyTide.Tests.Game.Layout;
 /// broken: a visible text or button reaching out of the window, or one lying over another. A
 /// text counts by the ink its lines cover (measured like the window measures), a button by its
 /// rectangle. What lies under a full-screen veil drawn later is covered, not overlapped; an
-/// element never overlaps its own children (a caption on its button).
+/// element never overlaps its own children (a caption on its button). A text straight on the
+/// world, with neither a rim nor a plate (an image under it: panel, button, pill, or a veil over
+/// the world), may vanish on foam or sand and is listed too.
 /// </summary>
 internal static class LayoutCheck
 {
     private const float Slack = 2f; // screen pixels of touching that nobody sees
 
-    public sealed record Item(string Path, string What, Rect Box, Transform Transform);
+    public sealed record Item(string Path, string What, Rect Box, Transform Transform, bool Unbacked = false);
 
     public static List<string> Problems(Engine engine, string screen)
     {
@@ -25,6 +27,7 @@ internal static class LayoutCheck
         float w = engine.Screen.Width, h = engine.Screen.Height;
         foreach (var item in items)
         {
+            if (item.Unbacked) problems.Add($"{screen}: {item.What} {item.Path} stands on the world with neither a rim nor a plate");
             var b = item.Box;
             if (b.X < -Slack || b.Y < -Slack || b.X + b.Width > w + Slack || b.Y + b.Height > h + Slack)
                 problems.Add($"{screen}: {item.What} {item.Path} leaves the {w}x{h} window ({Show(b)})");
@@ -65,11 +68,13 @@ internal static class LayoutCheck
             if (r.Graphic is not { IsShown: true } g || g.Color.A * g.Tint.A * r.Alpha < 0.05f) continue;
             Rect box;
             string what;
+            bool unbacked = false;
             if (g is Label label)
             {
                 if (string.IsNullOrWhiteSpace(label.Text) || label.FontSize <= 0f) continue;
                 box = Ink(label, r, measurer);
                 what = $"text \"{label.Text.Replace('\n', ' ')}\"";
+                unbacked = firstUncovered == 0 && label.OutlineWidth <= 0f && !OnAPlate(r.Transform);
             }
             else if (r.Selectable is Button && g.RaycastTarget)
             {
@@ -84,7 +89,7 @@ internal static class LayoutCheck
                 if (max.X - min.X <= Slack || max.Y - min.Y <= Slack) continue; // scrolled out of its list
                 box = Rect.FromMinMax(min, max);
             }
-            items.Add(new Item(PathOf(r.Transform), what, box, r.Transform));
+            items.Add(new Item(PathOf(r.Transform), what, box, r.Transform, unbacked));
         }
         return items;
     }
@@ -114,6 +119,13 @@ internal static class LayoutCheck
     private static bool Overlap(Rect a, Rect b) =>
         MathF.Min(a.X + a.Width, b.X + b.Width) - MathF.Max(a.X, b.X) > Slack
         && MathF.Min(a.Y + a.Height, b.Y + b.Height) - MathF.Max(a.Y, b.Y) > Slack;
+
+    private static bool OnAPlate(Transform t)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            if (p.GameObject.GetComponent<UiImage>() is { IsShown: true } image && image.Color.A > 0.5f) return true;
+        return false;
+    }
 
     private static bool IsAncestor(Transform a, Transform b)
     {
