@@ -14,7 +14,10 @@ namespace TidyTide.Game.Scenes;
 /// </summary>
 internal static class HudBuilder
 {
-    private static readonly Vector2 TopBarOffset = new(0f, -78f);
+    // The dots of a throw peak in the middle of the screen up to about a tenth below its top edge,
+    // and never left of the ball (30 % across): the level bar keeps to that top tenth, the score
+    // to the top-left corner.
+    private static readonly Vector2 TopBarOffset = new(0f, -30f);
     private const float PixelsPerUnit = 1080f / (2f * BackdropBuilder.CameraSize);
     // High enough to clear the road sign's caption beside the ball, which mimes the same words,
     // also on narrow windows, where the view grows taller and the sign sits lower on screen.
@@ -27,7 +30,8 @@ internal static class HudBuilder
         state.m_levelUpSystemUI = LevelBar(hud, state);
         state.m_cowriesWalletUI = Wallet(hud);
 
-        state.m_scoreText = UiKit.Words("Score", hud, "", 92f, Palette.Ink, UiAnchor.Top, new Vector2(0f, -158f), new Vector2(420f, 110f), bold: true).OnBeach();
+        state.m_scoreText = UiKit.Words("Score", hud, "", 92f, Palette.Ink, UiAnchor.TopLeft, new Vector2(60f, -110f), new Vector2(420f, 110f),
+            bold: true, align: TextAlign.Left).OnBeach();
         state.m_scoreDetailText = UiKit.Words("Score Detail", hud, "", 44f, Palette.Teal, UiAnchor.Top, new Vector2(0f, -270f), new Vector2(760f, 60f), bold: true).OneLine().OnBeach();
         state.m_messageAfterShot = UiKit.Words("Message After Shot", hud, "", 88f, Palette.Coral, UiAnchor.Center, new Vector2(0f, 150f), new Vector2(1300f, 130f), bold: true).OnBeach();
         state.m_shotPointMessage = UiKit.Words("Shot Point", hud, "", 68f, Palette.Sun, UiAnchor.BottomLeft, new Vector2(-400f, -400f), new Vector2(320f, 90f), bold: true).OnBeach();
