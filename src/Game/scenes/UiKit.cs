@@ -161,7 +161,7 @@ internal static class UiKit
     public static Label OnBeach(this Label label)
     {
         var c = label.Color;
-        bool light = 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B > 0.5f;
+        bool light = 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B > 0.6f;
         label.OutlineColor = light ? Palette.Ink : Palette.White;
         label.OutlineWidth = Math.Max(2f, label.FontSize * 0.08f);
         return label;
