@@ -22,6 +22,8 @@ internal static class HudBuilder
     // High enough to clear the road sign's caption beside the ball, which mimes the same words,
     // also on narrow windows, where the view grows taller and the sign sits lower on screen.
     private const float HintAboveBall = 270f;
+    // A little right of the ball, so a long translation stays off the road sign's board on its left.
+    private const float HintRightOfBall = 80f;
 
     public static void Build(Transform canvas, GameState state)
     {
@@ -39,7 +41,7 @@ internal static class HudBuilder
         // Above the ball where the run starts: the ball sits 30 % across the view, and the
         // canvas is 1080 reference pixels for the view's height.
         float ballHeight = (BallBuilder.StartPosition.Y - BackdropBuilder.CameraY + BackdropBuilder.CameraSize) * PixelsPerUnit;
-        var hint = UiKit.Node("Hint Text", hud, UiAnchor.Bottom, new Vector2(0f, ballHeight + HintAboveBall), new Vector2(440f, 70f));
+        var hint = UiKit.Node("Hint Text", hud, UiAnchor.Bottom, new Vector2(HintRightOfBall, ballHeight + HintAboveBall), new Vector2(440f, 70f));
         var hintRect = hint.GetComponent<UiRect>()!;
         hintRect.AnchorMin = hintRect.AnchorMax = new Vector2(0.5f - 0.5f / CameraControl.TARGET_DIVISOR, 0f);
         UiKit.FillText("Text", hint.Transform, "DRAG", 48f, Palette.Ink).OnBeach();
