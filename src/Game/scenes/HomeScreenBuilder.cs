@@ -26,8 +26,12 @@ internal static class HomeScreenBuilder
         var home = UiKit.Node("Home Screen", canvas);
         var welcome = UiKit.Node("Welcome Panel", home.Transform).Transform;
 
-        UiKit.Image("Title Art", welcome, "UI-Title-Art", UiAnchor.Top, new Vector2(0f, -24f), new Vector2(440f, 264f));
-        var banner = UiKit.Image("Banner", welcome, "UI-Banner", UiAnchor.Top, new Vector2(0f, -290f), new Vector2(760f, 156f));
+        // The art and the banner shrink together, from the top, on windows too narrow for them beside the menu.
+        var titleBlock = UiKit.Node("Title Block", welcome);
+        titleBlock.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 1f);
+        titleBlock.AddComponent<FitCanvasWidth>().ContentWidth = 760f;
+        UiKit.Image("Title Art", titleBlock.Transform, "UI-Title-Art", UiAnchor.Top, new Vector2(0f, -24f), new Vector2(440f, 264f));
+        var banner = UiKit.Image("Banner", titleBlock.Transform, "UI-Banner", UiAnchor.Top, new Vector2(0f, -290f), new Vector2(760f, 156f));
         banner.PreserveAspect = false;
         var title = UiKit.FillText("Title", banner.Transform, "GAME_TITLE", 88f, Palette.White);
         title.GetComponent<UiRect>()!.Stretch(left: 110f, bottom: 40f, right: 110f, top: 12f);
@@ -52,7 +56,7 @@ internal static class HomeScreenBuilder
 
         var leaving = home.AddComponent<LegacyAnimation>();
         leaving.PlayAutomatically = false;
-        leaving.AddClip(MenuWiring.BannerSquashReversed("Welcome Panel/Banner"));
+        leaving.AddClip(MenuWiring.BannerSquashReversed("Welcome Panel/Title Block/Banner"));
 
         state.m_menuScreen = Menu(canvas);
         start.m_menuScreen = state.m_menuScreen;

@@ -37,6 +37,8 @@ internal static class LayoutCheck
             {
                 var (a, c) = (items[i], items[j]);
                 if (IsAncestor(a.Transform, c.Transform) || IsAncestor(c.Transform, a.Transform)) continue;
+                if (a.What == "picture" && c.What == "picture") continue;
+                if ((a.What == "picture" || c.What == "picture") && a.Transform.Parent == c.Transform.Parent) continue;
                 if (Overlap(a.Box, c.Box))
                     problems.Add($"{screen}: {a.What} {a.Path} ({Show(a.Box)}) overlaps {c.What} {c.Path} ({Show(c.Box)})");
             }
@@ -80,6 +82,11 @@ internal static class LayoutCheck
             {
                 box = Bounds(r);
                 what = "button";
+            }
+            else if (g is UiImage && r.Selectable is null && !g.RaycastTarget && Bounds(r) is { Width: < 1500f } picture && picture.Width * picture.Height > 0f && !r.Clipped)
+            {
+                box = picture;
+                what = "picture";
             }
             else continue;
             if (r.Clipped)
