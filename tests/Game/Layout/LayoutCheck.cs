@@ -18,7 +18,7 @@ internal static class LayoutCheck
 {
     private const float Slack = 2f; // screen pixels of touching that nobody sees
 
-    public sealed record Item(string Path, string What, Rect Box, Transform Transform, bool Unbacked = false);
+    public sealed record Item(string Path, string What, Rect Box, Transform Transform, bool Unbacked = false, Rect? Plate = null);
 
     public static List<string> Problems(Engine engine, string screen)
     {
@@ -28,6 +28,8 @@ internal static class LayoutCheck
         foreach (var item in items)
         {
             if (item.Unbacked) problems.Add($"{screen}: {item.What} {item.Path} stands on the world with neither a rim nor a plate");
+            if (item.Plate is { } plate && !Inside(item.Box, plate))
+                problems.Add($"{screen}: {item.What} {item.Path} ({Show(item.Box)}) runs off its plate ({Show(plate)})");
             var b = item.Box;
             if (b.X < -Slack || b.Y < -Slack || b.X + b.Width > w + Slack || b.Y + b.Height > h + Slack)
                 problems.Add($"{screen}: {item.What} {item.Path} leaves the {w}x{h} window ({Show(b)})");
@@ -71,12 +73,15 @@ internal static class LayoutCheck
             Rect box;
             string what;
             bool unbacked = false;
+            Rect? plate = null;
             if (g is Label label)
             {
                 if (string.IsNullOrWhiteSpace(label.Text) || label.FontSize <= 0f) continue;
                 box = Ink(label, r, measurer);
                 what = $"text \"{label.Text.Replace('\n', ' ')}\"";
-                unbacked = firstUncovered == 0 && label.OutlineWidth <= 0f && !OnAPlate(r.Transform);
+                // A rimmed text stands on its own beside its button (a caption); others sit on a plate.
+                plate = label.OutlineWidth > 0f ? null : PlateOf(r.Transform);
+                unbacked = firstUncovered == 0 && label.OutlineWidth <= 0f && plate is null;
             }
             else if (r.Selectable is Button && g.RaycastTarget)
             {
@@ -96,7 +101,7 @@ internal static class LayoutCheck
                 if (max.X - min.X <= Slack || max.Y - min.Y <= Slack) continue; // scrolled out of its list
                 box = Rect.FromMinMax(min, max);
             }
-            items.Add(new Item(PathOf(r.Transform), what, box, r.Transform, unbacked));
+            items.Add(new Item(PathOf(r.Transform), what, box, r.Transform, unbacked, r.Clipped ? null : plate));
         }
         return items;
     }
@@ -127,12 +132,18 @@ internal static class LayoutCheck
         MathF.Min(a.X + a.Width, b.X + b.Width) - MathF.Max(a.X, b.X) > Slack
         && MathF.Min(a.Y + a.Height, b.Y + b.Height) - MathF.Max(a.Y, b.Y) > Slack;
 
-    private static bool OnAPlate(Transform t)
+    // The nearest image under a text among its parents: the panel, button or pill it is written on.
+    private static Rect? PlateOf(Transform t)
     {
         for (var p = t.Parent; p is not null; p = p.Parent)
-            if (p.GameObject.GetComponent<UiImage>() is { IsShown: true } image && image.Color.A > 0.5f) return true;
-        return false;
+            if (p.GameObject.GetComponent<UiImage>() is { IsShown: true } image && image.Color.A > 0.5f)
+                return p.GameObject.GetComponent<UiRect>()!.ScreenRect;
+        return null;
     }
+
+    private static bool Inside(Rect box, Rect plate) =>
+        box.X >= plate.X - Slack && box.Y >= plate.Y - Slack
+        && box.X + box.Width <= plate.X + plate.Width + Slack && box.Y + box.Height <= plate.Y + plate.Height + Slack;
 
     private static bool IsAncestor(Transform a, Transform b)
     {

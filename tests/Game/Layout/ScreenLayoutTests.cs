@@ -1,4 +1,6 @@
 using TidyTide.Game.Flow;
+using TidyTide.Game.Foundation;
+using TidyTide.Platform.UI;
 using TidyTide.Game.Scenes;
 using TidyTide.Platform;
 using TidyTide.Platform.Hosting;
@@ -65,6 +67,12 @@ public sealed class ScreenLayoutTests
             state.m_scoreText!.Text = "1234";
             Look("play HUD");
             ui.TogglePausePanel(state.m_pauseBtn); Look("pause"); ui.TogglePausePanel(state.m_pauseBtn);
+
+            // The achievement banner with its longest message.
+            var unlocked = state.m_achievementMessagePanel!;
+            unlocked.GetComponentInChildren<Label>(includeInactive: true)!.Text = LocalizationManager.GetLocalizedValue("ACHIEVEMENT_UNLOCKED")
+                + LocalizationManager.GetLocalizedValue("Touched_bin_lid_and_scored");
+            unlocked.SetActive(true); Look("achievement unlocked", 0.1f); unlocked.SetActive(false);
 
             state.ShowContinueScreen(); Look("continue");
             state.CloseContinueScreen(); Look("game over, counting"); Look("game over", 4f);
