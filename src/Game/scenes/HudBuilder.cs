@@ -115,9 +115,9 @@ internal static class HudBuilder
     /// <summary>Development buttons (debug builds only): add a shot, drop the ball on the bin.</summary>
     private static (GameObject, Label) CheatButtons(Transform hud, GameState state)
     {
-        // Tucked beside the settings button, clear of the ball and the title at every aspect.
-        var cheats = UiKit.Node("Cheat Buttons", hud, UiAnchor.TopLeft, new Vector2(250f, -86f), new Vector2(170f, 220f));
-        var shots = UiKit.Words("Shots", cheats.Transform, "1", 32f, Palette.Ink, UiAnchor.Top, new Vector2(0f, 0f), new Vector2(170f, 40f), bold: true);
+        // In the bottom-left corner, clear of the settings, the score, the ball, its hint and the overlays.
+        var cheats = UiKit.Node("Cheat Buttons", hud, UiAnchor.BottomLeft, new Vector2(40f, 30f), new Vector2(170f, 220f));
+        var shots = UiKit.Words("Shots", cheats.Transform, "1", 32f, Palette.Ink, UiAnchor.Top, new Vector2(0f, 0f), new Vector2(170f, 40f), bold: true).OnBeach();
         CheatButton(cheats.Transform, "+1 shot", new Vector2(0f, 20f), state.NumberOfShotsCheat);
         CheatButton(cheats.Transform, "Score!", new Vector2(0f, -60f), state.ToggleScoreCheatBtn);
         cheats.SetActive(false);

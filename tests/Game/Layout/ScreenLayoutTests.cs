@@ -23,10 +23,20 @@ public sealed class ScreenLayoutTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void Every_screen_keeps_its_texts_and_buttons_in_the_window_and_apart(int width, int height, string language)
+    public void Every_screen_keeps_its_texts_and_buttons_in_the_window_and_apart(int width, int height, string language) =>
+        CheckEveryScreen(width, height, language, development: false);
+
+    // The development buttons (--dev) take a place of their own beside the score and the settings.
+    [Theory]
+    [InlineData(1280, 720, "en")]
+    [InlineData(1024, 768, "fr")]
+    public void With_the_development_buttons_the_screens_stay_in_order_too(int width, int height, string language) =>
+        CheckEveryScreen(width, height, language, development: true);
+
+    private static void CheckEveryScreen(int width, int height, string language, bool development)
     {
         var problems = new List<string>();
-        using (var host = Open(width, height, language, skipIntro: false))
+        using (var host = Open(width, height, language, skipIntro: false, development))
         {
             int seen = 0;
             foreach (var seconds in new[] { 1f, 4f, 8f })
@@ -38,7 +48,7 @@ public sealed class ScreenLayoutTests
             Assert.True(seen > 0, "the intro showed nothing to check");
         }
 
-        using (var host = Open(width, height, language, skipIntro: true))
+        using (var host = Open(width, height, language, skipIntro: true, development))
         {
             var state = GameState.Instance!;
             var ui = GameObject.FindFirstComponent<UIController>(includeInactive: true)!;
@@ -81,9 +91,11 @@ public sealed class ScreenLayoutTests
         Assert.True(problems.Count == 0, $"{width}x{height} {language}:\n" + string.Join("\n", problems.Distinct()));
     }
 
-    private static HeadlessHost Open(int width, int height, string language, bool skipIntro)
+    private static HeadlessHost Open(int width, int height, string language, bool skipIntro, bool development)
     {
         var host = GameHosts.Empty(language);
+        host.Engine.Application.IsDebugBuild = development;
+        host.Engine.Application.DevelopmentAids = development;
         host.Engine.Screen.Width = width;
         host.Engine.Screen.Height = height;
         if (!skipIntro) Prefs.DeleteKey(IntroController.INTRO_KEY);
