@@ -7,13 +7,20 @@ namespace TidyTide.Tests.Game;
 
 public sealed class FitLabelWidthTests
 {
-    // Headless, a glyph measures 0.52 of the font size: 10 glyphs at 40 are 208 wide.
+    public enum Fit { Unchanged, Shrunk, Smallest }
+
     [Theory]
-    [InlineData("short", 40f)]
-    [InlineData("a much longer caption than the box", 40f * 0.92f * 300f / (34 * 20.8f))]
-    [InlineData("an absurdly long caption that would need a microscope to read at all", 40f / 3f)]
-    public void A_label_shrinks_only_as_much_as_its_box_needs(string text, float expected)
+    [InlineData("short", Fit.Unchanged)]
+    [InlineData("a much longer caption than the box", Fit.Shrunk)]
+    [InlineData("an absurdly long caption that would need a microscope to read at all", Fit.Smallest)]
+    public void A_label_shrinks_only_as_much_as_its_box_needs(string text, Fit fit)
     {
+        float expected = fit switch
+        {
+            Fit.Unchanged => 40f,
+            Fit.Smallest => 40f / 3f,
+            _ => 40f * 0.92f * 300f / new SansBoldTextMeasurer().Measure(text, 40f).X,
+        };
         Label label = null!;
         using var host = GameHosts.With(() =>
         {

@@ -201,6 +201,35 @@ public sealed class QuadDrawingTests
     }
 
     [Fact]
+    public void An_outlined_text_draws_its_glyphs_in_the_rim_colour_all_around_then_the_glyphs_on_top()
+    {
+        var (batch, renderer) = Make();
+        var ui = new DrawList();
+        Text(ui, "AB", new Vector2(100, 100), new Vector2(300, 200));
+        ui[0].Color = Color.White;
+        ui[0].Outline = 3f;
+        ui[0].OutlineColor = Color.Black;
+
+        renderer.AddScreen(ui, 1280, 720);
+
+        var v = batch.Vertices;
+        int glyphs = 2, quads = batch.QuadCount;
+        Assert.True(quads > glyphs * 4, $"{quads} quads");
+        Assert.Equal(0, (quads - glyphs) % glyphs);
+        var plain = new Vector2(v[(quads - glyphs) * 4 + 3].X, v[(quads - glyphs) * 4 + 3].Y);
+        float left = float.MaxValue, right = float.MinValue, low = float.MaxValue, high = float.MinValue;
+        for (int q = 0; q < quads - glyphs; q += glyphs)
+        {
+            Assert.Equal(ColorBytes.Pack(Color.Black), v[q * 4].Rgba);
+            var shift = new Vector2(v[q * 4 + 3].X, v[q * 4 + 3].Y) - plain;
+            Assert.True(shift.Length() <= 3.8f, $"rim copy {shift} away"); // 3 pixels, give or take the whole-pixel snap
+            (left, right, low, high) = (MathF.Min(left, shift.X), MathF.Max(right, shift.X), MathF.Min(low, shift.Y), MathF.Max(high, shift.Y));
+        }
+        Assert.True(left <= -2f && right >= 2f && low <= -2f && high >= 2f, "the rim goes all around");
+        for (int q = quads - glyphs; q < quads; q++) Assert.Equal(ColorBytes.Pack(Color.White), v[q * 4].Rgba);
+    }
+
+    [Fact]
     public void Wrapped_text_goes_down_one_line_height_per_line_and_spaces_draw_nothing()
     {
         var (batch, renderer) = Make();

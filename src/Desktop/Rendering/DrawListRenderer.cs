@@ -133,9 +133,26 @@ internal sealed class DrawListRenderer
         };
         int column = HorizontalOf(c.Align);
         uint rgba = ColorBytes.Pack(c.Color);
-        float pad = font.Padding;
         float leading = (lineHeight - c.FontSize) * 0.5f;
+        // An outlined text first draws its glyphs in the outline colour a little around their
+        // places, then the glyphs themselves on top.
+        if (c.Outline > 0f && c.OutlineColor.A > 0f)
+        {
+            uint rim = ColorBytes.Pack(c.OutlineColor);
+            foreach (var d in OutlineDirections)
+                AddGlyphs(c, font, scale, y, column, boxWidth, leading, upright, origin, ux, uy, d * c.Outline, rim);
+        }
+        AddGlyphs(c, font, scale, y, column, boxWidth, leading, upright, origin, ux, uy, Vector2.Zero, rgba);
+    }
+
+    private void AddGlyphs(in DrawCommand c, GlyphFont font, float scale, float y, int column, float boxWidth, float leading,
+        bool upright, Vector2 origin, Vector2 ux, Vector2 uy, Vector2 shift, uint rgba)
+    {
+        var text = c.Text!;
+        float lineHeight = c.FontSize * TextLayout.LineSpacing;
+        float pad = font.Padding;
         uint tex = font.TextureId;
+        origin += ux * shift.X + uy * shift.Y;
         foreach (var line in _lines)
         {
             float x = column switch

@@ -20,6 +20,9 @@ public sealed class DesactivateHomeScreen : Behaviour
     /// <summary>The object carrying the bin generator (the ball); the parent object when left empty.</summary>
     public GameObject? m_binGenerator;
 
+    /// <summary>Whether the home screen has been tapped away in this scene: play has begun, even before the first grab.</summary>
+    public bool HasStartedRun { get; private set; }
+
     protected override void OnTap() => OnHomeScreenTapped();
 
     public void OnHomeScreenTapped()
@@ -32,6 +35,7 @@ public sealed class DesactivateHomeScreen : Behaviour
         if (crafting is null || !crafting.m_isDisplayed)
         {
             state.isPanelActive = false;
+            HasStartedRun = true;
             m_banner?.GetComponent<LegacyAnimation>()?.Play(BANNER_CLIP);
             m_menuScreen?.SetActive(false);
             m_dailyRewardBtn?.SetActive(false);

@@ -10,7 +10,8 @@ namespace TidyTide.Game.Flow;
 /// <summary>
 /// The menus over the home screen: the settings box, the achievements, statistics and pause
 /// panels and the progress-reset confirmation. Opening a panel hides the home-screen panels in
-/// <see cref="m_toggles"/>; closing it brings them back unless play has begun (the level bar shows).
+/// <see cref="m_toggles"/>; closing it brings them back unless play has begun: the home screen was
+/// tapped away (the level bar only shows from the first grab, and never in multiplayer).
 /// </summary>
 public sealed partial class UIController : Behaviour
 {
@@ -25,6 +26,9 @@ public sealed partial class UIController : Behaviour
 
     /// <summary>The pause button, for the desktop's Esc key.</summary>
     public GameObject? m_pauseBtn;
+
+    /// <summary>The home screen's start tap, which tells whether play has begun.</summary>
+    public DesactivateHomeScreen? m_homeScreenStart;
 
     private bool settingsUnfolded;
     private bool m_fromPausePanel;
@@ -59,7 +63,7 @@ public sealed partial class UIController : Behaviour
         if (m_pausePanel is null) return;
         if (IsOpen(m_pausePanel))
         {
-            if (!LevelUpBarShown)
+            if (!PlayHasBegun)
             {
                 m_welcomePanel?.SetActive(true);
                 m_menuScreen?.SetActive(true);
@@ -88,7 +92,10 @@ public sealed partial class UIController : Behaviour
         m_confirmResetPanel.SetActive(!m_confirmResetPanel.ActiveSelf);
     }
 
-    public void GoToDonationPage() => Application.OpenUrl(GameSettings.DonationPageUrl);
+    public void GoToDonationPage()
+    {
+        if (GameSettings.DonationPageUrl.Length > 0) Application.OpenUrl(GameSettings.DonationPageUrl);
+    }
 
     public void GoToCreditsScreen() => SceneLoader.Load("CreditsScreen");
 
@@ -106,7 +113,7 @@ public sealed partial class UIController : Behaviour
         if (panel is null) return;
         if (IsOpen(panel))
         {
-            if (!LevelUpBarShown) ShowHomePanels();
+            if (!PlayHasBegun) ShowHomePanels();
             if (m_fromPausePanel) m_pausePanel?.SetActive(true);
         }
         else
@@ -140,6 +147,7 @@ public sealed partial class UIController : Behaviour
 
     private static bool IsOpen(GameObject? panel) => panel is not null && panel.ActiveSelf;
 
-    private static bool LevelUpBarShown =>
-        GameState.HasInstance && GameState.Instance?.m_levelUpSystemUI is { ActiveInHierarchy: true };
+    private bool PlayHasBegun =>
+        m_homeScreenStart is { HasStartedRun: true }
+        || (GameState.HasInstance && GameState.Instance?.m_levelUpSystemUI is { ActiveInHierarchy: true });
 }

@@ -9,15 +9,20 @@ public static class GameScenes
     public const string MainMenu = "MainMenu";
     public const string ProgressionScreen = "ProgressionScreen";
     public const string CreditsScreen = "CreditsScreen";
+
+    /// <summary>The engine's showcase: a development scene, opened only by name (--scene Showcase), never by the game.</summary>
     public const string Showcase = ShowcaseScene.Name;
+
+    /// <summary>The scenes the game itself moves between.</summary>
+    public static readonly IReadOnlyList<string> Names = [Gameplay, MainMenu, ProgressionScreen, CreditsScreen];
 
     public static void RegisterAll(Engine engine)
     {
         engine.Scenes.Register(Gameplay, GameplayScene.Build);
-        // The menu scene is not designed yet; the showcase stands in for it.
-        engine.Scenes.Register(MainMenu, ShowcaseScene.Build);
-        engine.Scenes.Register(ProgressionScreen, PlaceholderScene.Build);
-        engine.Scenes.Register(CreditsScreen, PlaceholderScene.Build);
+        // The game's menu is the home screen over the beach.
+        engine.Scenes.Register(MainMenu, GameplayScene.Build);
+        engine.Scenes.Register(ProgressionScreen, BackToBeachScene.Build);
+        engine.Scenes.Register(CreditsScreen, BackToBeachScene.Build);
         engine.Scenes.Register(Showcase, ShowcaseScene.Build);
     }
 }

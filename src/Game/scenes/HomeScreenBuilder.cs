@@ -14,21 +14,35 @@ namespace TidyTide.Game.Scenes;
 internal static class HomeScreenBuilder
 {
     private const float ColumnStep = 150f;
+    // The right-hand column: from its first button's top to above the Play row, whose round buttons
+    // reach under it on narrow windows (the canvas is always 1080 reference pixels high).
+    private const float ColumnTop = 40f;
+    private const float ColumnBottom = 770f;
+    private const float ColumnButtonSize = 112f;
+    private const float SubtitleMargin = 340f;
 
     public static void Build(Transform canvas, GameState state)
     {
         var home = UiKit.Node("Home Screen", canvas);
         var welcome = UiKit.Node("Welcome Panel", home.Transform).Transform;
 
-        UiKit.Image("Title Art", welcome, "UI-Title-Art", UiAnchor.Top, new Vector2(0f, -166f), new Vector2(520f, 312f));
-        var banner = UiKit.Image("Banner", welcome, "UI-Banner", UiAnchor.Top, new Vector2(0f, -446f), new Vector2(760f, 156f));
+        // The art and the banner shrink together, from the top, on windows too narrow for them beside the menu.
+        var titleBlock = UiKit.Node("Title Block", welcome);
+        titleBlock.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 1f);
+        titleBlock.AddComponent<FitCanvasWidth>().ContentWidth = 760f;
+        UiKit.Image("Title Art", titleBlock.Transform, "UI-Title-Art", UiAnchor.Top, new Vector2(0f, -24f), new Vector2(440f, 264f));
+        var banner = UiKit.Image("Banner", titleBlock.Transform, "UI-Banner", UiAnchor.Top, new Vector2(0f, -290f), new Vector2(760f, 156f));
         banner.PreserveAspect = false;
         var title = UiKit.FillText("Title", banner.Transform, "GAME_TITLE", 88f, Palette.White);
         title.GetComponent<UiRect>()!.Stretch(left: 110f, bottom: 40f, right: 110f, top: 12f);
-        UiKit.Text("Subtitle", welcome, "WELCOME_SUBTITLE", 40f, Palette.White, UiAnchor.Top, new Vector2(0f, -612f), new Vector2(1200f, 64f), bold: true).OneLine();
+        // Between the settings and the right-hand column with its captions: on narrow windows it shrinks to fit.
+        var subtitle = UiKit.Text("Subtitle", welcome, "WELCOME_SUBTITLE", 40f, Palette.White, UiAnchor.Top, Vector2.Zero, Vector2.Zero, bold: true).OneLine().OnBeach();
+        var subtitleRect = subtitle.GetComponent<UiRect>()!;
+        subtitleRect.StretchHorizontally(UiAnchor.Top, 64f, -452f);
+        subtitleRect.SizeDelta = new Vector2(-2f * SubtitleMargin, 64f);
 
-        UiKit.Text("Tap To Start", welcome, "TAP_TO_START", 44f, Palette.Sun, UiAnchor.Bottom, new Vector2(0f, 334f), new Vector2(700f, 64f), bold: true).OneLine();
-        var version = UiKit.Words("Version", welcome, "", 24f, Palette.SoftInk, UiAnchor.Bottom, new Vector2(0f, 26f), new Vector2(220f, 36f));
+        UiKit.Text("Tap To Start", welcome, "TAP_TO_START", 44f, Palette.Sun, UiAnchor.Bottom, new Vector2(0f, 300f), new Vector2(700f, 64f), bold: true).OneLine().OnBeach();
+        var version = UiKit.Words("Version", welcome, "", 24f, Palette.SoftInk, UiAnchor.Bottom, new Vector2(0f, 26f), new Vector2(220f, 36f)).OnBeach();
         version.GameObject.AddComponent<ShowAppVersion>();
         state.m_homeScreen = home;
 
@@ -42,7 +56,7 @@ internal static class HomeScreenBuilder
 
         var leaving = home.AddComponent<LegacyAnimation>();
         leaving.PlayAutomatically = false;
-        leaving.AddClip(MenuWiring.BannerSquashReversed("Welcome Panel/Banner"));
+        leaving.AddClip(MenuWiring.BannerSquashReversed("Welcome Panel/Title Block/Banner"));
 
         state.m_menuScreen = Menu(canvas);
         start.m_menuScreen = state.m_menuScreen;
@@ -71,10 +85,17 @@ internal static class HomeScreenBuilder
             ("Donate Button", "UI-Btn-Round-Coral", "UI-Icon-Donate", "DONATE"),
             ("Exit Button", "UI-Btn-Round-Coral", "UI-Icon-Exit", "QUIT"),
         };
-        for (int i = 0; i < column.Length; i++)
+        // Only the buttons this build shows take a place, and the column fits the canvas height.
+        var shown = new List<(string Name, string Face, string Icon, string Caption)>();
+        foreach (var entry in column)
+            if ((entry.Name != "Donate Button" || GameSettings.HasDonateButton) && (entry.Name != "Exit Button" || GameSettings.CanExitGame))
+                shown.Add(entry);
+        float step = shown.Count > 1 ? Math.Min(ColumnStep, (ColumnBottom - ColumnTop - ColumnButtonSize) / (shown.Count - 1)) : 0f;
+        foreach (var (name, face, icon, caption) in column)
         {
-            var (name, face, icon, caption) = column[i];
-            RoundWithCaption(name, m, face, icon, caption, UiAnchor.TopRight, new Vector2(-96f, -96f - i * ColumnStep), captionLeft: true);
+            int place = shown.FindIndex(e => e.Name == name);
+            RoundWithCaption(name, m, face, icon, caption, UiAnchor.TopRight, new Vector2(-96f, -ColumnTop - Math.Max(0, place) * step),
+                captionLeft: true, size: ColumnButtonSize);
         }
         var donate = m.Find("Donate Button")!.GameObject;
         donate.AddComponent<DonationButton>();
@@ -117,12 +138,12 @@ internal static class HomeScreenBuilder
 
     /// <summary>A round button with a small caption beside it (left of it in the right-hand column).</summary>
     private static Button RoundWithCaption(string name, Transform parent, string face, string icon, string caption,
-        UiAnchor anchor, Vector2 offset, bool captionLeft = false)
+        UiAnchor anchor, Vector2 offset, bool captionLeft = false, float size = UiKit.RoundButtonSize)
     {
-        var button = UiKit.RoundButton(name, parent, face, icon, anchor, offset);
-        var at = captionLeft ? new Vector2(-UiKit.RoundButtonSize * 0.5f - 130f, 0f) : new Vector2(0f, -UiKit.RoundButtonSize * 0.5f - 22f);
+        var button = UiKit.RoundButton(name, parent, face, icon, anchor, offset, size);
+        var at = captionLeft ? new Vector2(-size * 0.5f - 130f, 0f) : new Vector2(0f, -size * 0.5f - 22f);
         UiKit.Text("Caption", button.Transform, caption, 28f, Palette.Ink, UiAnchor.Center, at, new Vector2(240f, 44f), bold: true,
-            align: captionLeft ? TextAlign.Right : TextAlign.Center).OneLine();
+            align: captionLeft ? TextAlign.Right : TextAlign.Center).OneLine().OnBeach();
         return button;
     }
 }

@@ -14,8 +14,19 @@ namespace TidyTide.Game.Scenes;
 /// </summary>
 internal static class HudBuilder
 {
-    private static readonly Vector2 TopBarOffset = new(0f, -78f);
+    // The dots of a throw peak in the middle of the screen, up to its top edge when the bin stands
+    // high, and never left of the ball (30 % across): the level bar and the score keep to the
+    // top-left corner, left of every throw. The wallet pill, shown while crafting when no throw is
+    // aimed, keeps the top centre.
+    private static readonly Vector2 TopBarOffset = new(0f, -30f);
+    private static readonly Vector2 LevelBarCorner = new(36f, -28f);
+    private static readonly Vector2 LevelBarSize = new(440f, 56f);
     private const float PixelsPerUnit = 1080f / (2f * BackdropBuilder.CameraSize);
+    // High enough to clear the road sign's caption beside the ball, which mimes the same words,
+    // also on narrow windows, where the view grows taller and the sign sits lower on screen.
+    private const float HintAboveBall = 170f;
+    // A little right of the ball, so a long translation stays off the road sign's board on its left.
+    private const float HintRightOfBall = 160f;
 
     public static void Build(Transform canvas, GameState state)
     {
@@ -24,18 +35,19 @@ internal static class HudBuilder
         state.m_levelUpSystemUI = LevelBar(hud, state);
         state.m_cowriesWalletUI = Wallet(hud);
 
-        state.m_scoreText = UiKit.Words("Score", hud, "", 92f, Palette.Ink, UiAnchor.Top, new Vector2(0f, -158f), new Vector2(420f, 110f), bold: true);
-        state.m_scoreDetailText = UiKit.Words("Score Detail", hud, "", 44f, Palette.Teal, UiAnchor.Top, new Vector2(0f, -270f), new Vector2(760f, 60f), bold: true).OneLine();
-        state.m_messageAfterShot = UiKit.Words("Message After Shot", hud, "", 88f, Palette.Coral, UiAnchor.Center, new Vector2(0f, 150f), new Vector2(1300f, 130f), bold: true);
-        state.m_shotPointMessage = UiKit.Words("Shot Point", hud, "", 68f, Palette.Sun, UiAnchor.BottomLeft, new Vector2(-400f, -400f), new Vector2(320f, 90f), bold: true);
+        state.m_scoreText = UiKit.Words("Score", hud, "", 92f, Palette.Ink, UiAnchor.TopLeft, new Vector2(60f, -110f), new Vector2(420f, 110f),
+            bold: true, align: TextAlign.Left).OnBeach();
+        state.m_scoreDetailText = UiKit.Words("Score Detail", hud, "", 44f, Palette.Teal, UiAnchor.Top, new Vector2(0f, -270f), new Vector2(760f, 60f), bold: true).OneLine().OnBeach();
+        state.m_messageAfterShot = UiKit.Words("Message After Shot", hud, "", 88f, Palette.Coral, UiAnchor.Center, new Vector2(0f, 150f), new Vector2(1300f, 130f), bold: true).OnBeach();
+        state.m_shotPointMessage = UiKit.Words("Shot Point", hud, "", 68f, Palette.Sun, UiAnchor.BottomLeft, new Vector2(-400f, -400f), new Vector2(320f, 90f), bold: true).OnBeach();
 
         // Above the ball where the run starts: the ball sits 30 % across the view, and the
         // canvas is 1080 reference pixels for the view's height.
         float ballHeight = (BallBuilder.StartPosition.Y - BackdropBuilder.CameraY + BackdropBuilder.CameraSize) * PixelsPerUnit;
-        var hint = UiKit.Node("Hint Text", hud, UiAnchor.Bottom, new Vector2(0f, ballHeight + 150f), new Vector2(440f, 70f));
+        var hint = UiKit.Node("Hint Text", hud, UiAnchor.Bottom, new Vector2(HintRightOfBall, ballHeight + HintAboveBall), new Vector2(440f, 70f));
         var hintRect = hint.GetComponent<UiRect>()!;
         hintRect.AnchorMin = hintRect.AnchorMax = new Vector2(0.5f - 0.5f / CameraControl.TARGET_DIVISOR, 0f);
-        UiKit.FillText("Text", hint.Transform, "DRAG", 48f, Palette.Ink);
+        UiKit.FillText("Text", hint.Transform, "DRAG", 48f, Palette.Ink).OnBeach();
         state.m_tuto_text = hint;
 
         var pause = UiKit.RoundButton("Pause Button", hud, "UI-Btn-Round-Teal", "UI-Icon-Pause", UiAnchor.TopRight, new Vector2(-96f, -96f));
@@ -48,10 +60,10 @@ internal static class HudBuilder
     /// <summary>The level bar: frame, fill, level label, and the prize it rescues at the right end.</summary>
     private static GameObject LevelBar(Transform hud, GameState state)
     {
-        var bar = UiKit.Node("Level Up Bar", hud, UiAnchor.Top, TopBarOffset, new Vector2(820f, 64f));
-        var frame = UiKit.Image("Frame", bar.Transform, "UI-LevelBar-Frame", UiAnchor.Center, Vector2.Zero, new Vector2(820f, 64f));
+        var bar = UiKit.Node("Level Up Bar", hud, UiAnchor.TopLeft, LevelBarCorner, LevelBarSize);
+        var frame = UiKit.Image("Frame", bar.Transform, "UI-LevelBar-Frame", UiAnchor.Center, Vector2.Zero, LevelBarSize);
         frame.PreserveAspect = false;
-        var fill = UiKit.Image("Fill", bar.Transform, "UI-LevelBar-Fill", UiAnchor.Center, Vector2.Zero, new Vector2(800f, 46f));
+        var fill = UiKit.Image("Fill", bar.Transform, "UI-LevelBar-Fill", UiAnchor.Center, Vector2.Zero, LevelBarSize - new Vector2(16f, 16f));
         fill.PreserveAspect = false;
         fill.Fill = ImageFill.Horizontal;
 
@@ -63,9 +75,9 @@ internal static class HudBuilder
         slider.Value = 0f;
         slider.Interactable = false;
 
-        UiKit.Words("Level", bar.Transform, "", 34f, Palette.White, UiAnchor.Left, new Vector2(130f, 2f), new Vector2(220f, 50f), bold: true);
-        var prize = UiKit.Image("Prize Frame", bar.Transform, "UI-Btn-Round-Orange", UiAnchor.Right, new Vector2(10f, 0f), new Vector2(112f, 112f));
-        UiKit.Image("Prize", prize.Transform, "Crab", UiAnchor.Center, new Vector2(0f, 4f), new Vector2(76f, 76f));
+        UiKit.Words("Level", bar.Transform, "", 28f, Palette.White, UiAnchor.Left, new Vector2(24f, 2f), new Vector2(200f, 44f), bold: true);
+        var prize = UiKit.Image("Prize Frame", bar.Transform, "UI-Btn-Round-Orange", UiAnchor.Right, new Vector2(8f, 0f), new Vector2(92f, 92f));
+        UiKit.Image("Prize", prize.Transform, "Crab", UiAnchor.Center, new Vector2(0f, 3f), new Vector2(62f, 62f));
 
         var levelUp = new GameObject("Level Up System", hud);
         levelUp.AddComponent<LevelUpSystem>();
@@ -106,9 +118,9 @@ internal static class HudBuilder
     /// <summary>Development buttons (debug builds only): add a shot, drop the ball on the bin.</summary>
     private static (GameObject, Label) CheatButtons(Transform hud, GameState state)
     {
-        // Tucked beside the settings button, clear of the ball and the title at every aspect.
-        var cheats = UiKit.Node("Cheat Buttons", hud, UiAnchor.TopLeft, new Vector2(250f, -86f), new Vector2(170f, 220f));
-        var shots = UiKit.Words("Shots", cheats.Transform, "1", 32f, Palette.Ink, UiAnchor.Top, new Vector2(0f, 0f), new Vector2(170f, 40f), bold: true);
+        // In the bottom-left corner, clear of the settings, the score, the ball, its hint and the overlays.
+        var cheats = UiKit.Node("Cheat Buttons", hud, UiAnchor.BottomLeft, new Vector2(40f, 30f), new Vector2(170f, 220f));
+        var shots = UiKit.Words("Shots", cheats.Transform, "1", 32f, Palette.Ink, UiAnchor.Top, new Vector2(0f, 0f), new Vector2(170f, 40f), bold: true).OnBeach();
         CheatButton(cheats.Transform, "+1 shot", new Vector2(0f, 20f), state.NumberOfShotsCheat);
         CheatButton(cheats.Transform, "Score!", new Vector2(0f, -60f), state.ToggleScoreCheatBtn);
         cheats.SetActive(false);

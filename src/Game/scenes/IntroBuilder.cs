@@ -49,9 +49,9 @@ internal static class IntroBuilder
         var c = canvas.Transform;
         var skip = UiKit.Veil("Skip Area", c, Color.Clear);
         skip.GameObject.AddComponent<Button>().AddListener(controller.OnIntroTapped);
-        controller.m_factText = UiKit.Text("Fact", c, "FACT_PLASTIC_IN_OCEANS", 64f, Palette.White, UiAnchor.Center, new Vector2(0f, 90f), new Vector2(1300f, 300f), bold: true);
-        controller.m_factSource = UiKit.Text("Source", c, "FACT_SOURCE_FUTURA_SCIENCES", 34f, Foam, UiAnchor.Center, new Vector2(0f, -110f), new Vector2(1200f, 60f));
-        controller.m_solution = UiKit.Text("Solution", c, "HELP_CLEAN_BEACHES", 80f, Palette.Ink, UiAnchor.Center, new Vector2(0f, 250f), new Vector2(1400f, 200f), bold: true);
+        controller.m_factText = UiKit.Text("Fact", c, "FACT_PLASTIC_IN_OCEANS", 64f, Palette.White, UiAnchor.Center, new Vector2(0f, 90f), new Vector2(1300f, 300f), bold: true).OnBeach();
+        controller.m_factSource = UiKit.Text("Source", c, "FACT_SOURCE_FUTURA_SCIENCES", 34f, Foam, UiAnchor.Center, new Vector2(0f, -110f), new Vector2(1200f, 60f)).OnBeach();
+        controller.m_solution = UiKit.Text("Solution", c, "HELP_CLEAN_BEACHES", 80f, Palette.Ink, UiAnchor.Center, new Vector2(0f, 250f), new Vector2(1400f, 200f), bold: true).OnBeach();
         // On a pill, so that it reads over the deep water and over the surf alike.
         var pill = UiKit.Image("Tap To Skip", c, "UI-TopBar", UiAnchor.Bottom, new Vector2(0f, 44f), new Vector2(340f, 60f));
         pill.PreserveAspect = false;

@@ -28,6 +28,7 @@ internal static partial class MenuWiring
 
         var start = play.FindDeep("Start Tap Area")!.GameObject.GetComponent<DesactivateHomeScreen>()!;
         start.m_binGenerator = ball;
+        ui.m_homeScreenStart = start;
 
         if (audio is not null)
         {

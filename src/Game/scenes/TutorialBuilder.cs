@@ -71,7 +71,7 @@ internal static class TutorialBuilder
 
         // Drawn under everything else of the play canvas, the home screen included.
         // Its words come from the sign and its mime, not from a translated key.
-        var caption = UiKit.Words("Road Sign Caption", canvas, "", 44f, Palette.Ink, UiAnchor.BottomLeft, Vector2.Zero, new Vector2(360f, 64f), bold: true);
+        var caption = UiKit.Words("Road Sign Caption", canvas, "", 44f, Palette.Ink, UiAnchor.BottomLeft, Vector2.Zero, new Vector2(360f, 64f), bold: true).OnBeach();
         caption.Transform.SetAsFirstSibling();
         // Placed by its middle, over the post.
         caption.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);

@@ -154,6 +154,19 @@ internal static class UiKit
 
     public static void Hide(Component c) => c.GameObject.SetActive(false);
 
+    /// <summary>
+    /// Gives a text that stands on the world (sky, sea, foam, sand, bins) a rim in the opposite
+    /// shade: dark ink around light texts, white around dark ones, so it reads on any background.
+    /// </summary>
+    public static Label OnBeach(this Label label)
+    {
+        var c = label.Color;
+        bool light = 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B > 0.6f;
+        label.OutlineColor = light ? Palette.Ink : Palette.White;
+        label.OutlineWidth = Math.Max(2f, label.FontSize * 0.08f);
+        return label;
+    }
+
     /// <summary>Makes a label one line that shrinks to fit its box.</summary>
     public static Label OneLine(this Label label)
     {

@@ -11,6 +11,8 @@ public sealed class Label : Graphic
     [SceneValue] private TextAlign _alignment = TextAlign.Center;
     [SceneValue] private bool _wrap = true;
     [SceneValue] private bool _bold;
+    [SceneValue] private float _outlineWidth;
+    [SceneValue] private Color _outlineColor = Color.Black;
 
     public Label() : base(raycastTarget: false) { }
 
@@ -22,6 +24,12 @@ public sealed class Label : Graphic
     public TextAlign Alignment { get => _alignment; set => _alignment = value; }
     public bool Wrap { get => _wrap; set => _wrap = value; }
     public bool Bold { get => _bold; set => _bold = value; }
+
+    /// <summary>A rim around every glyph, in reference pixels (0: none), so the text reads on any background.</summary>
+    public float OutlineWidth { get => _outlineWidth; set => _outlineWidth = Math.Max(0f, value); }
+
+    /// <summary>The rim's colour; its alpha follows the text's.</summary>
+    public Color OutlineColor { get => _outlineColor; set => _outlineColor = value; }
 
     /// <summary>The unwrapped size of the text in reference pixels, by the interface's text measurer.</summary>
     public Vector2 PreferredSize => UiSystem.Of(Engine.Current).TextMeasurer.Measure(_text, _fontSize);
@@ -41,5 +49,10 @@ public sealed class Label : Graphic
         c.Align = _alignment;
         c.Wrap = _wrap;
         c.Bold = _bold;
+        if (_outlineWidth > 0f && _outlineColor.A > 0f)
+        {
+            c.Outline = _outlineWidth * rect.PixelScale;
+            c.OutlineColor = _outlineColor with { A = _outlineColor.A * color.A };
+        }
     }
 }

@@ -42,7 +42,10 @@ public sealed class UiInput : IPointerBlocker
         for (int i = order.Count - 1; i >= 0; i--)
         {
             var r = order[i];
-            if (r.Graphic is not { RaycastTarget: true, IsShown: true } || !r.BlocksPointer) continue;
+            // A scroll view's window catches the pointer even where its rows have no hit graphic,
+            // so the wheel and a drag over the list reach it.
+            bool catches = r.Graphic is { RaycastTarget: true, IsShown: true } || r.NodeScroll is not null;
+            if (!catches || !r.BlocksPointer) continue;
             if (r.Clipped && (screen.X < r.ClipMin.X || screen.Y < r.ClipMin.Y || screen.X > r.ClipMax.X || screen.Y > r.ClipMax.Y)) continue;
             if (r.QuadContains(screen)) return r;
         }
@@ -61,7 +64,7 @@ public sealed class UiInput : IPointerBlocker
         var target = hit is null ? null : ClickTargetOf(hit.GameObject);
         _hovered = target?.GetComponent<Selectable>();
 
-        if (pointer.Pressed) Press(target, position);
+        if (pointer.Pressed) Press(target, hit, position);
         else if (_pressActive && pointer.Held) Drag(position);
         if (_pressActive && !pointer.Held) Release(target);
 
@@ -101,14 +104,18 @@ public sealed class UiInput : IPointerBlocker
         _scrollView = null;
     }
 
-    private void Press(GameObject? target, Vector2 position)
+    private void Press(GameObject? target, UiRect? hit, Vector2 position)
     {
         ClearPress();
         _pressActive = true;
         _pressPosition = _lastPosition = position;
         _clickTarget = target;
         _system.Selected = null;
-        if (target is null) return;
+        if (target is null)
+        {
+            if (hit is not null) _scrollView = FindUp<ScrollView>(hit.GameObject);
+            return;
+        }
         if (target.GetComponent<Selectable>() is { IsInteractableInHierarchy: true } selectable)
         {
             _pressed = selectable;

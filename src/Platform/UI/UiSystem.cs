@@ -36,8 +36,8 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
     /// <summary>The interface of the last frame, in screen pixels, drawn over the world.</summary>
     public DrawList DrawList { get; } = new();
 
-    /// <summary>Text sizes for layout; the desktop sets the one of its font.</summary>
-    public ITextMeasurer TextMeasurer { get; set; } = new EstimatedTextMeasurer();
+    /// <summary>Text sizes for layout; the desktop sets the one of its font, headless runs measure with the common one's widths.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = new SansBoldTextMeasurer();
 
     public bool PointerOverUi => Input.PointerOverUi;
 

@@ -60,6 +60,26 @@ public sealed class MenuPanelTests
     }
 
     [Fact]
+    public void Resuming_after_the_start_tap_but_before_the_first_grab_shows_the_play_hud_not_the_menu()
+    {
+        using var scene = MenuScene.Skipped();
+        var state = scene.State;
+        scene.Click("Play Button");
+        scene.Host.RunSeconds(1); // the home screen has slid away; nothing grabbed, so no level bar yet
+        Assert.False(state.m_levelUpSystemUI!.ActiveSelf);
+
+        scene.Click("Pause Button");
+        scene.Click("Resume Button");
+        scene.Host.Step();
+
+        Assert.False(scene.Ui.m_pausePanel!.ActiveSelf);
+        Assert.False(state.m_menuScreen!.ActiveInHierarchy);
+        Assert.False(state.m_homeScreen!.ActiveInHierarchy);
+        Assert.True(state.m_pauseBtn!.ActiveInHierarchy);
+        Assert.True(scene.Ui.m_ballClickArea!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_pause_panels_buttons_resume_and_go_home_without_the_intro()
     {
         using var scene = MenuScene.Skipped();

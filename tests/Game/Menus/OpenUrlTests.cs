@@ -28,10 +28,11 @@ public sealed class OpenUrlTests
     }
 
     [Fact]
-    public void The_donation_page_opens_the_configured_address()
+    public void Without_a_donation_page_the_button_is_hidden_and_opens_nothing()
     {
         using var scene = MenuScene.Skipped();
+        Assert.False(MenuScene.Named("Donate Button").ActiveSelf);
         scene.Ui.GoToDonationPage();
-        Assert.Equal(new Uri(GameSettings.DonationPageUrl).AbsoluteUri, Assert.Single(scene.Host.Engine.Application.OpenedUrls));
+        Assert.Empty(scene.Host.Engine.Application.OpenedUrls);
     }
 }

@@ -1,0 +1,108 @@
+using TidyTide.Game.Flow;
+using TidyTide.Game.Foundation;
+using TidyTide.Platform.UI;
+using TidyTide.Game.Scenes;
+using TidyTide.Platform;
+using TidyTide.Platform.Hosting;
+using TidyTide.Platform.Storage;
+using Xunit;
+
+namespace TidyTide.Tests.Game.Layout;
+
+[Collection("Engine")]
+public sealed class ScreenLayoutTests
+{
+    public static TheoryData<int, int, string> Windows()
+    {
+        var data = new TheoryData<int, int, string>();
+        foreach (var (w, h) in new[] { (1920, 1080), (1280, 720), (640, 360), (1024, 768), (2560, 1080), (800, 600) })
+            foreach (var language in new[] { "en", "fr" })
+                data.Add(w, h, language);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Every_screen_keeps_its_texts_and_buttons_in_the_window_and_apart(int width, int height, string language) =>
+        CheckEveryScreen(width, height, language, development: false);
+
+    // The development buttons (--dev) take a place of their own beside the score and the settings.
+    [Theory]
+    [InlineData(1280, 720, "en")]
+    [InlineData(1024, 768, "fr")]
+    public void With_the_development_buttons_the_screens_stay_in_order_too(int width, int height, string language) =>
+        CheckEveryScreen(width, height, language, development: true);
+
+    private static void CheckEveryScreen(int width, int height, string language, bool development)
+    {
+        var problems = new List<string>();
+        using (var host = Open(width, height, language, skipIntro: false, development))
+        {
+            int seen = 0;
+            foreach (var seconds in new[] { 1f, 4f, 8f })
+            {
+                host.RunSeconds(seconds - (float)host.Engine.Time.UnscaledTime);
+                seen += LayoutCheck.Visible(host.Engine).Count;
+                problems.AddRange(LayoutCheck.Problems(host.Engine, $"intro at {seconds} s"));
+            }
+            Assert.True(seen > 0, "the intro showed nothing to check");
+        }
+
+        using (var host = Open(width, height, language, skipIntro: true, development))
+        {
+            var state = GameState.Instance!;
+            var ui = GameObject.FindFirstComponent<UIController>(includeInactive: true)!;
+            void Look(string screen, float seconds = 0.6f)
+            {
+                host.RunSeconds(seconds);
+                Assert.NotEmpty(LayoutCheck.Visible(host.Engine));
+                problems.AddRange(LayoutCheck.Problems(host.Engine, screen));
+            }
+
+            Look("home", 1f);
+            // The daily wheel's button shows beside Play on days a spin is ready.
+            var daily = state.m_menuScreen!.Transform.Find("Daily Reward Button")!.GameObject;
+            daily.SetActive(true); Look("home, a daily spin ready", 0.1f); daily.SetActive(false);
+            ui.ToggleSettings(); Look("settings"); ui.ToggleSettings(); host.RunSeconds(0.5f);
+            ui.ToggleStatsPanel(); Look("statistics"); ui.ToggleStatsPanel();
+            ui.ToggleAchievmentsPanel(); Look("achievements"); ui.ToggleAchievmentsPanel();
+            ui.ToggleConfirmResetPanel(); Look("reset confirmation"); ui.ToggleConfirmResetPanel();
+
+            GameObject.FindFirstComponent<DesactivateHomeScreen>()!.OnHomeScreenTapped();
+            // The road sign beside the first piece mimes grab, pull back and let go, 1.5 s each.
+            Look("play, before the first grab", 1f);
+            Look("play, before the first grab", 1.5f);
+            Look("play, before the first grab", 1.5f);
+            state.SwitchLevelUpAndCowries(true);
+            state.m_scoreText!.Text = "1234";
+            Look("play HUD");
+            ui.TogglePausePanel(state.m_pauseBtn); Look("pause"); ui.TogglePausePanel(state.m_pauseBtn);
+
+            // The achievement banner with its longest message.
+            var unlocked = state.m_achievementMessagePanel!;
+            unlocked.GetComponentInChildren<Label>(includeInactive: true)!.Text = LocalizationManager.GetLocalizedValue("ACHIEVEMENT_UNLOCKED")
+                + LocalizationManager.GetLocalizedValue("Touched_bin_lid_and_scored");
+            unlocked.SetActive(true); Look("achievement unlocked", 0.1f); unlocked.SetActive(false);
+
+            state.ShowContinueScreen(); Look("continue");
+            state.CloseContinueScreen(); Look("game over, counting"); Look("game over", 4f);
+        }
+
+        Assert.True(problems.Count == 0, $"{width}x{height} {language}:\n" + string.Join("\n", problems.Distinct()));
+    }
+
+    private static HeadlessHost Open(int width, int height, string language, bool skipIntro, bool development)
+    {
+        var host = GameHosts.Empty(language);
+        host.Engine.Application.IsDebugBuild = development;
+        host.Engine.Application.DevelopmentAids = development;
+        host.Engine.Screen.Width = width;
+        host.Engine.Screen.Height = height;
+        if (!skipIntro) Prefs.DeleteKey(IntroController.INTRO_KEY);
+        IntroController.SkipOnce = skipIntro;
+        GameScenes.RegisterAll(host.Engine);
+        host.Load(GameScenes.Gameplay);
+        host.RunFrames(3);
+        return host;
+    }
+}
