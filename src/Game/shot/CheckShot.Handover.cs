@@ -97,14 +97,17 @@ public sealed partial class CheckShot
             if (ground.Exists()) ground.MoveGroundYPos(tag);
     }
 
-    /// <summary>Places the next bin for the piece just taken and removes this one.</summary>
+    /// <summary>Places the next bin for the piece just taken and takes this one out of play.</summary>
     public void SwitchTrashOnTheGroundTag(GameObject trashOnTheGround, bool spriteDecoration)
     {
         _ = spriteDecoration;
         var aim = trash?.GetComponent<trajectoryPreview>();
         if (aim is not null) aim.lastTrashBin = GameObject;
-        trash?.GetComponent<GenerateBin>()?.VerifyBinToGenerate(trashOnTheGround.Tag);
-        GameObject.Destroy(GameObject);
+        var generator = trash?.GetComponent<GenerateBin>();
+        generator?.VerifyBinToGenerate(trashOnTheGround.Tag);
+        // This bin goes back to the generator's pool, switched off.
+        if (generator is not null) generator.RetireBin(GameObject);
+        else GameObject.Destroy(GameObject);
     }
 
     /// <summary>

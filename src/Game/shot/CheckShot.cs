@@ -92,6 +92,31 @@ public sealed partial class CheckShot : Behaviour
             Transform.Rotation = BinRules.Nlerp(originalRotation, endRotation, BinRules.SwingFactor(speed));
     }
 
+    /// <summary>A pooled bin taken out again: every value as on a new copy of <paramref name="template"/>.</summary>
+    internal void RestoreFrom(CheckShot template)
+    {
+        // Found again at start, as a new copy finds them.
+        trash = template.trash;
+        m_cam = template.m_cam;
+        grounds = template.grounds;
+        shotHasEntered = template.shotHasEntered;
+        speed = template.speed;
+        originalPosition = template.originalPosition;
+        endPosition = template.endPosition;
+        originalRotation = template.originalRotation;
+        endRotation = template.endRotation;
+        stopGameobjectMovement = template.stopGameobjectMovement;
+        stopGameobjectRotation = template.stopGameobjectRotation;
+        m_blackBinTag = template.m_blackBinTag;
+        m_blueBinTag = template.m_blueBinTag;
+        m_greenBinTag = template.m_greenBinTag;
+        m_endVerticalPosition = template.m_endVerticalPosition;
+        m_endHorizontalPosition = template.m_endHorizontalPosition;
+        m_hasReachedVerticalPos = template.m_hasReachedVerticalPos;
+        m_hasReachedHorizontalPos = template.m_hasReachedHorizontalPos;
+        // m_lid and m_smokeParticle point into the bin's own tree and stay.
+    }
+
     /// <summary>Sets the bin animator's lid state when the variant animates the lid.</summary>
     public void ActivateBinAnimation()
     {

@@ -62,6 +62,8 @@ public sealed partial class GenerateBin : Behaviour
     public const float FrontRowGround01Offset = -1.45f, FrontRowGround02Offset = FrontRowGround01Offset - ChangeGroundVerticalPos.SECOND_GROUND_RISE;
 
     private BoxCollider? _ground01, _ground02;
+    private readonly BinPool _bins = new();
+    private readonly List<PolygonCollider> _ownColliders = new(2);
 
     protected override void OnStart()
     {
@@ -109,7 +111,10 @@ public sealed partial class GenerateBin : Behaviour
     /// <summary>Destroys the polygon colliders on the ball object itself (its piece keeps its own).</summary>
     public void DestroyTrashColliders()
     {
-        foreach (var collider in GameObject.GetComponents<PolygonCollider>()) GameObject.Destroy(collider);
+        _ownColliders.Clear();
+        GameObject.GetComponents(_ownColliders);
+        for (int i = 0; i < _ownColliders.Count; i++) GameObject.Destroy(_ownColliders[i]);
+        _ownColliders.Clear();
     }
 
     /// <summary>The tag at a position of the tag table, or null when the table is shorter.</summary>

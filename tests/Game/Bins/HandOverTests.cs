@@ -62,7 +62,9 @@ public sealed class HandOverTests
         Assert.Equal(1, s.State.currentGeneratedSandSpriteArt);
 
         host.Step();
-        Assert.False(bin.Exists());
+        // The scored bin is out of play: switched off and kept for a later placement.
+        Assert.False(bin.ActiveInHierarchy);
+        Assert.True(s.Generator.Bins.IsParked(bin));
         host.RunSeconds(trajectoryPreview.GrowSeconds); // the piece grows into the hand
         // Shown at full size, mirrored or not as it lay on the sand.
         Assert.Equal(1f, MathF.Abs(next.Transform.LocalScale.X), 4);
