@@ -1,6 +1,7 @@
 using System.Numerics;
 using TidyTide.Game.World;
 using TidyTide.Platform;
+using TidyTide.Platform.Rendering;
 
 namespace TidyTide.Game.Shot;
 
@@ -18,9 +19,18 @@ public sealed class BinPool
     private readonly List<GameObject> _made = new(2);
     // Scratch lists, reused so that taking a bin out allocates nothing.
     private readonly List<Behaviour> _behaviours = new(8), _models = new(8);
+    private readonly List<ParticleEffect> _puffs = new(1), _puffModels = new(1);
 
-    /// <summary>How many bins this pool has made.</summary>
-    public int Made => _made.Count;
+    /// <summary>How many bins of this pool exist, in play or parked.</summary>
+    public int Made
+    {
+        get
+        {
+            int n = 0;
+            foreach (var bin in _made) if (bin.Exists()) n++;
+            return n;
+        }
+    }
 
     /// <summary>How many bins wait switched off.</summary>
     public int Parked => _parked.Count;
@@ -42,6 +52,7 @@ public sealed class BinPool
             return bin;
         }
         var copy = GameObject.Instantiate(template, position, rotation);
+        _made.RemoveAll(static b => !b.Exists());
         _made.Add(copy);
         return copy;
     }
@@ -86,6 +97,33 @@ public sealed class BinPool
         }
         _behaviours.Clear();
         _models.Clear();
+
+        bin.GetComponentsInChildren(_puffs, includeInactive: true);
+        template.GetComponentsInChildren(_puffModels, includeInactive: true);
+        for (int i = 0; i < Math.Min(_puffs.Count, _puffModels.Count); i++) RestorePuff(_puffs[i], _puffModels[i]);
+        _puffs.Clear();
+        _puffModels.Clear();
+    }
+
+    // Switching the bin off already cleared the smoke; a puff that played took its picture then.
+    private static void RestorePuff(ParticleEffect puff, ParticleEffect model)
+    {
+        puff.Stop();
+        puff.Sprite = model.Sprite;
+        puff.Color = model.Color;
+        puff.Count = model.Count;
+        puff.MinLifetime = model.MinLifetime;
+        puff.MaxLifetime = model.MaxLifetime;
+        puff.Radius = model.Radius;
+        puff.MinSpeed = model.MinSpeed;
+        puff.MaxSpeed = model.MaxSpeed;
+        puff.Lift = model.Lift;
+        puff.Damping = model.Damping;
+        puff.StartSize = model.StartSize;
+        puff.EndSize = model.EndSize;
+        puff.MaxSpin = model.MaxSpin;
+        puff.PlayOnEnable = model.PlayOnEnable;
+        puff.SortingOrder = model.SortingOrder;
     }
 
     // The post and its rock are placed by the bin as it stands; the lid hangs on its hinge.
