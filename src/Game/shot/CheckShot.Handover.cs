@@ -41,7 +41,6 @@ public sealed partial class CheckShot
             yield break;
         }
         state.m_trashHasTouchedBinLid = false;
-        GameObject.Destroy(next.GetComponent<PolygonCollider>());
 
         if (body is not null)
         {

@@ -64,6 +64,8 @@ public sealed partial class GenerateBin : Behaviour
     private BoxCollider? _ground01, _ground02;
     private readonly BinPool _bins = new();
     private readonly List<PolygonCollider> _ownColliders = new(2);
+    // The colliders hand-overs gave to pieces, and the picture each was fitted to.
+    private readonly Dictionary<PolygonCollider, Sprite?> _carriedColliders = new(ReferenceEqualityComparer.Instance);
 
     protected override void OnStart()
     {

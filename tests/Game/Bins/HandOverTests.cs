@@ -90,6 +90,8 @@ public sealed class HandOverTests
         Score(host, s, s.PlaceBin(host, "Blue-bin"));
         host.RunSeconds(0.9);
         Assert.Same(thrown, s.Ball.Transform.GetChild(1).GameObject);
+        var carried = thrown.GetComponent<PolygonCollider>()!;
+        Assert.True(carried.IsSimulated);
         // Thrown in turn: the next hand-over drops it scaled up, tagged for its bin, its sand parts off.
         Score(host, s, GameObject.FindFirstComponent<CheckShot>()!.GameObject);
         host.RunSeconds(0.9);
@@ -110,7 +112,16 @@ public sealed class HandOverTests
         Assert.True(thrown.GetComponent<TrashController>()!.Enabled);
         Assert.True(thrown.GetComponent<ClickOnWrongTrash>()!.Enabled);
         Assert.True(thrown.GetComponent<CircleCollider>()!.Enabled);
-        Assert.Null(thrown.GetComponent<PolygonCollider>());
+        // Not solid on the sand: the carried collider is kept, switched off, for its next hand-over.
+        Assert.Same(carried, thrown.GetComponent<PolygonCollider>());
+        Assert.False(carried.Enabled);
+        Assert.False(carried.IsSimulated);
+
+        // Taken up again, it is solid with that same collider.
+        s.Generator.addNextThrowableTrashChildToCurrentTrash(s.Ball, thrown);
+        host.Step();
+        Assert.Same(carried, Assert.Single(thrown.GetComponents<PolygonCollider>()));
+        Assert.True(carried.IsSimulated);
     }
 
     [Fact]
@@ -181,7 +192,7 @@ public sealed class HandOverTests
 
         Assert.False(old.ActiveSelf);
         Assert.Null(old.Transform.Parent);
-        Assert.Null(old.GetComponent<PolygonCollider>());
+        Assert.False(old.GetComponent<PolygonCollider>()?.IsSimulated ?? false);
         Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 1f), old.GetComponent<SpriteRenderer>()!.Color);
     }
 
