@@ -43,7 +43,9 @@ public sealed partial class CheckShot : Behaviour
 
     protected override void OnStart()
     {
-        grounds = GameObject.FindAllComponents<ChangeGroundVerticalPos>();
+        trash = GameObject.Find("Ball");
+        // The scene's strips, found once by the bin generator for every bin it places.
+        grounds = trash?.GetComponent<GenerateBin>()?.GroundStrips() ?? GameObject.FindAllComponents<ChangeGroundVerticalPos>();
         var state = GameState.Instance;
         if (state is not null)
         {
@@ -57,7 +59,6 @@ public sealed partial class CheckShot : Behaviour
         // A variant that asks for a drift or a sway without a direction keeps the bin still.
         endPosition = originalPosition;
         endRotation = originalRotation;
-        trash = GameObject.Find("Ball");
         m_cam = GameObject.Find("Main Camera");
 
         var entry = BinRules.Entry;

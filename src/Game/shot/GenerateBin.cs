@@ -63,6 +63,7 @@ public sealed partial class GenerateBin : Behaviour
 
     private BoxCollider? _ground01, _ground02;
     private readonly BinPool _bins = new();
+    private ChangeGroundVerticalPos[]? _groundStrips;
     private readonly List<PolygonCollider> _ownColliders = new(2);
     // The colliders hand-overs gave to pieces, and the picture each was fitted to.
     private readonly Dictionary<PolygonCollider, Sprite?> _carriedColliders = new(ReferenceEqualityComparer.Instance);
@@ -117,6 +118,22 @@ public sealed partial class GenerateBin : Behaviour
         GameObject.GetComponents(_ownColliders);
         for (int i = 0; i < _ownColliders.Count; i++) GameObject.Destroy(_ownColliders[i]);
         _ownColliders.Clear();
+    }
+
+    /// <summary>
+    /// Every active ground strip of the scene. The strips are the scene's own and last as long as
+    /// it does, so they are looked for once rather than by every bin at its start.
+    /// </summary>
+    public ChangeGroundVerticalPos[] GroundStrips()
+    {
+        if (_groundStrips is null || !AllExist(_groundStrips)) _groundStrips = GameObject.FindAllComponents<ChangeGroundVerticalPos>();
+        return _groundStrips;
+    }
+
+    private static bool AllExist(ChangeGroundVerticalPos[] strips)
+    {
+        foreach (var strip in strips) if (!strip.Exists()) return false;
+        return true;
     }
 
     /// <summary>The tag at a position of the tag table, or null when the table is shorter.</summary>
