@@ -72,7 +72,7 @@ internal static class SceneSnapshot
         }
     }
 
-    private static string Describe(Transform root, object? value) => value switch
+    private static string Describe(Transform root, object? value, int depth = 0) => value switch
     {
         null => "null",
         float f => f.ToString("F4", CultureInfo.InvariantCulture),
@@ -86,14 +86,24 @@ internal static class SceneSnapshot
         Transform t => Where(root, t),
         Component c => c.GetType().Name + " of " + Where(root, c.GameObject.Transform),
         string s => '"' + s + '"',
-        IEnumerable items => "[" + string.Join(", ", Items(root, items)) + "]",
+        IEnumerable items => "[" + string.Join(", ", Items(root, items, depth)) + "]",
         _ when value.GetType().IsPrimitive || value.GetType().IsEnum => Convert.ToString(value, CultureInfo.InvariantCulture)!,
+        // A data record (a row of a data file, a bonus): its values, so a changed shared record shows.
+        _ when depth < 4 && value.GetType().IsDefined(typeof(SerializableAttribute), false) => Record(root, value, depth + 1),
         _ => value.GetType().Name,
     };
 
-    private static IEnumerable<string> Items(Transform root, IEnumerable items)
+    private static IEnumerable<string> Items(Transform root, IEnumerable items, int depth)
     {
-        foreach (var item in items) yield return Describe(root, item);
+        foreach (var item in items) yield return Describe(root, item, depth);
+    }
+
+    private static string Record(Transform root, object record, int depth)
+    {
+        var parts = new List<string>();
+        foreach (var f in record.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
+            parts.Add(f.Name + "=" + Describe(root, f.GetValue(record), depth));
+        return record.GetType().Name + " {" + string.Join(", ", parts) + "}";
     }
 
     private static string Where(Transform root, Transform t)
