@@ -127,6 +127,8 @@ public sealed partial class GenerateBin
     public void RetireBin(GameObject? bin)
     {
         if (bin is null || !bin.Exists() || _bins.IsParked(bin)) return;
+        // The first bin is shown by the tap that starts the run; once out of play, never again.
+        if (ReferenceEquals(bin, m_hiddenBin)) m_hiddenBin = null;
         if (!_bins.Park(bin)) GameObject.Destroy(bin);
     }
 

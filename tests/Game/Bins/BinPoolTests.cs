@@ -79,7 +79,13 @@ public sealed class BinPoolTests
     {
         var (host, s) = BinScene.Start();
         using var _ = host;
+        var hidden = s.Generator.m_hiddenBin!;
+        s.Generator.RetireBin(hidden);
+        // Out of play, the first bin is no longer the one the run's first tap shows.
+        Assert.Null(s.Generator.m_hiddenBin);
+        Assert.False(hidden.ActiveSelf);
         var bin = s.PlaceBin(host, "Green-bin");
+        Assert.Same(hidden, bin);
         var stranger = new GameObject("Bin(Clone)");
 
         s.Generator.RetireBin(bin);
