@@ -33,6 +33,8 @@ public sealed class RestartStateTests
         Assert.True(tally.Throws >= 15 && tally.Scored > 0, $"{tally.Throws} throws, {tally.Scored} scored");
         Assert.True(host.Engine.Scenes.LoadCount > 1, "no run ended in the play");
         Assert.Equal(0, host.Engine.ExceptionCount);
+        // However many throws a run has, it places its bins from two.
+        Assert.InRange(GameObject.FindFirstComponent<GenerateBin>(includeInactive: true)!.Bins.Made, 1, 2);
 
         // The same starting point: what the player stored is cleared, the seed drawn again.
         Prefs.DeleteAll();
