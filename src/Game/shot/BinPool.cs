@@ -16,6 +16,9 @@ namespace TidyTide.Game.Shot;
 public sealed class BinPool
 {
     private readonly Queue<GameObject> _parked = new(2);
+    // Out of play this frame: still drawn, switched off once the frame is over, as a destroyed
+    // bin would be gone only then.
+    private readonly List<GameObject> _leaving = new(2);
     private readonly List<GameObject> _made = new(2);
     // Scratch lists, reused so that taking a bin out allocates nothing.
     private readonly List<Behaviour> _behaviours = new(8), _models = new(8);
@@ -58,19 +61,33 @@ public sealed class BinPool
     }
 
     /// <summary>
-    /// Switches a bin of this pool off and keeps it for a later <see cref="Take"/>. False (and
-    /// nothing done) for a bin the pool did not make, one already parked or one destroyed.
+    /// Takes a bin of this pool out of play: at the end of the frame it is switched off and kept
+    /// for a later <see cref="Take"/>. False (and nothing done) for a bin the pool did not make,
+    /// one already parked or leaving, or one destroyed.
     /// </summary>
     public bool Park(GameObject? bin)
     {
-        if (bin is null || !bin.Exists() || !_made.Contains(bin) || _parked.Contains(bin)) return false;
-        bin.SetActive(false);
-        _parked.Enqueue(bin);
+        if (bin is null || !bin.Exists() || !_made.Contains(bin) || IsParked(bin)) return false;
+        if (_leaving.Count == 0) BinsLeaving.Of(Engine.Current).Add(this);
+        _leaving.Add(bin);
         return true;
     }
 
-    /// <summary>True when <paramref name="bin"/> waits in the pool, switched off.</summary>
-    public bool IsParked(GameObject? bin) => bin is not null && _parked.Contains(bin);
+    /// <summary>True when <paramref name="bin"/> is out of play: waiting in the pool, or leaving at the end of this frame.</summary>
+    public bool IsParked(GameObject? bin) => bin is not null && (_parked.Contains(bin) || _leaving.Contains(bin));
+
+    /// <summary>The frame is over: the bins that left play are switched off and wait.</summary>
+    internal void SwitchOffLeaving()
+    {
+        for (int i = 0; i < _leaving.Count; i++)
+        {
+            var bin = _leaving[i];
+            if (!bin.Exists()) continue;
+            bin.SetActive(false);
+            _parked.Enqueue(bin);
+        }
+        _leaving.Clear();
+    }
 
     private void AsTemplate(GameObject bin, GameObject template)
     {

@@ -83,6 +83,7 @@ public sealed class BinPoolTests
         s.Generator.RetireBin(hidden);
         // Out of play, the first bin is no longer the one the run's first tap shows.
         Assert.Null(s.Generator.m_hiddenBin);
+        host.Step();
         Assert.False(hidden.ActiveSelf);
         var bin = s.PlaceBin(host, "Green-bin");
         Assert.Same(hidden, bin);
