@@ -14,6 +14,9 @@ public sealed partial class CheckShot
     private const string UntaggedTag = GameObject.DefaultTag;
     private const string SeagullTag = "Seagull";
 
+    // Reused by each hand-over, so looking at the ball's colliders allocates nothing.
+    private readonly List<PolygonCollider> _carriedColliders = new(4);
+
     /// <summary>
     /// 0.8 s after a score (or when a continue resumes the run): the ball takes the next piece
     /// lying on the sand, the next bin is placed, this one goes, and the camera glides on.
@@ -27,8 +30,11 @@ public sealed partial class CheckShot
         if (state.shouldDeleteLastCreatedCollider)
         {
             state.shouldDeleteLastCreatedCollider = false;
-            var colliders = trash.GetComponentsInChildren<PolygonCollider>();
-            if (colliders.Length > 3) GameObject.Destroy(colliders[3]);
+            var colliders = _carriedColliders;
+            colliders.Clear();
+            trash.GetComponentsInChildren(colliders);
+            if (colliders.Count > 3) GameObject.Destroy(colliders[3]);
+            colliders.Clear();
         }
 
         var body = trash.GetComponent<PhysicsBody>();
