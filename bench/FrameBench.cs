@@ -39,6 +39,9 @@ public static class FrameBench
         Console.WriteLine($"measured here: {soak.Frames} frames, {soak.SteadyFrames} steady, {soak.Restarts} restarts; " +
                           $"{soak.BytesPerSteadyFrame:F1} B per steady frame, {soak.RestartBytes / Math.Max(1, soak.Restarts) / 1024.0:F0} KB per restart frame; " +
                           $"of {soak.StepSeconds:F2} s of steps: interface {soak.UiShare * 100:F1} %, physics {soak.PhysicsShare * 100:F1} %, animation {soak.AnimationShare * 100:F1} %; live heap {soak.LiveHeapMb:F1} MB");
+        var restartMs = soak.RestartMs.OrderBy(x => x).ToArray();
+        double restartP50 = restartMs.Length == 0 ? 0 : restartMs[restartMs.Length / 2], restartMax = restartMs.Length == 0 ? 0 : restartMs[^1];
+        Console.WriteLine($"restart frames: p50 {restartP50:F2} ms, max {restartMax:F2} ms over {restartMs.Length}");
         soak.Sampler?.Print();
         double home = IdleHome.BytesPerFrame();
         Console.WriteLine($"idle home screen: {home:F1} B per frame");
@@ -47,6 +50,8 @@ public static class FrameBench
             ("p99_ms", Get("frame_ms_p99")),
             ("bytes_per_frame", Get("allocated_bytes_per_frame")),
             ("bytes_per_steady_frame", soak.BytesPerSteadyFrame),
+            ("restart_ms_p50", restartP50),
+            ("restart_ms_max", restartMax),
             ("restart_bytes", soak.Restarts == 0 ? 0 : (double)soak.RestartBytes / soak.Restarts),
             ("home_bytes_per_frame", home),
             ("ui_share", soak.UiShare),

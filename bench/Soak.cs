@@ -20,6 +20,8 @@ internal sealed class Soak
 {
     public int Frames, SteadyFrames, Restarts, Throws;
     public long SteadyBytes, RestartBytes;
+    /// <summary>Wall time of each restart frame (the frame that loads the scene again), in milliseconds.</summary>
+    public readonly List<double> RestartMs = new();
     public double StepSeconds, UiSeconds, PhysicsSeconds, AnimationSeconds, SimulatedSeconds, WallSeconds, LiveHeapMb;
     public AllocationSampler? Sampler;
 
@@ -71,6 +73,7 @@ internal sealed class Soak
                     lastLoad = engine.Time.UnscaledTime;
                     soak.Restarts++;
                     soak.RestartBytes += bytes;
+                    soak.RestartMs.Add(ticks * 1000.0 / Stopwatch.Frequency);
                 }
                 else if (wasSteady)
                 {

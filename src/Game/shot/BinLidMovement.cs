@@ -12,6 +12,13 @@ public sealed class BinLidMovement : Behaviour
     public Quaternion originalRotation = Quaternion.Identity;
     public Quaternion endRotation = Quaternion.Identity;
 
+    /// <summary>A pooled bin taken out again: the lid's values as on a new copy.</summary>
+    internal void RestoreFrom(BinLidMovement template)
+    {
+        originalRotation = template.originalRotation;
+        endRotation = template.endRotation;
+    }
+
     protected override void OnStart()
     {
         originalRotation = Transform.Rotation;

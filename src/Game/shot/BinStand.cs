@@ -26,6 +26,16 @@ public sealed class BinStand : Behaviour
 
     protected override void OnLateUpdate() => Place();
 
+    /// <summary>A pooled bin taken out again: the stand's values as on a new copy (its parts stay the bin's own).</summary>
+    internal void RestoreFrom(BinStand template)
+    {
+        m_standLineY = template.m_standLineY;
+        m_postHeight = template.m_postHeight;
+        m_rockHeight = template.m_rockHeight;
+        m_postWidthScale = template.m_postWidthScale;
+        m_rockScale = template.m_rockScale;
+    }
+
     /// <summary>Fits the post between the bin's lowest point and the standing line, or hides it.</summary>
     public void Place()
     {

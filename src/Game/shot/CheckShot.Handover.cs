@@ -14,6 +14,9 @@ public sealed partial class CheckShot
     private const string UntaggedTag = GameObject.DefaultTag;
     private const string SeagullTag = "Seagull";
 
+    // Reused by each hand-over, so looking at the ball's colliders allocates nothing.
+    private readonly List<PolygonCollider> _carriedColliders = new(4);
+
     /// <summary>
     /// 0.8 s after a score (or when a continue resumes the run): the ball takes the next piece
     /// lying on the sand, the next bin is placed, this one goes, and the camera glides on.
@@ -27,8 +30,11 @@ public sealed partial class CheckShot
         if (state.shouldDeleteLastCreatedCollider)
         {
             state.shouldDeleteLastCreatedCollider = false;
-            var colliders = trash.GetComponentsInChildren<PolygonCollider>();
-            if (colliders.Length > 3) GameObject.Destroy(colliders[3]);
+            var colliders = _carriedColliders;
+            colliders.Clear();
+            trash.GetComponentsInChildren(colliders);
+            if (colliders.Count > 3) GameObject.Destroy(colliders[3]);
+            colliders.Clear();
         }
 
         var body = trash.GetComponent<PhysicsBody>();
@@ -41,7 +47,6 @@ public sealed partial class CheckShot
             yield break;
         }
         state.m_trashHasTouchedBinLid = false;
-        GameObject.Destroy(next.GetComponent<PolygonCollider>());
 
         if (body is not null)
         {
@@ -97,14 +102,17 @@ public sealed partial class CheckShot
             if (ground.Exists()) ground.MoveGroundYPos(tag);
     }
 
-    /// <summary>Places the next bin for the piece just taken and removes this one.</summary>
+    /// <summary>Places the next bin for the piece just taken and takes this one out of play.</summary>
     public void SwitchTrashOnTheGroundTag(GameObject trashOnTheGround, bool spriteDecoration)
     {
         _ = spriteDecoration;
         var aim = trash?.GetComponent<trajectoryPreview>();
         if (aim is not null) aim.lastTrashBin = GameObject;
-        trash?.GetComponent<GenerateBin>()?.VerifyBinToGenerate(trashOnTheGround.Tag);
-        GameObject.Destroy(GameObject);
+        var generator = trash?.GetComponent<GenerateBin>();
+        generator?.VerifyBinToGenerate(trashOnTheGround.Tag);
+        // This bin goes back to the generator's pool, switched off.
+        if (generator is not null) generator.RetireBin(GameObject);
+        else GameObject.Destroy(GameObject);
     }
 
     /// <summary>

@@ -43,7 +43,9 @@ public sealed partial class CheckShot : Behaviour
 
     protected override void OnStart()
     {
-        grounds = GameObject.FindAllComponents<ChangeGroundVerticalPos>();
+        trash = GameObject.Find("Ball");
+        // The scene's strips, found once by the bin generator for every bin it places.
+        grounds = trash?.GetComponent<GenerateBin>()?.GroundStrips() ?? GameObject.FindAllComponents<ChangeGroundVerticalPos>();
         var state = GameState.Instance;
         if (state is not null)
         {
@@ -57,7 +59,6 @@ public sealed partial class CheckShot : Behaviour
         // A variant that asks for a drift or a sway without a direction keeps the bin still.
         endPosition = originalPosition;
         endRotation = originalRotation;
-        trash = GameObject.Find("Ball");
         m_cam = GameObject.Find("Main Camera");
 
         var entry = BinRules.Entry;
@@ -90,6 +91,31 @@ public sealed partial class CheckShot : Behaviour
         if (!stopGameobjectMovement) MoveBin();
         if (!stopGameobjectRotation)
             Transform.Rotation = BinRules.Nlerp(originalRotation, endRotation, BinRules.SwingFactor(speed));
+    }
+
+    /// <summary>A pooled bin taken out again: every value as on a new copy of <paramref name="template"/>.</summary>
+    internal void RestoreFrom(CheckShot template)
+    {
+        // Found again at start, as a new copy finds them.
+        trash = template.trash;
+        m_cam = template.m_cam;
+        grounds = template.grounds;
+        shotHasEntered = template.shotHasEntered;
+        speed = template.speed;
+        originalPosition = template.originalPosition;
+        endPosition = template.endPosition;
+        originalRotation = template.originalRotation;
+        endRotation = template.endRotation;
+        stopGameobjectMovement = template.stopGameobjectMovement;
+        stopGameobjectRotation = template.stopGameobjectRotation;
+        m_blackBinTag = template.m_blackBinTag;
+        m_blueBinTag = template.m_blueBinTag;
+        m_greenBinTag = template.m_greenBinTag;
+        m_endVerticalPosition = template.m_endVerticalPosition;
+        m_endHorizontalPosition = template.m_endHorizontalPosition;
+        m_hasReachedVerticalPos = template.m_hasReachedVerticalPos;
+        m_hasReachedHorizontalPos = template.m_hasReachedHorizontalPos;
+        // m_lid and m_smokeParticle point into the bin's own tree and stay.
     }
 
     /// <summary>Sets the bin animator's lid state when the variant animates the lid.</summary>

@@ -94,7 +94,7 @@ public sealed partial class GenerateBin
         ChangeBinSpriteRenderer(spritesOf);
         DestroyTrashColliders();
         if (bin is null) return;
-        m_generatedBin = GameObject.Instantiate(bin, new Vector3(x, y, z), Transform.FromZ(angleOfRotation));
+        m_generatedBin = _bins.Take(bin, new Vector3(x, y, z), Transform.FromZ(angleOfRotation));
         SetCameraBin();
     }
 
@@ -117,8 +117,23 @@ public sealed partial class GenerateBin
     {
         SetBinSize(m_bin, m_binSizeForSmallTrash);
         ChangeBinSpriteRenderer(trashTag);
-        if (m_bin is not null) m_generatedBin = GameObject.Instantiate(m_bin, new Vector3(x, y, 0f), Transform.FromZ(angleOfRotation));
+        if (m_bin is not null) m_generatedBin = _bins.Take(m_bin, new Vector3(x, y, 0f), Transform.FromZ(angleOfRotation));
     }
+
+    /// <summary>
+    /// A bin leaving play goes back to the pool, switched off; one the pool did not make is
+    /// destroyed. A bin already back in the pool, or the one in play, is left as it is.
+    /// </summary>
+    public void RetireBin(GameObject? bin)
+    {
+        if (bin is null || !bin.Exists() || _bins.IsParked(bin)) return;
+        // The first bin is shown by the tap that starts the run; once out of play, never again.
+        if (ReferenceEquals(bin, m_hiddenBin)) m_hiddenBin = null;
+        if (!_bins.Park(bin)) GameObject.Destroy(bin);
+    }
+
+    /// <summary>The bins placed so far, in play or parked.</summary>
+    public BinPool Bins => _bins;
 
     private Sprite SpriteOf(string name) => m_decorationAtlas?.Find(name) ?? Sprites.Get(name);
 

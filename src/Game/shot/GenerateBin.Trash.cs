@@ -38,7 +38,7 @@ public sealed partial class GenerateBin
 
         var scale = nextTrash.Transform.LocalScale;
         nextTrash.Transform.SetParent(trash.Transform, true);
-        nextTrash.AddComponent<PolygonCollider>();
+        GiveCarriedCollider(nextTrash);
         AssignColliderToChildObjs(nextTrash);
 
         nextTrash.Tag = nextTrash.Tag switch
@@ -57,7 +57,30 @@ public sealed partial class GenerateBin
     public void AssignColliderToChildObjs(GameObject obj)
     {
         var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) children[i].GameObject.AddComponent<PolygonCollider>();
+        for (int i = 0; i < children.Count; i++) GiveCarriedCollider(children[i].GameObject);
+    }
+
+    /// <summary>
+    /// A carried piece is solid with the outline of its picture. The collider a hand-over gave
+    /// stays on the piece, switched off, when it is dropped; taken again with the same picture it
+    /// is only switched back on, its shape kept. Any other polygon collider on it gives way to
+    /// one fitted anew.
+    /// </summary>
+    private void GiveCarriedCollider(GameObject piece)
+    {
+        var sprite = piece.GetComponent<SpriteRenderer>()?.Sprite;
+        var collider = piece.GetComponent<PolygonCollider>();
+        if (collider is not null && _carriedColliders.TryGetValue(collider, out var fittedTo) && ReferenceEquals(fittedTo, sprite))
+        {
+            collider.Enabled = true;
+            return;
+        }
+        if (collider is not null)
+        {
+            _carriedColliders.Remove(collider);
+            GameObject.Destroy(collider);
+        }
+        _carriedColliders[piece.AddComponent<PolygonCollider>()] = sprite;
     }
 
     // Everything under the ball but its grab area is the old piece: left behind, whole and still.
@@ -71,7 +94,9 @@ public sealed partial class GenerateBin
             var renderer = old.GetComponent<SpriteRenderer>();
             if (renderer is not null) renderer.Color = renderer.Color.WithAlpha(1f);
             old.Transform.SetParent(null, true);
-            GameObject.Destroy(old.GetComponent<PolygonCollider>());
+            // Kept, switched off, for the next time the piece is taken up.
+            var carried = old.GetComponent<PolygonCollider>();
+            if (carried is not null) carried.Enabled = false;
             old.SetActive(false);
         }
     }

@@ -62,6 +62,11 @@ public sealed partial class GenerateBin : Behaviour
     public const float FrontRowGround01Offset = -1.45f, FrontRowGround02Offset = FrontRowGround01Offset - ChangeGroundVerticalPos.SECOND_GROUND_RISE;
 
     private BoxCollider? _ground01, _ground02;
+    private readonly BinPool _bins = new();
+    private ChangeGroundVerticalPos[]? _groundStrips;
+    private readonly List<PolygonCollider> _ownColliders = new(2);
+    // The colliders hand-overs gave to pieces, and the picture each was fitted to.
+    private readonly Dictionary<PolygonCollider, Sprite?> _carriedColliders = new(ReferenceEqualityComparer.Instance);
 
     protected override void OnStart()
     {
@@ -109,7 +114,26 @@ public sealed partial class GenerateBin : Behaviour
     /// <summary>Destroys the polygon colliders on the ball object itself (its piece keeps its own).</summary>
     public void DestroyTrashColliders()
     {
-        foreach (var collider in GameObject.GetComponents<PolygonCollider>()) GameObject.Destroy(collider);
+        _ownColliders.Clear();
+        GameObject.GetComponents(_ownColliders);
+        for (int i = 0; i < _ownColliders.Count; i++) GameObject.Destroy(_ownColliders[i]);
+        _ownColliders.Clear();
+    }
+
+    /// <summary>
+    /// Every active ground strip of the scene. The strips are the scene's own and last as long as
+    /// it does, so they are looked for once rather than by every bin at its start.
+    /// </summary>
+    public ChangeGroundVerticalPos[] GroundStrips()
+    {
+        if (_groundStrips is null || !AllExist(_groundStrips)) _groundStrips = GameObject.FindAllComponents<ChangeGroundVerticalPos>();
+        return _groundStrips;
+    }
+
+    private static bool AllExist(ChangeGroundVerticalPos[] strips)
+    {
+        foreach (var strip in strips) if (!strip.Exists()) return false;
+        return true;
     }
 
     /// <summary>The tag at a position of the tag table, or null when the table is shorter.</summary>

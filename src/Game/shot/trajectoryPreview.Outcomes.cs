@@ -36,13 +36,21 @@ public sealed partial class trajectoryPreview
         ThrowReports.Play(m_audioManager, "Throw");
         state.hasThrownTrash = true;
         state.isTimerStarted = true;
-        GameObject.Destroy(lastTrashBin);
+        RetireLastBin();
         if (body.IsKinematic)
         {
             body.IsKinematic = false;
             body.AddTorque(rotationForce);
         }
         ShotTally.Find(Engine.Current)?.CountThrow();
+    }
+
+    // The bin scored last is already out of play (back in the pool): never the one in play.
+    private void RetireLastBin()
+    {
+        var bins = GetComponent<GenerateBin>();
+        if (bins is null) GameObject.Destroy(lastTrashBin);
+        else if (!ReferenceEquals(lastTrashBin, bins.m_generatedBin)) bins.RetireBin(lastTrashBin);
     }
 
     // A half-buried bottle flies whole: it takes the whole bottle's sprite and its bin's colour.

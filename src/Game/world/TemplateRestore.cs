@@ -18,7 +18,7 @@ public static class TemplateRestore
     /// <summary>
     /// Restores the tag, layer, local rotation and scale of <paramref name="copy"/> and of its
     /// children, each component's enabled state, each sprite's picture, colour and drawing order, and
-    /// takes away the colliders the template does not have. Children are matched by position
+    /// switches off the colliders the template does not have. Children are matched by position
     /// while both trees have the same number of them; the copy's position is the caller's.
     /// </summary>
     public static void ToTemplate(GameObject copy, GameObject template)
@@ -95,12 +95,11 @@ public static class TemplateRestore
         }
     }
 
-    // Colliders given by the hand-over would make the piece solid on the sand; other additions
+    // Colliders given by the hand-over would make the piece solid on the sand: they are switched
+    // off, and kept with their shapes for the next time the piece is taken up. Other additions
     // (the placement's throwable mark) are the spawn's own and stay.
     private static void RemoveIfCollider(Component part)
     {
-        if (part is not Collider collider) return;
-        collider.Enabled = false;
-        GameObject.Destroy(collider);
+        if (part is Collider collider) collider.Enabled = false;
     }
 }

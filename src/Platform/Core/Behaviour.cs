@@ -33,6 +33,17 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>
+    /// For a pooled copy taken out again: its start callback runs once more, before its next
+    /// frame update, as a new copy's would. Only a switched-off behaviour can start again (its
+    /// object parked, or the behaviour disabled); the start comes when it is next switched on.
+    /// </summary>
+    public void StartAgain()
+    {
+        if (Enabling) throw new InvalidOperationException("A behaviour that is running cannot start again; switch it off first.");
+        Started = false;
+    }
+
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && IsAttached && GameObject.ActiveInHierarchy;
 

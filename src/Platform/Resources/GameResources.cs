@@ -13,10 +13,10 @@ public static class GameResources
 
     /// <summary>
     /// The JSON data file at <paramref name="path"/> read into a <typeparamref name="T"/>. Every
-    /// reader of data files goes through here: a file is parsed once per scene load and every
-    /// reader in that scene gets the same record, so a reader must not change it. A missing or
-    /// unreadable file logs "CAN T FIND " + path once per scene load, and gives false and a
-    /// fresh <typeparamref name="T"/>.
+    /// reader of data files goes through here: a file is parsed once for the engine (again only
+    /// when it changes on disk) and every reader in every scene load gets the same record, so a
+    /// reader must never change it. A missing or unreadable file logs "CAN T FIND " + path once
+    /// per scene load, and gives false and a fresh <typeparamref name="T"/>.
     /// </summary>
     public static bool TryLoadJson<T>(string path, out T data) where T : class, new()
     {

@@ -8,10 +8,23 @@ namespace TidyTide.Platform.Resources;
 public sealed class ResourceLoader
 {
     private readonly string _root;
-    // Parsed data files of the current scene load, by file and record type; null for a file
-    // that is missing or could not be read.
-    private readonly Dictionary<(string File, Type Record), object?> _parsed = new();
-    private int _parsedForLoad = -1;
+    // Parsed data files by file and record type, kept for the life of the engine: a restart
+    // finds them here and reads a file again only when it changed on disk.
+    private readonly Dictionary<(string File, Type Record), Parsed> _parsed = new();
+
+    // One parse and the file as it stood when it was read: where it was, its size and last write
+    // time (all default for a file that was missing). Value is null for a missing or unreadable file.
+    private sealed class Parsed
+    {
+        public object? Value;
+        public FileStamp Stamp;
+        public int CheckedForLoad;
+    }
+
+    private readonly record struct FileStamp(string? File, long Length, DateTime WrittenUtc);
+
+    /// <summary>How many times a data file was read and parsed: once per file while it stays unchanged.</summary>
+    public int JsonParses { get; private set; }
 
     public ResourceLoader(string root) => _root = Path.GetFullPath(root);
 
@@ -47,26 +60,45 @@ public sealed class ResourceLoader
 
     /// <summary>
     /// The data file at <paramref name="path"/> parsed as <typeparamref name="T"/>, or null when it
-    /// is missing or unreadable. Parsed once per <paramref name="sceneLoad"/>: later calls in the
-    /// same load return the same record (or null again) and say so through <paramref name="firstRead"/>.
+    /// is missing or unreadable. The parse is kept for the life of this loader: the first call in
+    /// each <paramref name="sceneLoad"/> checks the file's size and last write time and parses it
+    /// again only when they changed; later calls in the same load return the same record without
+    /// looking at the disk. <paramref name="firstRead"/> tells the first call of a load, so a
+    /// missing file can be reported once per load.
     /// </summary>
     public T? LoadJson<T>(string path, int sceneLoad, out bool firstRead) where T : class, new()
     {
-        if (sceneLoad != _parsedForLoad)
-        {
-            _parsed.Clear();
-            _parsedForLoad = sceneLoad;
-        }
         var key = (CacheKey(path), typeof(T));
-        if (_parsed.TryGetValue(key, out var known))
+        _parsed.TryGetValue(key, out var entry);
+        if (entry is not null && entry.CheckedForLoad == sceneLoad)
         {
             firstRead = false;
-            return known as T;
+            return entry.Value as T;
         }
         firstRead = true;
-        T? parsed = JsonRecords.TryFromJson<T>(LoadText(path), out var value, out _) ? value : null;
-        _parsed[key] = parsed;
-        return parsed;
+        var stamp = StampOf(path);
+        if (entry is null || entry.Stamp != stamp)
+        {
+            entry ??= new Parsed();
+            JsonParses++;
+            entry.Value = JsonRecords.TryFromJson<T>(LoadText(path), out var value, out _) ? value : null;
+            entry.Stamp = stamp;
+            _parsed[key] = entry;
+        }
+        entry.CheckedForLoad = sceneLoad;
+        return entry.Value as T;
+    }
+
+    private FileStamp StampOf(string path)
+    {
+        var file = Resolve(path);
+        if (file is null) return default;
+        try
+        {
+            var info = new FileInfo(file);
+            return info.Exists ? new FileStamp(file, info.Length, info.LastWriteTimeUtc) : default;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
     }
 
     // One spelling per file: either separator, with or without ".json".

@@ -61,7 +61,9 @@ public sealed class HandOverTests
         Assert.Equal(1, s.State.currentGeneratedSandSpriteArt);
 
         host.Step();
-        Assert.False(bin.Exists());
+        // The scored bin is out of play: switched off and kept for a later placement.
+        Assert.False(bin.ActiveInHierarchy);
+        Assert.True(s.Generator.Bins.IsParked(bin));
         host.RunSeconds(trajectoryPreview.GrowSeconds); // the piece grows into the hand
         // Shown at full size, mirrored or not as it lay on the sand.
         Assert.Equal(1f, MathF.Abs(next.Transform.LocalScale.X), 4);
@@ -87,6 +89,8 @@ public sealed class HandOverTests
         Score(host, s, s.PlaceBin(host, "Blue-bin"));
         host.RunSeconds(0.9);
         Assert.Same(thrown, s.Ball.Transform.GetChild(1).GameObject);
+        var carried = thrown.GetComponent<PolygonCollider>()!;
+        Assert.True(carried.IsSimulated);
         // Thrown in turn: the next hand-over drops it scaled up, tagged for its bin, its sand parts off.
         Score(host, s, GameObject.FindFirstComponent<CheckShot>()!.GameObject);
         host.RunSeconds(0.9);
@@ -107,7 +111,16 @@ public sealed class HandOverTests
         Assert.True(thrown.GetComponent<TrashController>()!.Enabled);
         Assert.True(thrown.GetComponent<ClickOnWrongTrash>()!.Enabled);
         Assert.True(thrown.GetComponent<CircleCollider>()!.Enabled);
-        Assert.Null(thrown.GetComponent<PolygonCollider>());
+        // Not solid on the sand: the carried collider is kept, switched off, for its next hand-over.
+        Assert.Same(carried, thrown.GetComponent<PolygonCollider>());
+        Assert.False(carried.Enabled);
+        Assert.False(carried.IsSimulated);
+
+        // Taken up again, it is solid with that same collider.
+        s.Generator.addNextThrowableTrashChildToCurrentTrash(s.Ball, thrown);
+        host.Step();
+        Assert.Same(carried, Assert.Single(thrown.GetComponents<PolygonCollider>()));
+        Assert.True(carried.IsSimulated);
     }
 
     [Fact]
@@ -178,7 +191,7 @@ public sealed class HandOverTests
 
         Assert.False(old.ActiveSelf);
         Assert.Null(old.Transform.Parent);
-        Assert.Null(old.GetComponent<PolygonCollider>());
+        Assert.False(old.GetComponent<PolygonCollider>()?.IsSimulated ?? false);
         Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 1f), old.GetComponent<SpriteRenderer>()!.Color);
     }
 

@@ -1,5 +1,7 @@
 using TidyTide.Game.Foundation;
+using TidyTide.Game.World;
 using TidyTide.Platform.Diagnostics;
+using TidyTide.Platform.Resources;
 
 namespace TidyTide.Tests.Game.Sea;
 
@@ -22,6 +24,19 @@ public sealed class SeaDataTests
         Assert.Empty(rig.Sea.m_sealoadedData.sea_decoration);
         Assert.Empty(rig.Sea.m_waves);
         Assert.Empty(rig.Sea.m_seaObjs);
+        Assert.Equal(0, rig.Host.Engine.ExceptionCount);
+    }
+
+    [Fact]
+    public void A_file_without_its_list_leaves_the_shared_parse_as_it_was_read()
+    {
+        using var rig = SeaRig.Start(seaFile: "{ \"sea_decoration\": null }");
+        Assert.True(GameResources.TryLoadJson<Sea_objects>(DecorationFiles.SeaPath, out var shared));
+        // Every later reader of the file, a restart's included, gets it as it was read.
+        Assert.Null(shared.sea_decoration);
+        Assert.NotSame(shared, rig.Sea.m_sealoadedData);
+        Assert.Empty(rig.Sea.m_sealoadedData.sea_decoration);
+        rig.Host.RunSeconds(1);
         Assert.Equal(0, rig.Host.Engine.ExceptionCount);
     }
 

@@ -44,14 +44,24 @@ public sealed class DecorationFileTests
     }
 
     [Fact]
-    public void A_file_is_parsed_once_per_scene_load_and_read_afresh_by_the_next()
+    public void A_file_is_parsed_once_kept_across_scene_loads_and_read_again_only_when_it_changes()
     {
         using var rig = SandRig.Start([new Row("Rock_small")]);
         var first = new Sand_objects();
         Assert.True(DecorationFiles.TryLoad(DecorationFiles.SandPath, ref first));
         // The builder's templates, the generator and any later reader share one parse.
         Assert.Same(rig.Sand.m_sandLoadedData, first);
+        int parses = Parses(rig);
 
+        // A restart over unchanged files reads none of them again.
+        Reload(rig);
+        var kept = new Sand_objects();
+        Assert.True(DecorationFiles.TryLoad(DecorationFiles.SandPath, ref kept));
+        Assert.Same(first, kept);
+        Assert.Same(first, rig.Sand.m_sandLoadedData);
+        Assert.Equal(parses, Parses(rig));
+
+        // Within a load the disk is not looked at again; the next load sees the change.
         SandRig.Write(RootOf(rig), DecorationFiles.SandPath, "{ \"sand_decoration\": [ { \"sprite_name\": \"Crab\" } ] }");
         var same = new Sand_objects();
         Assert.True(DecorationFiles.TryLoad(DecorationFiles.SandPath.Replace('\\', '/') + ".json", ref same));
@@ -61,6 +71,32 @@ public sealed class DecorationFileTests
         var next = new Sand_objects();
         Assert.True(DecorationFiles.TryLoad(DecorationFiles.SandPath, ref next));
         Assert.Equal("Crab", Assert.Single(next.sand_decoration).sprite_name);
+        Assert.Same(next, rig.Sand.m_sandLoadedData);
+        Assert.Equal(parses + 1, Parses(rig));
+        // The record handed out before is left as it was read.
+        Assert.Equal("Rock_small", Assert.Single(first.sand_decoration).sprite_name);
+    }
+
+    [Fact]
+    public void A_file_whose_size_stays_is_read_again_when_its_write_time_moves()
+    {
+        using var rig = SandRig.Start([new Row("Rock_small")]);
+        var file = rig.Host.Engine.Resources.Resolve(DecorationFiles.SandPath)!;
+        var written = File.GetLastWriteTimeUtc(file);
+        File.WriteAllText(file, File.ReadAllText(file).Replace("Rock_small", "Rock_large", StringComparison.Ordinal));
+        File.SetLastWriteTimeUtc(file, written.AddSeconds(2));
+
+        Reload(rig);
+        Assert.Equal("Rock_large", Assert.Single(rig.Sand.m_sandLoadedData.sand_decoration).sprite_name);
+    }
+
+    [Fact]
+    public void Two_engines_never_share_a_parse()
+    {
+        using var one = SandRig.Start([new Row("Rock_small")]);
+        using var two = SandRig.Start([new Row("Crab")]);
+        Assert.Equal("Rock_small", Assert.Single(one.Sand.m_sandLoadedData.sand_decoration).sprite_name);
+        Assert.Equal("Crab", Assert.Single(two.Sand.m_sandLoadedData.sand_decoration).sprite_name);
     }
 
     [Fact]
@@ -106,7 +142,9 @@ public sealed class DecorationFileTests
 
     private static string RootOf(SandRig rig) => rig.Host.Engine.Resources.Root;
 
-    // Data files are read once per scene load: a file written during a test is seen by the next load.
+    private static int Parses(SandRig rig) => rig.Host.Engine.Resources.JsonParses;
+
+    // A data file is looked at again at each scene load: a file written during a test is seen by the next load.
     private static void Reload(SandRig rig)
     {
         rig.Host.Load("Sand");

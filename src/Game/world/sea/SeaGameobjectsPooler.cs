@@ -116,9 +116,14 @@ public sealed partial class SeaGameobjectsPooler : Behaviour
     {
         var data = m_sealoadedData;
         if (DecorationFiles.TryLoad(path, ref data)) m_sealoadedData = data;
-        var rows = m_sealoadedData.sea_decoration ??= [];
+        // The parsed file is shared by every reader for the engine's life, so it is never changed
+        // here: a file with a missing list or blank entries gives this generator its own mended rows.
+        var rows = m_sealoadedData.sea_decoration;
+        if (rows is not null && Array.IndexOf(rows, null) < 0) return;
+        rows = rows is null ? [] : (Sea_object[])rows.Clone();
         // A blank entry keeps the numbering of the rows after it; it has no name, so it never floats.
         for (int i = 0; i < rows.Length; i++) rows[i] ??= new Sea_object();
+        m_sealoadedData = new Sea_objects { sea_decoration = rows };
     }
 
     /// <summary>Builds one queue of parked copies per pool record, then learns what each row is.</summary>

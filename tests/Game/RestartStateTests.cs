@@ -1,0 +1,65 @@
+using TidyTide.Game.Flow;
+using TidyTide.Game.Scenes;
+using TidyTide.Game.Shot;
+using TidyTide.Game.Shot.Autoplay;
+using TidyTide.Game.World;
+using TidyTide.Platform;
+using TidyTide.Platform.Diagnostics;
+using TidyTide.Platform.Hosting;
+using TidyTide.Platform.Storage;
+
+namespace TidyTide.Tests.Game;
+
+/// <summary>
+/// A restart reuses what the engine already holds (the parsed data files among them). A run still
+/// starts with fresh values: a "Gameplay" scene loaded again after play, from the same seed and
+/// the same preferences, must read exactly as the first one built.
+/// </summary>
+[Collection("Engine")]
+public sealed class RestartStateTests
+{
+    private const ulong Seed = 7;
+
+    [Fact]
+    public void A_restarted_gameplay_scene_reads_exactly_as_the_first_one_built()
+    {
+        using var host = GameHosts.Empty();
+        GameScenes.RegisterAll(host.Engine);
+        var first = Build(host);
+
+        // Play: pieces are thrown, bins scored and missed, the beach's pools turn, runs end.
+        var tally = AutoplayPlayer.Attach(host.Engine).Tally;
+        while (tally.Throws < 15 && host.Engine.Time.UnscaledTime < 600) host.Step();
+        Assert.True(tally.Throws >= 15 && tally.Scored > 0, $"{tally.Throws} throws, {tally.Scored} scored");
+        Assert.True(host.Engine.Scenes.LoadCount > 1, "no run ended in the play");
+        Assert.Equal(0, host.Engine.ExceptionCount);
+        // However many throws a run has, it places its bins from two.
+        Assert.InRange(GameObject.FindFirstComponent<GenerateBin>(includeInactive: true)!.Bins.Made, 1, 2);
+
+        // The same starting point: what the player stored is cleared, the seed drawn again.
+        Prefs.DeleteAll();
+        int parses = host.Engine.Resources.JsonParses;
+        var again = Build(host);
+
+        Assert.Equal(parses, host.Engine.Resources.JsonParses);
+        SceneSnapshot.Same(first, again);
+    }
+
+    // The scene after its first frame, as its objects and values read then.
+    private static List<string> Build(HeadlessHost host)
+    {
+        host.Engine.Random.Reseed(Seed);
+        IntroController.SkipOnce = true;
+        host.Load(GameScenes.Gameplay);
+        host.Step();
+        var lines = SceneSnapshot.OfWorld();
+        // The beach's pools: what each holds and in which order, and what lies on the sand.
+        var sand = SandGameobjectsPooler.Instance!;
+        foreach (var obj in sand.m_allGeneratedSpritesOnTheSand) lines.Add("on the sand: " + obj.Name + " at " + obj.Transform.Position);
+        var state = GameState.Instance!;
+        lines.Add($"shots {state.numberOfShots}, score {state.Score}, piece {state.currentGeneratedSandSpriteArt}");
+        var bins = GameObject.FindFirstComponent<GenerateBin>()!.Bins;
+        lines.Add($"bins made {bins.Made}, parked {bins.Parked}");
+        return lines;
+    }
+}
