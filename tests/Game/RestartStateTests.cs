@@ -25,10 +25,14 @@ public sealed class RestartStateTests
     {
         using var host = GameHosts.Empty();
         GameScenes.RegisterAll(host.Engine);
+        // The player is there from the start (a run's modules are fixed before its first frame).
+        var player = AutoplayPlayer.Attach(host.Engine);
+        var tally = player.Tally;
+        player.Paused = true;
         var first = Build(host);
+        player.Paused = false;
 
         // Play: pieces are thrown, bins scored and missed, the beach's pools turn, runs end.
-        var tally = AutoplayPlayer.Attach(host.Engine).Tally;
         while (tally.Throws < 15 && host.Engine.Time.UnscaledTime < 600) host.Step();
         Assert.True(tally.Throws >= 15 && tally.Scored > 0, $"{tally.Throws} throws, {tally.Scored} scored");
         Assert.True(host.Engine.Scenes.LoadCount > 1, "no run ended in the play");
@@ -38,6 +42,8 @@ public sealed class RestartStateTests
 
         // The same starting point: what the player stored is cleared, the seed drawn again.
         Prefs.DeleteAll();
+        player.Paused = true;
+        host.Step();
         int parses = host.Engine.Resources.JsonParses;
         var again = Build(host);
 

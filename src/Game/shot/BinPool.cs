@@ -13,7 +13,7 @@ namespace TidyTide.Game.Shot;
 /// a new copy. So a run places two bins in all, however long it lasts, and placing one allocates
 /// nothing. Only a bin of this pool goes back to it.
 /// </summary>
-public sealed class BinPool
+public sealed class BinPool : IEndOfFrame
 {
     private readonly Queue<GameObject> _parked = new(2);
     // Out of play this frame: still drawn, switched off once the frame is over, as a destroyed
@@ -68,13 +68,17 @@ public sealed class BinPool
     public bool Park(GameObject? bin)
     {
         if (bin is null || !bin.Exists() || !_made.Contains(bin) || IsParked(bin)) return false;
-        if (_leaving.Count == 0) BinsLeaving.Of(Engine.Current).Add(this);
+        if (_leaving.Count == 0) Engine.Current.CallAtEndOfFrame(this);
         _leaving.Add(bin);
         return true;
     }
 
     /// <summary>True when <paramref name="bin"/> is out of play: waiting in the pool, or leaving at the end of this frame.</summary>
     public bool IsParked(GameObject? bin) => bin is not null && (_parked.Contains(bin) || _leaving.Contains(bin));
+
+    // Switched off once the frame has been drawn, just where a destroyed bin would be gone, so
+    // the last frame of a scored bin looks and reads as it always did.
+    void IEndOfFrame.OnEndOfFrame() => SwitchOffLeaving();
 
     /// <summary>The frame is over: the bins that left play are switched off and wait.</summary>
     internal void SwitchOffLeaving()

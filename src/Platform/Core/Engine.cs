@@ -25,6 +25,7 @@ public sealed class Engine : IDisposable
     [ThreadStatic] private static Engine? _current;
     private static int s_localCount;
     private readonly List<IEngineModule> _modules = new();
+    private readonly List<IEndOfFrame> _endOfFrame = new();
     private object?[] _locals = new object?[32];
     private bool _started;
 
@@ -110,6 +111,26 @@ public sealed class Engine : IDisposable
         return module;
     }
 
+    /// <summary>
+    /// Calls <paramref name="target"/> once at the end of this frame, after every module has seen
+    /// and drawn it, just before deferred destroys. Asking twice in one frame calls it once; the
+    /// calls still waiting when a scene is unloaded are dropped with it.
+    /// </summary>
+    public void CallAtEndOfFrame(IEndOfFrame target)
+    {
+        if (!_endOfFrame.Contains(target)) _endOfFrame.Add(target);
+    }
+
+    private void RunEndOfFrame()
+    {
+        for (int i = 0; i < _endOfFrame.Count; i++)
+        {
+            try { _endOfFrame[i].OnEndOfFrame(); }
+            catch (Exception e) { ReportException(e, _endOfFrame[i]); }
+        }
+        _endOfFrame.Clear();
+    }
+
     /// <summary>The modules in the order the frame runs them.</summary>
     public IReadOnlyList<IEngineModule> Modules => _modules;
 
@@ -156,12 +177,14 @@ public sealed class Engine : IDisposable
         World.Routines.RunFrame();
         World.RunList(World.LateList, SceneWorld.Callback.LateUpdate);
         for (int i = 0; i < _modules.Count; i++) _modules[i].AfterLateUpdate();
+        RunEndOfFrame();
         World.FlushDestroys();
         Scenes.ApplyPending();
     }
 
     internal void NotifySceneUnloaded()
     {
+        _endOfFrame.Clear();
         for (int i = 0; i < _modules.Count; i++) _modules[i].SceneUnloaded();
     }
 

@@ -35,6 +35,8 @@ public sealed partial class AutoplayPlayer : IEngineModule
     public float ReadySeconds { get; set; } = 0.35f;
     /// <summary>Seconds a screen is looked at before the player taps it.</summary>
     public float PanelSeconds { get; set; } = 1f;
+    /// <summary>While paused the player lets go and lifts its finger off the screen (to the corner it starts in).</summary>
+    public bool Paused { get; set; }
     /// <summary>A screen still up this long after the player's first tap on it is stuck.</summary>
     public float StuckSeconds { get; set; } = 5f;
 
@@ -76,6 +78,13 @@ public sealed partial class AutoplayPlayer : IEngineModule
     void IEngineModule.AfterLateUpdate()
     {
         double now = _engine.Time.UnscaledTime;
+        if (Paused)
+        {
+            _gesture.Cancel(_pointer);
+            _pointer.Set(Vector2.Zero, held: false);
+            _readySince = -1;
+            return;
+        }
         _view.TrackBin();
         if (_gesture.IsActive)
         {
