@@ -40,8 +40,8 @@ internal sealed class Soak
             using var host = new HeadlessHost(GameSession.CreateOptions(options, headless: true));
             GameSession.RegisterScenes(host.Engine);
             var engine = host.Engine;
-            var tally = ShotTally.Of(engine);
-            AutoplayPlayer.Attach(engine);
+            ShotTally.AddTo(engine);
+            var tally = AutoplayPlayer.Attach(engine).Tally;
             host.Load("Gameplay");
             var ui = UiSystem.Of(engine);
             soak.Sampler = sampleAllocations ? new AllocationSampler() : null;
