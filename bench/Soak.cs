@@ -38,8 +38,8 @@ internal sealed class Soak
             using var host = new HeadlessHost(GameSession.CreateOptions(options, headless: true));
             GameSession.RegisterScenes(host.Engine);
             var engine = host.Engine;
-            var tally = ShotTally.Of(engine);
             AutoplayPlayer.Attach(engine);
+            var tally = ShotTally.Of(engine);
             host.Load("Gameplay");
             var ui = UiSystem.Of(engine);
             soak.Sampler = sampleAllocations ? new AllocationSampler() : null;
