@@ -71,6 +71,9 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
     /// <summary>Stopwatch ticks spent in the interface's frame passes while <see cref="MeasuresTime"/> was on (for profiling).</summary>
     public long SpentTicks { get; private set; }
 
+    /// <summary>Layout passes and draw list fills so far: a steady interface adds none.</summary>
+    internal int LayoutPasses, DrawListFills;
+
     /// <summary>Off by default: reading the clock around every pass costs a little of every frame.</summary>
     public bool MeasuresTime { get; set; }
 
@@ -93,6 +96,7 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
         if (!_filled || world.Changes != _filledChanges || width != _filledWidth || height != _filledHeight || MaterialsChanged())
         {
             UiDrawPass.Fill(DrawList, _order, _materials);
+            DrawListFills++;
             (_filled, _filledWidth, _filledHeight) = (true, width, height);
         }
         _filledChanges = world.Changes;
@@ -121,6 +125,7 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
         var world = _engine.World;
         int before = world.Changes;
         Refresh(inputPhase);
+        LayoutPasses++;
         _settled = world.Changes == before;
         _laidOutChanges = world.Changes;
         (_laidOut, _statesStale, _laidOutWidth, _laidOutHeight) = (true, true, _engine.Screen.Width, _engine.Screen.Height);
