@@ -39,6 +39,7 @@ public static class FrameBench
         Console.WriteLine($"measured here: {soak.Frames} frames, {soak.SteadyFrames} steady, {soak.Restarts} restarts; " +
                           $"{soak.BytesPerSteadyFrame:F1} B per steady frame, {soak.RestartBytes / Math.Max(1, soak.Restarts) / 1024.0:F0} KB per restart frame; " +
                           $"of {soak.StepSeconds:F2} s of steps: interface {soak.UiShare * 100:F1} %, physics {soak.PhysicsShare * 100:F1} %, animation {soak.AnimationShare * 100:F1} %; live heap {soak.LiveHeapMb:F1} MB");
+        Console.WriteLine($"interface: {soak.UiLayoutPasses / (double)Math.Max(1, soak.Frames):F3} layout passes and {soak.UiDrawListFills / (double)Math.Max(1, soak.Frames):F3} draw list fills a frame");
         soak.Sampler?.Print();
         double home = IdleHome.BytesPerFrame();
         Console.WriteLine($"idle home screen: {home:F1} B per frame");

@@ -18,7 +18,7 @@ namespace TidyTide.Bench;
 /// </summary>
 internal sealed class Soak
 {
-    public int Frames, SteadyFrames, Restarts, Throws;
+    public int Frames, SteadyFrames, Restarts, Throws, UiLayoutPasses, UiDrawListFills;
     public long SteadyBytes, RestartBytes;
     public double StepSeconds, UiSeconds, PhysicsSeconds, AnimationSeconds, SimulatedSeconds, WallSeconds, LiveHeapMb;
     public AllocationSampler? Sampler;
@@ -49,6 +49,7 @@ internal sealed class Soak
             var physics = TidyTide.Platform.Physics.PhysicsWorld.Of(engine);
             var animation = TidyTide.Platform.Animation.AnimationSystem.Of(engine);
             ui.MeasuresTime = physics.MeasuresTime = animation.MeasuresTime = true;
+            int passesStart = ui.LayoutPasses, fillsStart = ui.DrawListFills;
             long uiStart = ui.SpentTicks, physicsStart = physics.SpentTicks, animationStart = animation.SpentTicks;
             var wall = Stopwatch.StartNew();
             var end = RunEnd.For(options);
@@ -92,6 +93,7 @@ internal sealed class Soak
             soak.WallSeconds = wall.Elapsed.TotalSeconds;
             soak.SimulatedSeconds = engine.Time.UnscaledTime;
             soak.UiSeconds = (ui.SpentTicks - uiStart) / (double)Stopwatch.Frequency;
+            (soak.UiLayoutPasses, soak.UiDrawListFills) = (ui.LayoutPasses - passesStart, ui.DrawListFills - fillsStart);
             soak.PhysicsSeconds = (physics.SpentTicks - physicsStart) / (double)Stopwatch.Frequency;
             soak.AnimationSeconds = (animation.SpentTicks - animationStart) / (double)Stopwatch.Frequency;
             soak.LiveHeapMb = FrameStats.LiveHeapMegabytes();
