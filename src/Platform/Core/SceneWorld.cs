@@ -90,7 +90,9 @@ internal sealed class SceneWorld
     {
         var go = t.GameObject;
         go.ActiveInHierarchyCached = active;
-        Changes++;
+        // Objects outside the interface come and go without counting; the interface's own objects
+        // below one of them are switched through here too.
+        if (t.Watched) Changes++;
         if (!go.IsCopying)
         {
             var comps = go.Components;
