@@ -42,6 +42,7 @@ public static class FrameBench
         var restartMs = soak.RestartMs.OrderBy(x => x).ToArray();
         double restartP50 = restartMs.Length == 0 ? 0 : restartMs[restartMs.Length / 2], restartMax = restartMs.Length == 0 ? 0 : restartMs[^1];
         Console.WriteLine($"restart frames: p50 {restartP50:F2} ms, max {restartMax:F2} ms over {restartMs.Length}");
+        Console.WriteLine($"interface: {soak.UiLayoutPasses / (double)Math.Max(1, soak.Frames):F3} layout passes and {soak.UiDrawListFills / (double)Math.Max(1, soak.Frames):F3} draw list fills a frame");
         soak.Sampler?.Print();
         double home = IdleHome.BytesPerFrame();
         Console.WriteLine($"idle home screen: {home:F1} B per frame");

@@ -18,7 +18,7 @@ namespace TidyTide.Bench;
 /// </summary>
 internal sealed class Soak
 {
-    public int Frames, SteadyFrames, Restarts, Throws;
+    public int Frames, SteadyFrames, Restarts, Throws, UiLayoutPasses, UiDrawListFills;
     public long SteadyBytes, RestartBytes;
     /// <summary>Wall time of each restart frame (the frame that loads the scene again), in milliseconds.</summary>
     public readonly List<double> RestartMs = new();
@@ -40,7 +40,6 @@ internal sealed class Soak
             using var host = new HeadlessHost(GameSession.CreateOptions(options, headless: true));
             GameSession.RegisterScenes(host.Engine);
             var engine = host.Engine;
-            ShotTally.AddTo(engine);
             var tally = AutoplayPlayer.Attach(engine).Tally;
             host.Load("Gameplay");
             var ui = UiSystem.Of(engine);
@@ -51,6 +50,7 @@ internal sealed class Soak
             var physics = TidyTide.Platform.Physics.PhysicsWorld.Of(engine);
             var animation = TidyTide.Platform.Animation.AnimationSystem.Of(engine);
             ui.MeasuresTime = physics.MeasuresTime = animation.MeasuresTime = true;
+            int passesStart = ui.LayoutPasses, fillsStart = ui.DrawListFills;
             long uiStart = ui.SpentTicks, physicsStart = physics.SpentTicks, animationStart = animation.SpentTicks;
             var wall = Stopwatch.StartNew();
             var end = RunEnd.For(options);
@@ -95,6 +95,7 @@ internal sealed class Soak
             soak.WallSeconds = wall.Elapsed.TotalSeconds;
             soak.SimulatedSeconds = engine.Time.UnscaledTime;
             soak.UiSeconds = (ui.SpentTicks - uiStart) / (double)Stopwatch.Frequency;
+            (soak.UiLayoutPasses, soak.UiDrawListFills) = (ui.LayoutPasses - passesStart, ui.DrawListFills - fillsStart);
             soak.PhysicsSeconds = (physics.SpentTicks - physicsStart) / (double)Stopwatch.Frequency;
             soak.AnimationSeconds = (animation.SpentTicks - animationStart) / (double)Stopwatch.Frequency;
             soak.LiveHeapMb = FrameStats.LiveHeapMegabytes();

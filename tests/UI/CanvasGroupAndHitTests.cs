@@ -175,4 +175,32 @@ public sealed class CanvasGroupAndHitTests
         Assert.Equal(0, allocated);
         Assert.True(ui.Ui.PointerOverUi);
     }
+
+    [Fact]
+    public void Frames_that_lay_out_and_draw_again_allocate_nothing()
+    {
+        Label score = null!;
+        UiRect popup = null!;
+        using var ui = new UiScene(s =>
+        {
+            for (int i = 0; i < 10; i++) UiScene.NewButton("B" + i, s.Root, new(100 + i * 80, 300), new(60, 60));
+            score = UiScene.Element("Score", s.Root, UiAnchor.TopLeft, new(100, -50), new(200, 60)).GameObject.AddComponent<Label>();
+            popup = UiScene.Image("Popup", s.Root, new(960, 700), new(200, 80)).GetComponent<UiRect>()!;
+        });
+        string[] texts = { "10", "11" };
+        ui.Step(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++)
+        {
+            ui.Host.Pointer.Move(new Vector2(100 + i % 10 * 80, 300)); // from button to button
+            popup.Transform.LocalScale = new System.Numerics.Vector3(1f + i % 5 * 0.1f, 1f, 1f); // a pop
+            score.Text = texts[i % 2];
+            ui.Step();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(ui.Ui.PointerOverUi);
+    }
 }

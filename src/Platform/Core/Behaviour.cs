@@ -27,6 +27,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (IsAttached) GameObject.World.Changes++;
             if (!IsAttached || !GameObject.ActiveInHierarchy || !Awakened) return;
             if (value) GameObject.World.EnableBehaviour(this);
             else GameObject.World.DisableBehaviour(this);

@@ -29,6 +29,13 @@ internal sealed class SceneWorld
     }
 
     public IReadOnlyList<Transform> Roots => _roots;
+
+    /// <summary>
+    /// Counts changes to the hierarchy (activation, parents, sibling order, components, enabling,
+    /// destruction) and moves of watched transforms. A module that derives something from the
+    /// tree (the interface's layout and draw list) compares it to skip work when nothing changed.
+    /// </summary>
+    public int Changes;
     public bool IsBuilding => _building > 0;
 
     // ---- registration and hierarchy
@@ -39,6 +46,7 @@ internal sealed class SceneWorld
     public void OnParentChanged(Transform t, bool wasRoot)
     {
         bool isRoot = t.Parent is null;
+        Changes++;
         if (wasRoot && !isRoot) _roots.Remove(t);
         else if (!wasRoot && isRoot) _roots.Add(t);
     }
@@ -63,6 +71,7 @@ internal sealed class SceneWorld
         c.Attach(obj);
         if (c is Behaviour b) b.Callbacks = BehaviourCallbacks.For(b.GetType());
         obj.Components.Add(c);
+        Changes++;
         Safe(c, static x => x.OnAttached());
         if (obj.ActiveInHierarchy && !obj.IsCopying) ActivateComponent(c);
         return c;
@@ -81,6 +90,9 @@ internal sealed class SceneWorld
     {
         var go = t.GameObject;
         go.ActiveInHierarchyCached = active;
+        // Objects outside the interface come and go without counting; the interface's own objects
+        // below one of them are switched through here too.
+        if (t.Watched) Changes++;
         if (!go.IsCopying)
         {
             var comps = go.Components;
@@ -198,12 +210,13 @@ internal sealed class SceneWorld
         if (delay > 0f) { _delayedDestroys.Add((obj, _engine.Time.Time + delay)); return; }
         if (obj.DestroyQueued) return;
         obj.DestroyQueued = true;
+        Changes++;
         _destroyQueue.Add(obj);
     }
 
     public void QueueDestroy(Component c)
     {
-        if (!c.Removed) _componentDestroyQueue.Add(c);
+        if (!c.Removed) { _componentDestroyQueue.Add(c); Changes++; }
     }
 
     public void FlushDestroys()
@@ -226,6 +239,7 @@ internal sealed class SceneWorld
     public void DestroyNow(GameObject obj)
     {
         if (obj.Dead) return;
+        Changes++;
         var t = obj.Transform;
         if (obj.ActiveInHierarchyCached) SetHierarchyActive(t, false);
         MarkDead(t);
@@ -262,6 +276,7 @@ internal sealed class SceneWorld
         Safe(c, static x => x.OnRemoved());
         c.Removed = true;
         go.Components.Remove(c);
+        Changes++;
     }
 
     /// <summary>Destroys every root that does not survive loads.</summary>
@@ -365,6 +380,7 @@ internal sealed class SceneWorld
     public GameObject Instantiate(GameObject template, Transform? parent, bool keepWorldPosition, bool activate = true)
     {
         var copy = TemplateCopier.Copy(this, template);
+        Changes++;
         _roots.Add(copy.Transform);
         if (parent is not null)
         {

@@ -16,6 +16,9 @@ public sealed class Transform
     private Transform? _parent;
     internal readonly List<Transform> ChildList = new(0);
 
+    /// <summary>A move of a watched transform (an interface element's) counts in <see cref="SceneWorld.Changes"/>.</summary>
+    internal bool Watched;
+
     /// <summary>Bumped whenever this transform's world matrix changes; renderers and bodies compare it.</summary>
     public int Version { get; private set; }
 
@@ -137,6 +140,7 @@ public sealed class Transform
         if (_parent is null) return;
         _parent.ChildList.Remove(this);
         _parent.ChildList.Insert(Math.Clamp(index, 0, _parent.ChildList.Count), this);
+        GameObject.World.Changes++;
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -178,6 +182,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        if (Watched) GameObject.World.Changes++;
         if (_dirty) return;
         _dirty = true;
         var list = ChildList;

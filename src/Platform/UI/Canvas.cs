@@ -18,15 +18,15 @@ public sealed class Canvas : Component
 
     private UiSystem? _system;
 
-    public int SortingOrder { get => _sortingOrder; set => _sortingOrder = value; }
+    public int SortingOrder { get => _sortingOrder; set => UiChange.Set(this, ref _sortingOrder, value); }
 
     /// <summary>A disabled canvas is neither drawn nor hit, but keeps its objects active.</summary>
-    public bool Enabled { get => _enabled; set => _enabled = value; }
+    public bool Enabled { get => _enabled; set => UiChange.Set(this, ref _enabled, value); }
 
     public Vector2 ReferenceResolution
     {
         get => _referenceResolution;
-        set => _referenceResolution = new Vector2(Math.Max(1f, value.X), Math.Max(1f, value.Y));
+        set => UiChange.Set(this, ref _referenceResolution, new Vector2(Math.Max(1f, value.X), Math.Max(1f, value.Y)));
     }
 
     /// <summary>Screen pixels per reference pixel: screen height over reference height.</summary>
@@ -70,6 +70,8 @@ public sealed class Canvas : Component
         }
         else if (Transform.Position != centre) Transform.Position = centre;
     }
+
+    protected internal override void OnAttached() => Transform.Watched = true;
 
     protected internal override void OnHierarchyActivated()
     {

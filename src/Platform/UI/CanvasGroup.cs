@@ -10,9 +10,9 @@ public sealed class CanvasGroup : Component, TidyTide.Platform.Animation.IAlphaT
     [SceneValue] private bool _interactable = true;
     [SceneValue] private bool _blocksPointer = true;
 
-    public float Alpha { get => _alpha; set => _alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
-    public bool Interactable { get => _interactable; set => _interactable = value; }
+    public float Alpha { get => _alpha; set => UiChange.Set(this, ref _alpha, float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f)); }
+    public bool Interactable { get => _interactable; set => UiChange.Set(this, ref _interactable, value); }
 
     /// <summary>False lets the pointer through every graphic below (nothing here is hit).</summary>
-    public bool BlocksPointer { get => _blocksPointer; set => _blocksPointer = value; }
+    public bool BlocksPointer { get => _blocksPointer; set => UiChange.Set(this, ref _blocksPointer, value); }
 }

@@ -15,19 +15,21 @@ public abstract class Graphic : Component, IColorTarget
 
     protected Graphic(bool raycastTarget) => _raycastTarget = raycastTarget;
 
-    public Color Color { get => _color; set => _color = value; }
+    public Color Color { get => _color; set => UiChange.Set(this, ref _color, value); }
 
     /// <summary>Whether the pointer hits this graphic (and so blocks taps on the world behind it).</summary>
-    public bool RaycastTarget { get => _raycastTarget; set => _raycastTarget = value; }
+    public bool RaycastTarget { get => _raycastTarget; set => UiChange.Set(this, ref _raycastTarget, value); }
 
     /// <summary>A disabled graphic is neither drawn nor hit; its object stays active.</summary>
-    public bool Enabled { get => _enabled; set => _enabled = value; }
+    public bool Enabled { get => _enabled; set => UiChange.Set(this, ref _enabled, value); }
 
     /// <summary>The tint of the button or toggle that targets this graphic, multiplied with <see cref="Color"/>.</summary>
-    public Color Tint { get; internal set; } = Color.White;
+    public Color Tint { get => _tint; internal set => UiChange.Set(this, ref _tint, value); }
+    private Color _tint = Color.White;
 
     /// <summary>Set by a toggle whose on-graphic this is, while the toggle is off.</summary>
-    internal bool HiddenByToggle { get; set; }
+    internal bool HiddenByToggle { get => _hiddenByToggle; set => UiChange.Set(this, ref _hiddenByToggle, value); }
+    private bool _hiddenByToggle;
 
     internal bool IsShown => _enabled && !HiddenByToggle;
 

@@ -23,6 +23,7 @@ public abstract class Selectable : Component
         {
             if (_interactable == value) return;
             _interactable = value;
+            UiChange.Note(this);
             // Shown at once; the interface pass refines hover and press on its next frame.
             ApplyState(value ? SelectionState.Normal : SelectionState.Disabled);
         }
@@ -32,13 +33,13 @@ public abstract class Selectable : Component
     public Graphic? TargetGraphic
     {
         get => _targetGraphic ?? GetComponent<UiImage>();
-        set => _targetGraphic = value;
+        set => UiChange.Set(this, ref _targetGraphic, value);
     }
 
-    public Color NormalColor { get => _normalColor; set => _normalColor = value; }
-    public Color HoveredColor { get => _hoveredColor; set => _hoveredColor = value; }
-    public Color PressedColor { get => _pressedColor; set => _pressedColor = value; }
-    public Color DisabledColor { get => _disabledColor; set => _disabledColor = value; }
+    public Color NormalColor { get => _normalColor; set => UiChange.Set(this, ref _normalColor, value); }
+    public Color HoveredColor { get => _hoveredColor; set => UiChange.Set(this, ref _hoveredColor, value); }
+    public Color PressedColor { get => _pressedColor; set => UiChange.Set(this, ref _pressedColor, value); }
+    public Color DisabledColor { get => _disabledColor; set => UiChange.Set(this, ref _disabledColor, value); }
 
     public SelectionState State { get; private set; }
 

@@ -15,15 +15,15 @@ public sealed class StackLayout : Component
     [SceneValue] private bool _stretchChildren = true;
     [SceneValue] private bool _fitContent = true;
 
-    public bool Vertical { get => _vertical; set => _vertical = value; }
-    public float Spacing { get => _spacing; set => _spacing = value; }
-    public UiPadding Padding { get => _padding; set => _padding = value; }
+    public bool Vertical { get => _vertical; set => UiChange.Set(this, ref _vertical, value); }
+    public float Spacing { get => _spacing; set => UiChange.Set(this, ref _spacing, value); }
+    public UiPadding Padding { get => _padding; set => UiChange.Set(this, ref _padding, value); }
 
     /// <summary>Children fill the width of a vertical stack (the height of a horizontal one); else they are centred.</summary>
-    public bool StretchChildren { get => _stretchChildren; set => _stretchChildren = value; }
+    public bool StretchChildren { get => _stretchChildren; set => UiChange.Set(this, ref _stretchChildren, value); }
 
     /// <summary>Sets this element's height (width) to its children's total; meant for anchors that do not span that way.</summary>
-    public bool FitContent { get => _fitContent; set => _fitContent = value; }
+    public bool FitContent { get => _fitContent; set => UiChange.Set(this, ref _fitContent, value); }
 
     /// <summary>Before this element's own layout: its size along the stack from the children's sizes.</summary>
     internal void FitSelf(UiRect self, Vector2 parentSize)

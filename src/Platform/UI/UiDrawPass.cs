@@ -6,9 +6,10 @@ namespace TidyTide.Platform.UI;
 /// <summary>Turns the visible elements, in draw order, into screen-pixel draw commands.</summary>
 internal static class UiDrawPass
 {
-    public static void Fill(DrawList list, List<UiRect> order)
+    public static void Fill(DrawList list, List<UiRect> order, List<MaterialSeen> materials)
     {
         list.Clear();
+        materials.Clear();
         for (int i = 0; i < order.Count; i++)
         {
             var rect = order[i];
@@ -20,6 +21,7 @@ internal static class UiDrawPass
             if (color.A <= 0f) continue;
             int first = list.Count;
             g.Emit(list, rect, color);
+            if (g is UiImage { Material: { } material }) materials.Add(new MaterialSeen(material));
             if (!rect.Clipped) continue;
             for (int k = first; k < list.Count; k++)
             {

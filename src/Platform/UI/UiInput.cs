@@ -22,6 +22,17 @@ public sealed class UiInput : IPointerBlocker
     private ScrollView? _scrollView;
     private bool _scrolling;
 
+    // What the pointer was over at the last hit test, kept while it rests on an unchanged interface.
+    private bool _hitKnown;
+    private Vector2 _hitPosition;
+    private int _hitChanges;
+    private UiRect? _hit;
+    private GameObject? _hitTarget;
+
+    // The press and hover the controls were last tinted for.
+    private Selectable? _shownHovered, _shownPressed;
+    private bool _shownPressActive;
+
     internal UiInput(UiSystem system, Engine engine) => (_system, _engine) = (system, engine);
 
     /// <summary>Whether the pointer was over a hit graphic at this frame's input.</summary>
@@ -59,10 +70,17 @@ public sealed class UiInput : IPointerBlocker
         if (pointer is null) { _wheel = 0f; return; }
 
         var position = pointer.Position;
-        var hit = Raycast(position);
+        int changes = _engine.World.Changes;
+        if (!_hitKnown || position != _hitPosition || changes != _hitChanges)
+        {
+            _hit = Raycast(position);
+            _hitTarget = _hit is null ? null : ClickTargetOf(_hit.GameObject);
+            _hovered = _hitTarget?.GetComponent<Selectable>();
+            (_hitKnown, _hitPosition, _hitChanges) = (true, position, changes);
+        }
+        var hit = _hit;
+        var target = _hitTarget;
         PointerOverUi = hit is not null;
-        var target = hit is null ? null : ClickTargetOf(hit.GameObject);
-        _hovered = target?.GetComponent<Selectable>();
 
         if (pointer.Pressed) Press(target, hit, position);
         else if (_pressActive && pointer.Held) Drag(position);
@@ -75,9 +93,14 @@ public sealed class UiInput : IPointerBlocker
         }
     }
 
-    /// <summary>Tints every visible control for its state, just before drawing.</summary>
-    internal void ShowStates(List<UiRect> order)
+    /// <summary>
+    /// Tints every visible control for its state, just before drawing: after a new layout (which
+    /// may list other controls or find them locked), or when the hover or the press moved.
+    /// </summary>
+    internal void ShowStates(List<UiRect> order, bool listChanged)
     {
+        if (!listChanged && _shownHovered == _hovered && _shownPressed == _pressed && _shownPressActive == _pressActive) return;
+        (_shownHovered, _shownPressed, _shownPressActive) = (_hovered, _pressed, _pressActive);
         for (int i = 0; i < order.Count; i++)
         {
             if (order[i].Selectable is not { } s) continue;
@@ -93,6 +116,10 @@ public sealed class UiInput : IPointerBlocker
     {
         ClearPress();
         _hovered = null;
+        _hit = null;
+        _hitTarget = null;
+        _hitKnown = false;
+        _shownHovered = _shownPressed = null;
         PointerOverUi = false;
     }
 

@@ -47,7 +47,7 @@ public sealed class UiRect : Component
     public Vector2 AnchorMin { get => _anchorMin; set => Change(ref _anchorMin, value); }
     public Vector2 AnchorMax { get => _anchorMax; set => Change(ref _anchorMax, value); }
     public Vector2 Pivot { get => _pivot; set => Change(ref _pivot, value); }
-    public Vector2 SizeDelta { get => _sizeDelta; set => _sizeDelta = value; }
+    public Vector2 SizeDelta { get => _sizeDelta; set => UiChange.Set(this, ref _sizeDelta, value); }
 
     /// <summary>The pivot's offset from the anchor point, in reference pixels.</summary>
     public Vector2 AnchoredPosition
@@ -57,7 +57,7 @@ public sealed class UiRect : Component
     }
 
     /// <summary>Whether children are drawn and hit only inside this rectangle (a scroll view's viewport).</summary>
-    public bool ClipsChildren { get => _clipsChildren; set => _clipsChildren = value; }
+    public bool ClipsChildren { get => _clipsChildren; set => UiChange.Set(this, ref _clipsChildren, value); }
 
     /// <summary>Width and height in reference pixels.</summary>
     public Vector2 Size
@@ -157,6 +157,7 @@ public sealed class UiRect : Component
     {
         SyncWithParent();
         (_anchorMin, _anchorMax, _pivot, _anchoredPosition, _sizeDelta) = (anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta);
+        UiChange.Note(this);
         SyncWithParent();
     }
 
@@ -192,6 +193,7 @@ public sealed class UiRect : Component
     // ---- layout, driven by the interface pass or on demand
     protected internal override void OnAttached()
     {
+        Transform.Watched = true;
         var p = Transform.LocalPosition;
         _written = new Vector2(p.X, p.Y);
     }
@@ -225,14 +227,18 @@ public sealed class UiRect : Component
     /// <summary>Layout components (stacks, sliders, scroll bars) place children through this: it wins over a direct move.</summary>
     internal void SetByLayout(Vector2 anchorMin, Vector2 anchorMax, Vector2 anchoredPosition, Vector2 sizeDelta)
     {
-        (_anchorMin, _anchorMax, _anchoredPosition, _sizeDelta) = (anchorMin, anchorMax, anchoredPosition, sizeDelta);
+        if (anchorMin != _anchorMin || anchorMax != _anchorMax || anchoredPosition != _anchoredPosition || sizeDelta != _sizeDelta)
+        {
+            (_anchorMin, _anchorMax, _anchoredPosition, _sizeDelta) = (anchorMin, anchorMax, anchoredPosition, sizeDelta);
+            UiChange.Note(this);
+        }
         var p = Transform.LocalPosition;
         _written = new Vector2(p.X, p.Y);
     }
 
     internal void SetAnchorsByLayout(Vector2 anchorMin, Vector2 anchorMax) => SetByLayout(anchorMin, anchorMax, _anchoredPosition, _sizeDelta);
 
-    internal void SetSizeDeltaByLayout(Vector2 sizeDelta) => _sizeDelta = sizeDelta;
+    internal void SetSizeDeltaByLayout(Vector2 sizeDelta) => UiChange.Set(this, ref _sizeDelta, sizeDelta);
 
     /// <summary>Screen corners from the transform, which already holds canvas scale, zoom and rotation.</summary>
     internal void ComputeCorners(Vector2 size, Vector2 pivot)
@@ -290,7 +296,7 @@ public sealed class UiRect : Component
     private void Change(ref Vector2 field, Vector2 value)
     {
         SyncWithParent();
-        field = value;
+        UiChange.Set(this, ref field, value);
         SyncWithParent();
     }
 

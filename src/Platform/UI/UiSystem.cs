@@ -9,6 +9,8 @@ namespace TidyTide.Platform.UI;
 /// The interface of one engine: its canvases, the per-frame layout, the pointer on the interface
 /// (before the frame callbacks) and the draw list of the interface (after the late updates), in
 /// screen pixels on top of the world. A pointer over a hit graphic blocks world taps beneath it.
+/// While nothing the interface shows changed (the world's change count, the screen size and the
+/// materials drawn with say so) it keeps its layout, button states and draw list as they are.
 /// </summary>
 public sealed class UiSystem : IEngineModule, IPointerBlocker
 {
@@ -16,11 +18,15 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
     private readonly List<Canvas> _canvases = new();
     private readonly List<UiRect> _order = new(256);
     private readonly List<ScrollView> _scrollViews = new();
+    private readonly List<MaterialSeen> _materials = new();
     private bool _refreshed;
-    private PointerState? _pointer;
-    private long _drawnFrame = -1;
-    private Vector2 _drawnPointer;
-    private int _drawnScreenWidth, _drawnScreenHeight;
+    // The layout: the change count it was made at, whether its own pass changed nothing (a pass
+    // that moved something runs again until the layout holds still), and the screen it fitted.
+    private bool _laidOut, _settled, _statesStale;
+    private int _laidOutChanges, _laidOutWidth, _laidOutHeight;
+    // The draw list: the change count and screen size it was filled at.
+    private bool _filled;
+    private int _filledChanges, _filledWidth, _filledHeight;
 
     internal UiSystem(Engine engine)
     {
@@ -37,7 +43,12 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
     public DrawList DrawList { get; } = new();
 
     /// <summary>Text sizes for layout; the desktop sets the one of its font, headless runs measure with the common one's widths.</summary>
-    public ITextMeasurer TextMeasurer { get; set; } = new SansBoldTextMeasurer();
+    public ITextMeasurer TextMeasurer
+    {
+        get => _textMeasurer;
+        set { _textMeasurer = value; _engine.World.Changes++; }
+    }
+    private ITextMeasurer _textMeasurer = new SansBoldTextMeasurer();
 
     public bool PointerOverUi => Input.PointerOverUi;
 
@@ -53,12 +64,15 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
 
     public bool BlocksPointerAt(Vector2 screen)
     {
-        if (!_refreshed) Refresh(inputPhase: false);
+        if (!_refreshed) Relayout(inputPhase: false);
         return Input.Raycast(screen) is not null;
     }
 
     /// <summary>Stopwatch ticks spent in the interface's frame passes while <see cref="MeasuresTime"/> was on (for profiling).</summary>
     public long SpentTicks { get; private set; }
+
+    /// <summary>Layout passes and draw list fills so far: a steady interface adds none.</summary>
+    internal int LayoutPasses, DrawListFills;
 
     /// <summary>Off by default: reading the clock around every pass costs a little of every frame.</summary>
     public bool MeasuresTime { get; set; }
@@ -66,33 +80,28 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
     void IEngineModule.BeforeUpdate()
     {
         long start = MeasuresTime ? Stopwatch.GetTimestamp() : 0;
-        if (!CanReuseDrawnLayout()) Refresh(inputPhase: true);
+        if (!LayoutIsCurrent()) Relayout(inputPhase: true);
         Input.Process();
         if (MeasuresTime) SpentTicks += Stopwatch.GetTimestamp() - start;
-    }
-
-    // While the pointer rests, the input reads the layout of the frame just drawn instead of laying
-    // everything out again: what the player sees is what it tests. A press, a release, a held or
-    // moving pointer, a new screen size or a scroll view that may still glide lay out afresh.
-    private bool CanReuseDrawnLayout()
-    {
-        var pointer = _pointer ??= _engine.GetModule<PointerState>();
-        bool reuse = _drawnFrame == _engine.Time.FrameCount - 1 && _scrollViews.Count == 0
-            && pointer is { Pressed: false, Held: false, Released: false } && pointer.Position == _drawnPointer
-            && _engine.Screen.Width == _drawnScreenWidth && _engine.Screen.Height == _drawnScreenHeight;
-        return reuse;
     }
 
     void IEngineModule.AfterLateUpdate()
     {
         long start = MeasuresTime ? Stopwatch.GetTimestamp() : 0;
-        Refresh(inputPhase: false);
-        Input.ShowStates(_order);
-        UiDrawPass.Fill(DrawList, _order);
-        _drawnFrame = _engine.Time.FrameCount;
-        _drawnPointer = (_pointer ??= _engine.GetModule<PointerState>())?.Position ?? default;
-        _drawnScreenWidth = _engine.Screen.Width;
-        _drawnScreenHeight = _engine.Screen.Height;
+        if (!LayoutIsCurrent()) Relayout(inputPhase: false);
+        Input.ShowStates(_order, _statesStale);
+        _statesStale = false;
+        var world = _engine.World;
+        int width = _engine.Screen.Width, height = _engine.Screen.Height;
+        if (!_filled || world.Changes != _filledChanges || width != _filledWidth || height != _filledHeight || MaterialsChanged())
+        {
+            UiDrawPass.Fill(DrawList, _order, _materials);
+            DrawListFills++;
+            (_filled, _filledWidth, _filledHeight) = (true, width, height);
+        }
+        _filledChanges = world.Changes;
+        // Tints set since the layout move nothing.
+        if (_settled) _laidOutChanges = world.Changes;
         if (MeasuresTime) SpentTicks += Stopwatch.GetTimestamp() - start;
     }
 
@@ -100,9 +109,34 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
     {
         Input.Reset();
         _order.Clear();
+        _materials.Clear();
+        DrawList.Clear();
         _selected = null;
-        _refreshed = false;
-        _drawnFrame = -1;
+        _refreshed = _laidOut = _filled = false;
+    }
+
+    // A scroll view may still glide, so a list keeps being laid out while it is on screen.
+    private bool LayoutIsCurrent() =>
+        _laidOut && _settled && _scrollViews.Count == 0 && _engine.World.Changes == _laidOutChanges
+        && _engine.Screen.Width == _laidOutWidth && _engine.Screen.Height == _laidOutHeight;
+
+    private void Relayout(bool inputPhase)
+    {
+        var world = _engine.World;
+        int before = world.Changes;
+        Refresh(inputPhase);
+        LayoutPasses++;
+        _settled = world.Changes == before;
+        _laidOutChanges = world.Changes;
+        (_laidOut, _statesStale, _laidOutWidth, _laidOutHeight) = (true, true, _engine.Screen.Width, _engine.Screen.Height);
+    }
+
+    // Materials are shared assets whose values change without telling the interface.
+    private bool MaterialsChanged()
+    {
+        for (int i = 0; i < _materials.Count; i++)
+            if (!_materials[i].Matches()) return true;
+        return false;
     }
 
     internal List<UiRect> DrawOrder => _order;

@@ -1,0 +1,21 @@
+namespace TidyTide.Platform.UI;
+
+/// <summary>
+/// Tells the interface that something it lays out or draws changed, so that its next pass does
+/// the work again; while nothing changes it keeps the layout and the draw list it has.
+/// </summary>
+internal static class UiChange
+{
+    public static void Note(Component owner)
+    {
+        if (owner.IsAttached) owner.GameObject.World.Changes++;
+    }
+
+    /// <summary>Writes a field and notes a change when the value is a different one.</summary>
+    public static void Set<T>(Component owner, ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Note(owner);
+    }
+}
