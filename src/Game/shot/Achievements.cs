@@ -56,7 +56,6 @@ public sealed partial class Achievements : Singleton<Achievements>
     // The banner queue: when the next one may show, and which one is up (only the latest hides it).
     private double _nextBannerAt = double.NegativeInfinity;
     private int _bannersShown;
-    private int _scoreSeen;
 
     private static bool IsMultiplayer => TurnBasedSystem.m_isTurnBasedSystemActivated.Get();
 
@@ -72,13 +71,6 @@ public sealed partial class Achievements : Singleton<Achievements>
         SetShown(m_shotMessage, !bannerUp);
         SetShown(m_shotPoint, !bannerUp);
         SetShown(m_currentPlayerTurn, !bannerUp);
-
-        // The score label counts up after a score: the thresholds are looked at again as it climbs.
-        if (GameState.HasInstance && GameState.Instance!.Score != _scoreSeen)
-        {
-            _scoreSeen = GameState.Instance.Score;
-            ReachedScoreAchievements();
-        }
 
         if (IsMultiplayer) return;
         CheckNumberOfShotsInGivenTime();
@@ -138,7 +130,9 @@ public sealed partial class Achievements : Singleton<Achievements>
     /// <summary>The three score achievements, in the order 50, 150, 300: each with its own banner.</summary>
     public void ReachedScoreAchievements()
     {
-        int score = GameState.HasInstance ? GameState.Instance!.Score : 0;
+        // The label counts the points up after a score; the run's score is what it counts to.
+        var state = GameState.HasInstance ? GameState.Instance : null;
+        int score = state is null ? 0 : Math.Max(state.Score, state.ScoreAfterCounting);
         CheckIfThePlayerHasReachedTheRequiredScoreInOneGame(score, 50, m_reach50InOneGame, m_hasTotalScoreOf50Toggle, ShowAchievementMsg(Texts[4]));
         CheckIfThePlayerHasReachedTheRequiredScoreInOneGame(score, 150, m_reach150InOneGame, m_hasTotalScoreOf150Toggle, ShowAchievementMsg(Texts[5]));
         CheckIfThePlayerHasReachedTheRequiredScoreInOneGame(score, 300, m_reach300InOneGame, m_hasTotalScoreOf300Toggle, ShowAchievementMsg(Texts[6]));
