@@ -45,8 +45,13 @@ public sealed partial class LevelUpSystem
         }
     }
 
-    // "Hermit_crab" reads "HERMIT CRAB": the stored name, in capitals, its joins as spaces.
-    private static string AnimalTitle(string name) => name.Replace('_', ' ').ToUpperInvariant();
+    /// <summary>The rescued prize's name in capitals, in the player's language ("ANIMAL_" + the stored name's key); the stored name when it has no text.</summary>
+    public static string AnimalTitle(string name)
+    {
+        var text = LocalizationManager.GetLocalizedValue("ANIMAL_" + name.ToUpperInvariant());
+        if (text == LocalizationManager.missingTextString) text = name.Replace('_', ' ');
+        return text.ToUpper(LocalizationManager.Culture);
+    }
 
     public void OpenPopupPanel(string decorationName)
     {

@@ -73,6 +73,7 @@ public sealed partial class Achievements : Singleton<Achievements>
         SetShown(m_currentPlayerTurn, !bannerUp);
 
         if (IsMultiplayer) return;
+        CountPointsScored();
         CheckNumberOfShotsInGivenTime();
         CheckNumberOfPointsInGivenTime();
         float dt = Time.DeltaTime;
@@ -87,6 +88,20 @@ public sealed partial class Achievements : Singleton<Achievements>
     }
 
     // ---- the timed streaks (#1, #2): consecutive fixed windows, not sliding ones
+
+    /// <summary>
+    /// The points window counts every point the run's score gains, as the label shows them: the
+    /// style points alone (one to three a score) could never make twenty in fifteen seconds.
+    /// </summary>
+    private void CountPointsScored()
+    {
+        if (!GameState.HasInstance) return;
+        int total = GameState.Instance!.ScoreAfterCounting;
+        if (total > _pointsCounted) twentyPointsStreak += total - _pointsCounted;
+        _pointsCounted = total;
+    }
+
+    private int _pointsCounted;
 
     public void CheckNumberOfShotsInGivenTime()
     {

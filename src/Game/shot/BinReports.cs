@@ -37,10 +37,11 @@ internal static class BinReports
         if (Found is { } achievements) achievements.threeShotScoreStreak++;
     }
 
-    public static void AddToTwentyPointsStreak(int points)
-    {
-        if (Found is { } achievements) achievements.twentyPointsStreak += points;
-    }
+    /// <summary>
+    /// The style points of a score. The twenty-points window counts the score's whole gain
+    /// instead, which the achievements read from the game state every frame.
+    /// </summary>
+    public static void AddToTwentyPointsStreak(int points) => _ = points;
 
     public static void ResetSwishStreak()
     {

@@ -47,6 +47,7 @@ public sealed class AchievementsTests
     {
         using var rig = LevelRig.Start(Levels);
         var medals = AddMedals(rig);
+        rig.Achievements.m_has20PointsInLessThan10Seconds.Set(true); // earned before: only the score banners show
         // A swish worth 297 style points: 300 in one throw.
         rig.State.m_bonus = [new StyleBonus("none", 0), new StyleBonus("border", 0), new StyleBonus("swish", 297)];
         Assert.Equal(300, rig.State.IncreaseScore(GameState.BONUS_TYPE.SWISH));
@@ -131,13 +132,21 @@ public sealed class AchievementsTests
         Assert.Equal(earned, Prefs.GetInt("3shotsIn8Seconds") == 1);
     }
 
-    [Fact]
-    public void Twenty_style_points_count_even_when_the_last_score_steps_over_twenty()
+    [Theory]
+    [InlineData(new[] { 1.0, 6.0, 11.0 }, true)]   // 3 × 8 points in one window of 15 s: the last steps over twenty
+    [InlineData(new[] { 1.0, 6.0, 16.0 }, false)]  // the third falls in the next window
+    public void Twenty_points_count_every_point_the_score_gains_within_fifteen_seconds(double[] scoredAt, bool earned)
     {
         using var rig = LevelRig.Start(Levels);
-        for (int i = 0; i < 7; i++) rig.Achievements.twentyPointsStreak += 3; // 21
-        rig.Host.Step();
-        Assert.Equal(1, Prefs.GetInt("20PointsIn10Seconds"));
+        rig.State.m_bonus = [new StyleBonus("none", 0), new StyleBonus("border", 2), new StyleBonus("swish", 5)];
+        double start = rig.Host.Engine.Time.Time;
+        foreach (var at in scoredAt)
+        {
+            while (rig.Host.Engine.Time.Time - start < at) rig.Host.Step();
+            Assert.Equal(8, rig.State.IncreaseScore(GameState.BONUS_TYPE.SWISH));
+        }
+        rig.Host.RunSeconds(0.1);
+        Assert.Equal(earned, Prefs.GetInt("20PointsIn10Seconds") == 1);
     }
 
     [Fact]

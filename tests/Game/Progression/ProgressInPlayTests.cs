@@ -113,7 +113,7 @@ public sealed class ProgressInPlayTests
         host.RunFrames(2);
         var popup = LevelBar.m_panel!;
         Assert.True(popup.ActiveInHierarchy);
-        Assert.Equal(AnimalTitle(prize), popup.Transform.FindDeep("AnimalName")!.GameObject.GetComponent<Label>()!.Text);
+        Assert.Equal(LevelUpSystem.AnimalTitle(prize), popup.Transform.FindDeep("AnimalName")!.GameObject.GetComponent<Label>()!.Text);
         Assert.False(GameState.Instance!.m_menuScreen!.ActiveSelf);
         var onTheSand = SandGameobjectsPooler.Instance!.m_allGeneratedSpritesOnTheSand;
         Assert.Contains(onTheSand, o => o.Name.Replace("(Clone)", "") == prize && o.ActiveInHierarchy);
@@ -127,8 +127,6 @@ public sealed class ProgressInPlayTests
         Assert.Empty(player.StuckScreens);
         Assert.Empty(host.Lines(LogLevel.Error));
     }
-
-    private static string AnimalTitle(string name) => name.Replace('_', ' ').ToUpperInvariant();
 
     private static void Until(HeadlessHost host, Func<bool> done, double seconds)
     {
