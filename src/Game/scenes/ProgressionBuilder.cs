@@ -61,7 +61,7 @@ internal static class ProgressionBuilder
         var picture = UiKit.Node("Picture", panel, UiAnchor.Center, new Vector2(0f, 60f), new Vector2(330f, 330f));
         UiKit.Words("AnimalName", panel, "", 52f, Palette.Ink, UiAnchor.Center, new Vector2(0f, -160f), new Vector2(720f, 70f), bold: true).OneLine();
         var total = UiKit.Words("Total Rescued", panel, "", 38f, Palette.Teal, UiAnchor.Center, new Vector2(0f, -230f), new Vector2(720f, 56f), bold: true).OneLine();
-        UiKit.Text("Hint", panel, "TAP_TO_CONTINUE", 32f, Palette.Ink, UiAnchor.Bottom, new Vector2(0f, 56f), new Vector2(600f, 50f)).OneLine();
+        UiKit.Text("Hint", panel, "TAP_TO_CONTINUE", 32f, Palette.Ink, UiAnchor.Bottom, new Vector2(0f, 72f), new Vector2(600f, 50f)).OneLine();
 
         var ctrl = root.AddComponent<AnimalUnlockPanelCtrlr>();
         ctrl.m_levelUpSystem = levelUp.GameObject;
