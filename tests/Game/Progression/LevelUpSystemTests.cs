@@ -1,5 +1,6 @@
 using TidyTide.Game.Foundation;
 using TidyTide.Game.Progression;
+using TidyTide.Platform.Services;
 using TidyTide.Platform.Storage;
 using Xunit;
 
@@ -139,6 +140,18 @@ public sealed class LevelUpSystemTests
 
         rig.Restart();
         Assert.False(rig.Levels.m_panel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_pop_up_too()
+    {
+        using var rig = LevelRig.Start(ThreeLevels);
+        Score(rig, 3);
+        rig.Restart();
+        Assert.True(rig.Levels.m_panel!.ActiveSelf);
+        WindowEventState.Of(rig.Host.Engine).PausePressed = true;
+        rig.Host.Step();
+        Assert.False(rig.Levels.m_panel.ActiveSelf);
     }
 
     [Fact]
