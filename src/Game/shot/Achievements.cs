@@ -56,6 +56,8 @@ public sealed partial class Achievements : Singleton<Achievements>
     // The banner queue: when the next one may show, and which one is up (only the latest hides it).
     private double _nextBannerAt = double.NegativeInfinity;
     private int _bannersShown;
+    // The run's score as far as the points window has counted it.
+    private int _pointsCounted;
 
     private static bool IsMultiplayer => TurnBasedSystem.m_isTurnBasedSystemActivated.Get();
 
@@ -101,8 +103,6 @@ public sealed partial class Achievements : Singleton<Achievements>
         _pointsCounted = total;
     }
 
-    private int _pointsCounted;
-
     public void CheckNumberOfShotsInGivenTime()
     {
         if (m_hasDone3shotsInLessThan8Seconds.Get() || requiredTime.Count < 1 || numberOfShots.Count < 1) return;
@@ -126,7 +126,7 @@ public sealed partial class Achievements : Singleton<Achievements>
             twentyPointsStreak = 0;
             scoreStreakTimeCounterFor15Seconds = 0f;
         }
-        // Points come in steps of one to three, so the total can step over the target: reaching it counts.
+        // A score adds several points at once, so the total can step over the target: reaching it counts.
         if (twentyPointsStreak >= numberOfShots[1])
         {
             m_has20PointsInLessThan10Seconds.Set(true);
