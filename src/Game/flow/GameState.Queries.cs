@@ -51,6 +51,7 @@ public sealed partial class GameState
     {
         numberOfShots = 0;
         Score = 0;
+        ScoreAfterCounting = 0;
         IsGameOver = false;
     }
 }

@@ -48,7 +48,9 @@ public sealed partial class GameState
         {
             // One step of the level bar per scoring event, whatever it is worth.
             LevelUpSystem.m_currentLevelScore.Set(LevelUpSystem.m_currentLevelScore.Get() + 1);
-            StartRoutine(IncreaseScoreAnim(Score + basePoints + points));
+            int target = Score + basePoints + points;
+            if (target > ScoreAfterCounting) ScoreAfterCounting = target;
+            StartRoutine(IncreaseScoreAnim(target));
         }
 
         if (!m_detailRoutineIsPlaying) StartRoutine(ShowScoreDetail());
@@ -59,6 +61,9 @@ public sealed partial class GameState
 
         return basePoints + points;
     }
+
+    /// <summary>The score the label is counting up to: the run's score once the last points are counted.</summary>
+    public int ScoreAfterCounting { get; private set; }
 
     /// <summary>At most one quick-shot bonus: the fastest tier whose time limit was beaten (strictly).</summary>
     private int QuickShotPoints()

@@ -29,9 +29,10 @@ public abstract class PersistentMember<T>
     public T Get()
     {
         var cache = Mine();
-        if (cache.loadedOnce) return cache.m_value;
+        if (cache.loadedOnce && cache.generation == PersistentValues.Generation) return cache.m_value;
         cache.m_value = TidyTide.Platform.Storage.Prefs.HasKey(m_key) ? GetInternal() : m_defaultValue;
         cache.loadedOnce = true;
+        cache.generation = PersistentValues.Generation;
         return cache.m_value;
     }
 
@@ -54,5 +55,20 @@ public abstract class PersistentMember<T>
     {
         public T m_value = default!;
         public bool loadedOnce;
+        public int generation;
     }
+}
+
+/// <summary>
+/// The engine's count of times every stored value was erased at once: a cached value read before
+/// the last erase is read again from the store.
+/// </summary>
+public static class PersistentValues
+{
+    private static readonly EngineLocal<int> s_generation = new(0);
+
+    internal static int Generation => s_generation.Value;
+
+    /// <summary>After the store was emptied: every persisted value reads the store afresh.</summary>
+    public static void ForgetCachedValues() => s_generation.Value++;
 }

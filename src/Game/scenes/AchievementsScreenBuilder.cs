@@ -1,6 +1,7 @@
 using System.Numerics;
 using TidyTide.Game.Flow;
 using TidyTide.Game.Foundation;
+using TidyTide.Game.Shot;
 using TidyTide.Platform;
 using TidyTide.Platform.Rendering;
 using TidyTide.Platform.UI;
@@ -14,38 +15,12 @@ namespace TidyTide.Game.Scenes;
 /// </summary>
 internal static class AchievementsScreenBuilder
 {
-    /// <summary>Persisted key and text of each achievement, in the order of the list.</summary>
-    public static readonly (string Key, string Text)[] Entries =
-    {
-        ("3shotsIn8Seconds", "3_succesful_shots_in_8_seconds"),
-        ("20PointsIn10Seconds", "20_points_in_15_seconds"),
-        ("5chainedSwish", "5_chained_swish"),
-        ("totalSwishEqualTo15", "15_swishs_in_one_game"),
-        ("reached50InOneGame", "ACHIEVEMENTS_SCORE;50"),
-        ("reached150InOneGame", "ACHIEVEMENTS_SCORE;150"),
-        ("reached300InOneGame", "ACHIEVEMENTS_SCORE;300"),
-        ("moreThanTwoSecondsInTheAir", "more_than_2_seconds_in_the_air"),
-        ("hasCollected10PlasticBag", "Collect_10_plastic_bag"),
-        ("touchedBinLid", "Touched_bin_lid_and_scored"),
-        ("save15AnimalSpecies", "SAVE_15_ANIMALS_SPECIES"),
-        ("craftAnObject", "CRAFT_AN_OBJECT"),
-        ("craft50PlasticBottles", "CRAFT_50_PLASTIC_BOTTLES"),
-        ("craft200TinCans", "CRAFT_200_TINS_CANS"),
-        ("updateCraftingMachineToLevel2", "UPGRADE_THE_MACHINE"),
-        ("craftATrashCan", "CRAFT_A_TRASH_CAN"),
-        ("craftABike", "CRAFT_A_BIKE"),
-        ("craftACar", "CRAFT_A_CAR"),
-        ("continueGame", "CONTINUE_GAME"),
-        ("haveMoreThan100Cowries", "HAS_100_COWRIES"),
-        ("drawGame", "TIE_GAME"),
-        ("finishFourPlayersGame", "FOUR_PLAYERS"),
-    };
-
     public static void Build(Transform screens, GameState state)
     {
         var (screen, content) = ScrollPanel.Build(screens, "Achievements Screen", "ACHIEVEMENTS");
-        foreach (var (key, text) in Entries)
+        for (int i = 0; i < Achievements.Count; i++)
         {
+            string key = Achievements.Keys[i], text = Achievements.Texts[i];
             var row = UiKit.Image("Achievement " + key, content, "UI-List-Row", UiAnchor.Top, Vector2.Zero, new Vector2(ScrollPanel.RowWidth, ScrollPanel.RowHeight));
             row.PreserveAspect = false;
 

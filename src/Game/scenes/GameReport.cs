@@ -1,4 +1,5 @@
 using TidyTide.Game.Flow;
+using TidyTide.Game.Progression;
 using TidyTide.Game.Shot;
 using TidyTide.Game.World;
 using TidyTide.Platform;
@@ -26,6 +27,14 @@ public static class GameReport
         report.Set("score", state?.Score ?? 0);
         report.Set("best_run_score", tally?.BestScore ?? 0);
         report.Set("high_score", Prefs.GetInt("highScore"));
+        // Progress as stored, and what this session did of it.
+        report.Set("level_index", Prefs.GetInt("Level_index", 1));
+        report.Set("saved_species", Prefs.GetInt("savedSpecies", 0));
+        report.Set("levels_completed", ProgressTally.Rescues);
+        report.Set("prizes_placed", ProgressTally.PrizesPlaced);
+        int earned = 0;
+        foreach (var key in Achievements.Keys) if (Prefs.GetInt(key, 0) == 1) earned++;
+        report.Set("achievements", earned);
         // 1 when no copy was ever laid on the sand larger than its template.
         if (SandScaleWatch.Of(engine) is { HasSeenAPiece: true } sand) report.Set("sand_scale_over_template_max", MathF.Round(sand.LargestScaleOverTemplate, 3));
     }

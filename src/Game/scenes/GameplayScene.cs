@@ -35,6 +35,7 @@ public static class GameplayScene
         StatsScreenBuilder.Build(screens, state);
         AchievementsScreenBuilder.Build(screens, state);
         OverlayBuilder.Build(screens, state);
+        ProgressionBuilder.Build(managers, screens, state);
         SoundBuilder.Build(play);
         ThrowBuilder.Build(state); // after the hint text and the sounds it uses
 

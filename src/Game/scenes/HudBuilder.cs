@@ -75,7 +75,7 @@ internal static class HudBuilder
         slider.Value = 0f;
         slider.Interactable = false;
 
-        UiKit.Words("Level", bar.Transform, "", 28f, Palette.White, UiAnchor.Left, new Vector2(24f, 2f), new Vector2(200f, 44f), bold: true);
+        UiKit.Words("Level", bar.Transform, "", 28f, Palette.White, UiAnchor.Left, new Vector2(24f, 2f), new Vector2(200f, 44f), bold: true, align: TextAlign.Left).OnBeach();
         var prize = UiKit.Image("Prize Frame", bar.Transform, "UI-Btn-Round-Orange", UiAnchor.Right, new Vector2(8f, 0f), new Vector2(92f, 92f));
         UiKit.Image("Prize", prize.Transform, "Crab", UiAnchor.Center, new Vector2(0f, 3f), new Vector2(62f, 62f));
 
@@ -119,10 +119,12 @@ internal static class HudBuilder
     private static (GameObject, Label) CheatButtons(Transform hud, GameState state)
     {
         // In the bottom-left corner, clear of the settings, the score, the ball, its hint and the overlays.
-        var cheats = UiKit.Node("Cheat Buttons", hud, UiAnchor.BottomLeft, new Vector2(40f, 30f), new Vector2(170f, 220f));
+        var cheats = UiKit.Node("Cheat Buttons", hud, UiAnchor.BottomLeft, new Vector2(40f, 30f), new Vector2(170f, 300f));
         var shots = UiKit.Words("Shots", cheats.Transform, "1", 32f, Palette.Ink, UiAnchor.Top, new Vector2(0f, 0f), new Vector2(170f, 40f), bold: true).OnBeach();
-        CheatButton(cheats.Transform, "+1 shot", new Vector2(0f, 20f), state.NumberOfShotsCheat);
-        CheatButton(cheats.Transform, "Score!", new Vector2(0f, -60f), state.ToggleScoreCheatBtn);
+        CheatButton(cheats.Transform, "+1 shot", new Vector2(0f, 60f), state.NumberOfShotsCheat);
+        CheatButton(cheats.Transform, "Score!", new Vector2(0f, -20f), state.ToggleScoreCheatBtn);
+        var levelUp = state.m_levelUpSysObj?.GetComponent<LevelUpSystem>();
+        if (levelUp is not null) CheatButton(cheats.Transform, "Level up", new Vector2(0f, -100f), levelUp.LevelUp);
         cheats.SetActive(false);
         return (cheats, shots);
     }

@@ -101,7 +101,13 @@ internal static partial class MenuWiring
     // The confirmation's "yes": the level-up system erases all progress and reloads the scene.
     private static void ResetProgress(GameState state)
     {
-        state.m_levelUpSysObj?.GetComponent<LevelUpSystem>()?.ResetLevelUpSystem();
+        var levelUp = state.m_levelUpSysObj?.GetComponent<LevelUpSystem>();
+        if (levelUp is null)
+        {
+            TidyTide.Platform.Diagnostics.Log.Error("Progress reset: there is no level bar in this scene; nothing was erased.");
+            return;
+        }
+        levelUp.ResetLevelUpSystem();
     }
 
     private static void On(Transform root, string buttonName, Action handler)

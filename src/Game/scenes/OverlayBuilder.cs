@@ -41,9 +41,10 @@ internal static class OverlayBuilder
     {
         var box = UiKit.Node("Reset Confirmation Box", screens);
         UiKit.Veil("Veil", box.Transform, Palette.Dim);
-        var panel = UiKit.Panel("Panel", box.Transform, "UI-Panel-Small", new Vector2(820f, 500f)).Transform;
+        var panel = UiKit.Panel("Panel", box.Transform, "UI-Panel-Small", new Vector2(900f, 540f)).Transform;
         UiKit.Ribbon(panel, "RESET_PROGRESS", new Vector2(0f, 40f), 680f);
-        UiKit.Text("Question", panel, "RESET_CONFIRM", 40f, Palette.Ink, UiAnchor.Center, new Vector2(0f, 40f), new Vector2(680f, 200f), bold: true);
+        // The question says all that goes: progress, and the sound settings and player count with it.
+        UiKit.Text("Question", panel, "RESET_CONFIRM", 38f, Palette.Ink, UiAnchor.Center, new Vector2(0f, 50f), new Vector2(760f, 220f), bold: true);
         UiKit.WideButton("Yes Button", panel, "UI-Btn-Wide-Orange", "YES", UiAnchor.Bottom, new Vector2(-170f, 90f), size: new Vector2(300f, 110f));
         UiKit.WideButton("No Button", panel, "UI-Btn-Wide-Teal", "NO", UiAnchor.Bottom, new Vector2(170f, 90f), size: new Vector2(300f, 110f));
         box.SetActive(false);

@@ -4,9 +4,9 @@ namespace TidyTide.Game.Shot;
 
 /// <summary>
 /// Where a score at the bin goes beyond the game state: the lifetime statistics, the
-/// achievements, the turn system and the inventory. Those parts of the game are still being
-/// built; until each lands its call here reaches nothing (the one-time swish flag writes its
-/// stored key directly), so the bin code stays as it will be.
+/// achievements, the turn system and the inventory. The statistics, turn system and inventory
+/// are still being built; until each lands its call here reaches nothing (the one-time swish
+/// flag writes its stored key directly), so the bin code stays as it will be.
 /// </summary>
 internal static class BinReports
 {
@@ -25,27 +25,56 @@ internal static class BinReports
     /// <summary>Lifetime counts of scored shots and swishes (statistics).</summary>
     public static void CountScoredShot() { }
 
-    public static void CountSwish() { }
+    public static void CountSwish()
+    {
+        // The swishes of this run, for the fifteen-in-one-game achievement.
+        if (Found is { } achievements) achievements.m_numbOfSwishInOneGame++;
+    }
 
     /// <summary>Achievements: three scores in a row, twenty points in a row, the swish streak.</summary>
-    public static void CountThreeShotStreak() { }
+    public static void CountThreeShotStreak()
+    {
+        if (Found is { } achievements) achievements.threeShotScoreStreak++;
+    }
 
+    /// <summary>
+    /// The style points of a score. The twenty-points window counts the score's whole gain
+    /// instead, which the achievements read from the game state every frame.
+    /// </summary>
     public static void AddToTwentyPointsStreak(int points) => _ = points;
 
-    public static void ResetSwishStreak() { }
+    public static void ResetSwishStreak()
+    {
+        if (Found is { } achievements) achievements.currentSwishStreak = 0;
+    }
 
     /// <summary>Achievements of a swish: the one-time flag, the streak, the two seconds in the air.</summary>
     public static void CountSwishForAchievements(float secondsInTheAir)
     {
-        _ = secondsInTheAir;
         HasDoneSwish.Set(true);
+        if (Found is not { } achievements) return;
+        achievements.currentSwishStreak++;
+        if (secondsInTheAir >= 2f) achievements.CheckIfTheShotsIsScoredAfter2SecInAir();
     }
 
-    public static void CheckSwishStreaks(float secondsInTheAir) => _ = secondsInTheAir;
+    /// <summary>After a swish: five swishes in a row.</summary>
+    public static void CheckSwishStreaks(float secondsInTheAir)
+    {
+        _ = secondsInTheAir;
+        Found?.CheckIfWeHaveReachedTheRequiredNumbOfSwishsStreak();
+    }
 
-    public static void CheckBorderBeforeEntering() { }
+    public static void CheckBorderBeforeEntering() => Found?.CheckIfTheTrashHasTouchedBinBorderBeforeEntering();
 
-    public static void CheckScoreAchievements() { }
+    /// <summary>After every score, in both modes: the score thresholds and the fifteen swishes.</summary>
+    public static void CheckScoreAchievements()
+    {
+        if (Found is not { } achievements) return;
+        achievements.ReachedScoreAchievements();
+        achievements.CheckIfPlayerHasMade15SwishInOneGame();
+    }
+
+    private static Achievements? Found => Achievements.HasInstance ? Achievements.Instance : null;
 
     /// <summary>One item of the scored piece goes into the primary inventory.</summary>
     public static void AddToInventory(string itemName) => _ = itemName;

@@ -2,7 +2,7 @@ namespace TidyTide.Game.Shot;
 
 /// <summary>
 /// Where a collected bag goes beyond the game state: the achievements, the inventory and the
-/// lifetime statistics. Those parts of the game are still being built; until each lands its
+/// lifetime statistics. The inventory and statistics of the game are still being built; until each lands its
 /// call here reaches nothing, so the bag code stays as it will be.
 /// </summary>
 internal static class PickupReports
@@ -11,7 +11,10 @@ internal static class PickupReports
     public const string PlasticBagItem = "Trash_plastic_bag";
 
     /// <summary>Achievements: the bags collected in this run.</summary>
-    public static void CheckCollectedPlasticBag() { }
+    public static void CheckCollectedPlasticBag()
+    {
+        if (Achievements.HasInstance) Achievements.Instance?.CheckCollectedPlasticBag();
+    }
 
     /// <summary>One item into the primary inventory.</summary>
     public static void AddTrash(string itemName, int count) { _ = itemName; _ = count; }

@@ -6,7 +6,7 @@ namespace TidyTide.Game.Shot;
 /// <summary>
 /// Where a throw's outcome goes beyond the game state: the lifetime statistics, the
 /// achievements, the seagulls on the sand, the turn system and the sounds. The statistics,
-/// achievements, turn system and daily wheel are still being built; until each lands its call
+/// turn system and daily wheel are still being built; until each lands its call
 /// here reaches nothing (the one-time airball flag writes its stored key directly), so the
 /// throw code stays as it will be.
 /// </summary>
@@ -26,7 +26,10 @@ internal static class ThrowReports
     public static void CountAirball() { }
 
     /// <summary>A miss or an airball breaks the run of swishes (achievements).</summary>
-    public static void ResetSwishStreak() { }
+    public static void ResetSwishStreak()
+    {
+        if (Achievements.HasInstance && Achievements.Instance is { } achievements) achievements.currentSwishStreak = 0;
+    }
 
     /// <summary>The one-time "airball" flag (achievements).</summary>
     public static void RememberAirball() => HasDoneAirball.Set(true);

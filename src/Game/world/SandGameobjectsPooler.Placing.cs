@@ -52,6 +52,7 @@ public sealed partial class SandGameobjectsPooler
                 if (r >= 0)
                 {
                     Prefs.DeleteKey(recent + LevelUpSystem.m_hasJustCompletedLevelKey);
+                    ProgressTally.CountPrizePlaced();
                     i = r;
                 }
             }

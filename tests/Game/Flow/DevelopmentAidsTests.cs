@@ -40,7 +40,7 @@ public sealed class DevelopmentAidsTests
         ui.TogglePausePanel(state.m_pauseBtn);
         host.RunSeconds(0.5);
         Assert.Equal(shown, VisibleAids(state) > 0);
-        if (shown) Assert.Equal(3, VisibleAids(state)); // "+1 shot", "Score!" and the counter
+        if (shown) Assert.Equal(4, VisibleAids(state)); // "+1 shot", "Score!", "Level up" and the counter
     }
 
     private static int VisibleAids(GameState state)

@@ -1,5 +1,6 @@
 using TidyTide.Game.Flow;
 using TidyTide.Game.Foundation;
+using TidyTide.Game.Progression;
 using TidyTide.Platform.UI;
 using TidyTide.Game.Scenes;
 using TidyTide.Platform;
@@ -60,6 +61,14 @@ public sealed class ScreenLayoutTests
             }
 
             Look("home", 1f);
+            // At the start of a run after a rescue: the pop-up of the prize with the longest name.
+            var levelUp = state.m_levelUpSysObj!.GetComponent<LevelUpSystem>()!;
+            var longest = "";
+            foreach (var deco in levelUp.m_decorationsSprite) if (deco.decorationName.Length > longest.Length) longest = deco.decorationName;
+            levelUp.SetPanelImageByDecorationName(longest, levelUp.m_unlockImageOnPopupPanel);
+            levelUp.OpenPopupPanel(longest);
+            Look("rescue pop-up", 0.1f);
+            levelUp.ClosePopupPanel();
             // The daily wheel's button shows beside Play on days a spin is ready.
             var daily = state.m_menuScreen!.Transform.Find("Daily Reward Button")!.GameObject;
             daily.SetActive(true); Look("home, a daily spin ready", 0.1f); daily.SetActive(false);
@@ -78,11 +87,22 @@ public sealed class ScreenLayoutTests
             Look("play HUD");
             ui.TogglePausePanel(state.m_pauseBtn); Look("pause"); ui.TogglePausePanel(state.m_pauseBtn);
 
+            // The level bar once every level is done.
+            levelUp.m_currentLevelText!.Text = LocalizationManager.GetLocalizedValue("LEVEL_MAX");
+            Look("play HUD, every level done", 0.1f);
+
             // The achievement banner with its longest message.
             var unlocked = state.m_achievementMessagePanel!;
             unlocked.GetComponentInChildren<Label>(includeInactive: true)!.Text = LocalizationManager.GetLocalizedValue("ACHIEVEMENT_UNLOCKED")
                 + LocalizationManager.GetLocalizedValue("Touched_bin_lid_and_scored");
-            unlocked.SetActive(true); Look("achievement unlocked", 0.1f); unlocked.SetActive(false);
+            unlocked.SetActive(true); Look("achievement unlocked", 0.1f);
+            for (int n = 1; n < LevelUpSystem.MAX_LEVEL_UP_COOL_INDEX; n++)
+            {
+                unlocked.GetComponentInChildren<Label>(includeInactive: true)!.Text = LocalizationManager.GetLocalizedValue("LEVEL_UP")
+                    + LocalizationManager.GetLocalizedValue("LEVEL_UP_COOL" + n);
+                Look("level-up banner " + n, 0.05f);
+            }
+            unlocked.SetActive(false);
 
             state.ShowContinueScreen(); Look("continue");
             state.CloseContinueScreen(); Look("game over, counting"); Look("game over", 4f);

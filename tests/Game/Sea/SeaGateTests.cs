@@ -1,4 +1,5 @@
 using TidyTide.Game.Foundation;
+using TidyTide.Game.Progression;
 using TidyTide.Game.World.Sea;
 using TidyTide.Platform;
 using TidyTide.Platform.Storage;
@@ -111,5 +112,24 @@ public sealed class SeaGateTests
         Assert.Equal("Lighthouse", NameOf(rig.Sea.m_seaObjs[0]));
         Assert.False(Prefs.HasKey("Lighthousehas_just_been_completed_level"));
         Assert.False(rig.Sea.isFirstGeneratedDecoration);
+    }
+
+    // The four fish prizes of the level file: each, rescued last, is the first fish of the next beach,
+    // while the other fish are open too and might have been drawn instead.
+    [Theory]
+    [InlineData("Clownfish")]
+    [InlineData("Pufferfish")]
+    [InlineData("Flyingfish")]
+    [InlineData("Swordfish")]
+    public void A_rescued_fish_swims_first_among_the_fish_and_its_flag_is_spent(string prize)
+    {
+        var prefs = new Dictionary<string, int> { ["Fish_unlocked"] = 1, [prize + "has_just_been_completed_level"] = 1 };
+        foreach (var fish in Fish) prefs[fish + "is_unlocked"] = 1;
+        using var rig = SeaRig.Start(prefs);
+        var firstFish = rig.Sea.m_seaObjs.First(o => o.GetComponent<FishAnimation>() is not null);
+        Assert.Equal(prize, NameOf(firstFish));
+        Assert.Null(rig.Sea.m_seaObjs[0].GetComponent<FishAnimation>()); // the floating decorations' batch stays fish-free
+        Assert.False(Prefs.HasKey(prize + "has_just_been_completed_level"));
+        Assert.Equal(1, ProgressTally.PrizesPlaced);
     }
 }

@@ -145,9 +145,15 @@ public sealed partial class AutoplayPlayer : IEngineModule
 
     private static Vector2 ScreenCentre => new(Screen.Width * 0.5f, Screen.Height * 0.5f);
 
-    // ---- the continue and game-over screens
+    // ---- the rescue pop-up, the continue and game-over screens
     private bool HandleScreens(GameState state, double now)
     {
+        // The pop-up of a rescued animal is looked at, then tapped away.
+        if (_view.RescuePopup is { ActiveInHierarchy: true } popup)
+        {
+            TapScreen(popup, ScreenCentre, now, PanelSeconds, 0.6f);
+            return true;
+        }
         var over = ActiveOf(state.m_gameOverScreen, state.m_gameOverScreenRewardedAdDisabled);
         var cont = over is null ? ActiveOf(state.m_continueScreen, state.m_continueScreenRewardAdDisabled) : null;
         var screen = over ?? cont;

@@ -36,9 +36,13 @@ internal sealed class SceneView
             _grabArea = _ball?.Transform.Find(trajectoryPreview.GrabAreaName)?.GameObject;
             Aim = _ball?.GetComponent<trajectoryPreview>();
             Body = _ball?.GetComponent<PhysicsBody>();
+            RescuePopup = _state?.m_levelUpSysObj?.GetComponent<Progression.LevelUpSystem>()?.m_panel;
             return _state;
         }
     }
+
+    /// <summary>The pop-up that shows a rescued animal at the start of a run.</summary>
+    public GameObject? RescuePopup { get; private set; }
 
     public GameObject? Ball => _ball is not null && _ball.Exists() ? _ball : null;
 

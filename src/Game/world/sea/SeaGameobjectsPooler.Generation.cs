@@ -25,17 +25,21 @@ public sealed partial class SeaGameobjectsPooler
         for (int slot = 0; slot < numberOfElements; slot++)
         {
             int i = GenerateRandomSeaDecorationIndex();
-            if (slot == 0 && isFirstGeneratedDecoration)
+            bool prize = false;
+            // The first batch of each kind may open with the prize rescued last: a fish among the
+            // fish, anything else among the floating decorations.
+            if (slot == 0 && (isFish ? isFirstGeneratedFish : isFirstGeneratedDecoration))
             {
-                isFirstGeneratedDecoration = false;
-                i = TakeRescuedPrize(i);
+                if (isFish) isFirstGeneratedFish = false;
+                else isFirstGeneratedDecoration = false;
+                (i, prize) = TakeRescuedPrize(i, isFish);
             }
 
             float x = GetLastXPosition(m_lastGeneratedXPosition, isFirstGeneratedObj);
             m_lastGeneratedXPosition = x;
             if (isFish)
             {
-                if (i < 0 || !_rowIsFish[i] || LevelUpSystem.IsDecorationLocked(Rows[i].sprite_name)) i = DrawRow(RowFilter.FishOnly);
+                if (!prize && (i < 0 || !_rowIsFish[i] || LevelUpSystem.IsDecorationLocked(Rows[i].sprite_name))) i = DrawRow(RowFilter.FishOnly);
                 x = GetLastXPosition(m_lastGeneratedFishXPosition, isFirstGeneratedObj);
                 m_lastGeneratedFishXPosition = x;
             }
@@ -87,15 +91,17 @@ public sealed partial class SeaGameobjectsPooler
         return x == 0f ? m_screenBounds.X : x;
     }
 
-    // The prize rescued last floats first, once; its flag is spent when its row is found.
-    private int TakeRescuedPrize(int drawn)
+    // The prize rescued last floats first, once, in the first batch of its own kind (fish or not);
+    // its flag is spent when its row is found there.
+    private (int Row, bool IsPrize) TakeRescuedPrize(int drawn, bool isFish)
     {
         var name = LevelUpSystem.GetTheRecentUnlockedDecorationName();
-        if (string.IsNullOrEmpty(name)) return drawn;
+        if (string.IsNullOrEmpty(name)) return (drawn, false);
         int prize = getSeaDecorationIndexByName(name);
-        if (prize < 0) return drawn;
+        if (prize < 0 || _rowIsFish[prize] != isFish) return (drawn, false);
         Prefs.DeleteKey(name + LevelUpSystem.m_hasJustCompletedLevelKey);
-        return prize;
+        ProgressTally.CountPrizePlaced();
+        return (prize, true);
     }
 
     // The depth plane of a height; without a game state to ask, animals are not sorted by depth.

@@ -55,6 +55,8 @@ public sealed partial class SeaGameobjectsPooler : Behaviour
     public float m_minWaveAddedDistance = 2f, m_maxWaveAddedDistance = 3f;
     public int m_minNumberOfWaves = 5, m_maxNumberOfWaves = 7;
     public bool isFirstGeneratedDecoration = true;
+    /// <summary>The scene's first batch of fish is still to come.</summary>
+    public bool isFirstGeneratedFish = true;
     public bool m_isFirstGeneratedIsland = true;
     public GameObject? m_lastIsland, m_lastWave, m_lastSeaObject;
     /// <summary>Every wave placed, in order; it only grows.</summary>
