@@ -1,3 +1,4 @@
+using Ventro;
 using TidyTide.Game.Flow;
 using TidyTide.Game.Scenes;
 using TidyTide.Game.Shot;
@@ -42,6 +43,7 @@ public sealed class RestartStateTests
 
         // The same starting point: what the player stored is cleared, the seed drawn again.
         Prefs.DeleteAll();
+        PersistentValues.ForgetCachedValues();
         player.Paused = true;
         host.Step();
         int parses = host.Engine.Resources.JsonParses;
