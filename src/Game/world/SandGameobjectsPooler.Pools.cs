@@ -15,7 +15,16 @@ public sealed partial class SandGameobjectsPooler
         DecorationFiles.TryLoad(path, ref m_decorationCombinations);
     }
 
-    public void AddSandPoolsToDictionnary() => m_sandpoolDictionnary = WorldPools.BuildPools(m_sandPools);
+    public void AddSandPoolsToDictionnary()
+    {
+        m_sandpoolDictionnary = WorldPools.BuildPools(m_sandPools);
+        // Every copy carries its throwable mark from the start, so laying one down adds nothing in play.
+        for (int place = 0; place < m_sandpoolDictionnary.Count; place++)
+        {
+            var queue = m_sandpoolDictionnary.QueueAt(place);
+            for (int i = 0; i < queue.Count; i++) TrashTraits.MarkThrowable(queue[i], false);
+        }
+    }
 
     /// <summary>
     /// Places the next copy of a pool: detached, as its template made it, switched on, at <paramref name="position"/>, a

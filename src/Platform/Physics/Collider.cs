@@ -27,6 +27,8 @@ public abstract class Collider : Component
     internal int ListIndex = -1;
     internal SimBody? Host;
     internal readonly List<Fixture> Fixtures = new(1);
+    /// <summary>The fixtures are kept but on no body: they go onto the next body the collider rides on.</summary>
+    internal bool FixturesLoose;
     internal Matrix3x2 ToBody = Matrix3x2.Identity;
     internal int Layer = -1;
     internal bool ShapeDirty = true;
