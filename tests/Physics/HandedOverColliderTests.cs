@@ -130,3 +130,78 @@ public sealed class HandedOverColliderTests
 
     private static nkast.Aether.Physics2D.Dynamics.Body PhysicsWorldBody(PhysicsBody body) => body.Sim!.Body;
 }
+
+/// <summary>
+/// Fixtures and static bodies of colliders that are gone (a restart's old scene) are kept by the
+/// world and used again by the next colliders of the same kind, built to match a fresh build.
+/// </summary>
+[Collection("Engine")]
+public sealed class KeptFixtureTests
+{
+    private static Collider Shape(string kind, Vector2 at, float size)
+    {
+        var go = new GameObject(kind + " at " + at);
+        go.Transform.Position = new Vector3(at, 0f);
+        go.Transform.Rotation = Transform.FromZ(30f);
+        switch (kind)
+        {
+            case "circle":
+                var circle = go.AddComponent<CircleCollider>();
+                circle.Radius = size;
+                return circle;
+            case "box":
+                var box = go.AddComponent<BoxCollider>();
+                box.Size = new Vector2(size, size * 0.5f);
+                return box;
+            default:
+                var p = go.AddComponent<PolygonCollider>();
+                p.Points = [new(-size, -size), new(size, -size), new(size * 1.2f, 0f), new(0f, size), new(-size, 0.2f)];
+                return p;
+        }
+    }
+
+    private static string Geometry(Collider c)
+    {
+        var f = c.Fixtures.Single();
+        var s = f.Shape switch
+        {
+            nkast.Aether.Physics2D.Collision.Shapes.CircleShape circle => $"circle {circle.Radius:F5} {circle.Position.X:F5},{circle.Position.Y:F5}",
+            nkast.Aether.Physics2D.Collision.Shapes.PolygonShape poly => "polygon " + string.Join(" ", poly.Vertices.OrderBy(v => v.X).ThenBy(v => v.Y).Select(v => $"{v.X:F5},{v.Y:F5}")),
+            _ => "?",
+        };
+        return $"{s} body {f.Body.Position.X:F5},{f.Body.Position.Y:F5} {f.Body.Rotation:F5} area {f.Shape.MassData.Area:F5}";
+    }
+
+    [Theory]
+    [InlineData("circle")]
+    [InlineData("box")]
+    [InlineData("polygon")]
+    public void A_collider_made_after_one_of_its_kind_left_reuses_its_fixture_and_matches_a_fresh_build(string kind)
+    {
+        string fresh;
+        using (var clean = PhysicsHosts.With(() => { }))
+        {
+            var c = Shape(kind, new Vector2(5f, 2f), 0.8f);
+            clean.Step();
+            fresh = Geometry(c);
+        }
+
+        Collider old = null!;
+        using var host = PhysicsHosts.With(() => old = Shape(kind, Vector2.Zero, 0.3f));
+        var physics = host.Physics();
+        host.Step();
+        var kept = old.Fixtures.Single();
+        GameObject.Destroy(old.GameObject);
+        host.Step();
+        Assert.True(physics.SpareCount >= 2); // its fixture and its static body
+
+        var made = Shape(kind, new Vector2(5f, 2f), 0.8f);
+        host.Step();
+
+        Assert.Same(kept, made.Fixtures.Single());
+        Assert.Same(made, kept.Tag);
+        Assert.Equal(fresh, Geometry(made));
+        Assert.Same(made, physics.OverlapPoint(new Vector2(5f, 2f)));
+        Assert.Null(physics.OverlapPoint(Vector2.Zero));
+    }
+}

@@ -106,6 +106,9 @@ public abstract class Collider : Component
     /// </summary>
     internal abstract bool Refit(in Matrix3x2 toBody, List<Fixture> fixtures);
 
+    /// <summary>Takes from the world's kept fixtures one of each kind <see cref="Refit"/> expects, in order; false when any is missing.</summary>
+    internal abstract bool TakeSpares(PhysicsWorld world, List<Fixture> into);
+
     /// <summary>The same shapes at another size: refitted in place at the next step or query.</summary>
     private protected void MarkRefit()
     {

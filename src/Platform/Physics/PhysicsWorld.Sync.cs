@@ -52,8 +52,7 @@ public sealed partial class PhysicsWorld
     {
         SetLive(c, false);
         Detach(c);
-        c.Fixtures.Clear();
-        c.FixturesLoose = false;
+        DestroyFixtures(c);
         c.RefitDirty = false;
     }
 
@@ -255,8 +254,12 @@ public sealed partial class PhysicsWorld
     {
         Detach(c);
         Pose.Of(c.Transform, out var position, out var angle);
-        var body = _world.CreateBody(position.ToAether(), angle, BodyType.Static);
-        var sim = new SimBody(body, c.Transform, null) { SyncedVersion = c.Transform.Version };
+        var sim = TakeStatic(c.Transform, position.ToAether(), angle);
+        if (sim is null)
+        {
+            var body = _world.CreateBody(position.ToAether(), angle, BodyType.Static);
+            sim = new SimBody(body, c.Transform, null) { SyncedVersion = c.Transform.Version };
+        }
         Attach(c, sim);
     }
 
@@ -266,15 +269,22 @@ public sealed partial class PhysicsWorld
         if (host is null) return;
         LoosenFixtures(c);
         host.Colliders.Remove(c);
-        if (host.Owner is null) _world.Remove(host.Body);
+        if (host.Owner is null)
+        {
+            _world.Remove(host.Body);
+            SpareStatic(host);
+        }
         else host.MassDirty = true;
         c.Host = null;
     }
 
-    private static void DestroyFixtures(Collider c)
+    /// <summary>The collider's fixtures are off its body and no longer its own: kept for another collider.</summary>
+    private void DestroyFixtures(Collider c)
     {
         LoosenFixtures(c);
-        c.Fixtures.Clear();
+        var fixtures = c.Fixtures;
+        for (int i = 0; i < fixtures.Count; i++) Spare(fixtures[i]);
+        fixtures.Clear();
         c.FixturesLoose = false;
     }
 
@@ -320,6 +330,11 @@ public sealed partial class PhysicsWorld
         c.RefitDirty = false;
         var host = c.Host;
         if (host is null) return;
+        if (BuildFromSpares(c, host))
+        {
+            if (host.Owner is not null) host.MassDirty = true;
+            return;
+        }
         _shapes.Clear();
         c.BuildShapes(c.ToBody, _shapes);
         int layer = LayerIndex(c.Layer);

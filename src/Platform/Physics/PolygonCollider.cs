@@ -63,6 +63,15 @@ public sealed class PolygonCollider : Collider
         foreach (var part in Parts) ShapeFactory.AddPolygon(part, toBody, into);
     }
 
+    internal override bool TakeSpares(PhysicsWorld world, List<Fixture> into)
+    {
+        var parts = Parts;
+        if (parts.Count == 0) return false;
+        for (int i = 0; i < parts.Count; i++)
+            if (!world.TakeSparePolygon(parts[i].Length, into)) return false;
+        return true;
+    }
+
     // Every part made a fixture (none was too small) and each keeps its corner count.
     internal override bool Refit(in Matrix3x2 toBody, List<Fixture> fixtures)
     {
