@@ -49,7 +49,10 @@ public sealed class PolygonCollider : Collider
         if (_paths.Count > 0) return;
         if (sprite is not null && sprite.Outline.Count > 0)
         {
-            foreach (var p in sprite.Outline) _paths.Add((Vector2[])p.Clone());
+            // The sprite's outline is shared, not copied: a collider never writes into its paths
+            // (new points replace them), so a hand-over fitting a piece allocates no outline.
+            _paths.Capacity = sprite.Outline.Count;
+            foreach (var p in sprite.Outline) _paths.Add(p);
             return;
         }
         var size = sprite?.Size ?? Vector2.One;
