@@ -142,3 +142,80 @@ public sealed class RoutineTests
         }
     }
 }
+
+/// <summary>Routines started without a handle: their records are reused once they are over.</summary>
+[Collection(AllocationCounting.Name)]
+public sealed class UnheldRoutineTests
+{
+    /// <summary>A routine body that can be run again: counts, waits a frame, counts again.</summary>
+    private sealed class Blink(Waiter owner) : IEnumerator
+    {
+        private int _step;
+        public object? Current => null;
+        public bool MoveNext()
+        {
+            owner.Steps++;
+            return _step++ == 0;
+        }
+        public void Reset() => _step = 0;
+    }
+
+    private static IEnumerator Forever(Waiter self)
+    {
+        while (true) { self.Steps++; yield return null; }
+    }
+
+    [Fact]
+    public void Started_at_every_frame_they_run_to_their_end_and_allocate_nothing()
+    {
+        Waiter w = null!;
+        using var host = Hosts.With(() => w = new GameObject("w").AddComponent<Waiter>());
+        host.Step();
+        var blinks = new[] { new Blink(w), new Blink(w), new Blink(w) };
+        void Frame(int i)
+        {
+            var b = blinks[i % 3];
+            b.Reset();
+            w.RunRoutine(b);
+            host.Step();
+        }
+        for (int i = 0; i < 50; i++) Frame(i);
+        int steps = w.Steps;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 50; i < 350; i++) Frame(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(steps + 300 * 2, w.Steps); // every one started, waited a frame and ended
+        host.Step();
+        Assert.Equal(0, host.Engine.RoutineCount);
+    }
+
+    [Theory]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    public void A_record_reused_by_another_object_is_not_stopped_by_what_happens_to_its_first_owner(string how)
+    {
+        Waiter first = null!, second = null!;
+        using var host = Hosts.With(() =>
+        {
+            first = new GameObject("first").AddComponent<Waiter>();
+            second = new GameObject("second").AddComponent<Waiter>();
+        });
+        host.Step();
+        first.RunRoutine(Forever(first));
+        host.RunFrames(3);
+        first.GameObject.SetActive(false); // its routine stops and its record goes back
+        host.RunFrames(2);
+        int firstSteps = first.Steps;
+
+        second.RunRoutine(Forever(second));
+        host.RunFrames(2);
+        if (how == "destroy") GameObject.Destroy(first.GameObject);
+        else first.StopAllRoutines();
+        host.RunFrames(3);
+        int secondSteps = second.Steps;
+        host.RunFrames(3);
+
+        Assert.Equal(secondSteps + 3, second.Steps);
+        Assert.Equal(firstSteps, first.Steps);
+    }
+}

@@ -20,6 +20,8 @@ public sealed class BinPool : IEndOfFrame
     // bin would be gone only then.
     private readonly List<GameObject> _leaving = new(2);
     private readonly List<GameObject> _made = new(2);
+    // Made ahead and never in play yet: taken when no bin that left play waits.
+    private GameObject? _spare;
     // Scratch lists, reused so that taking a bin out allocates nothing.
     private readonly List<Behaviour> _behaviours = new(8), _models = new(8);
     private readonly List<ParticleEffect> _puffs = new(1), _puffModels = new(1);
@@ -54,10 +56,31 @@ public sealed class BinPool : IEndOfFrame
             bin.SetActive(true);
             return bin;
         }
+        if (_spare is { } spare)
+        {
+            _spare = null;
+            if (spare.Exists())
+            {
+                _parked.Enqueue(spare);
+                return Take(template, position, rotation);
+            }
+        }
         var copy = GameObject.Instantiate(template, position, rotation);
         _made.RemoveAll(static b => !b.Exists());
         _made.Add(copy);
         return copy;
+    }
+
+    /// <summary>
+    /// Makes the run's second bin ahead, while the scene is being built, and parks it: the first
+    /// score then takes it instead of copying the template in play. Nothing when one waits already.
+    /// </summary>
+    public void KeepSpare(GameObject template)
+    {
+        if (_parked.Count > 0 || _leaving.Count > 0 || _spare is not null) return;
+        _spare = GameObject.Instantiate(template, template.Transform.Position, template.Transform.Rotation);
+        _spare.SetActive(false);
+        _made.Add(_spare);
     }
 
     /// <summary>

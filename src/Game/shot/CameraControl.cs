@@ -104,7 +104,7 @@ public sealed partial class CameraControl : Singleton<CameraControl>
         (m_ball ?? target?.GameObject)?.GetComponent<LegacyAnimation>()?.Play();
         m_finger?.SetActive(false);
         m_tuto_text?.SetActive(false);
-        StartRoutine(ISetNextTrash(pos));
+        RunRoutine(ISetNextTrash(pos));
     }
 
     /// <summary>A short beat for the piece to settle, then the camera may glide to it.</summary>

@@ -63,13 +63,13 @@ public sealed partial class CheckShot
 
         int points = state.m_notPerfectShot ? ScoreTouchedShot(state, multiplayer) : ScoreSwish(state, multiplayer);
 
-        state.StartRoutine(state.ShowShotPoint(entering, "+" + points.ToString(CultureInfo.InvariantCulture)));
+        state.RunRoutine(state.ShowShotPoint(entering, PointTexts.Of(points)));
         if (!multiplayer) BinReports.CheckBorderBeforeEntering();
         state.m_notPerfectShot = false;
         shotHasEntered = true;
         state.m_shotHasEntered = true;
 
-        if (trash is not null) StartRoutine(PlayParticleSystem(trash));
+        if (trash is not null) RunRoutine(PlayParticleSystem(trash));
         if (CameraControl.HasInstance) CameraControl.Instance!.m_playerHasScored = true;
         if (!multiplayer) BinReports.AddToInventory(PlainTrashName(TrashNameOf(entering)));
         BinReports.CheckScoreAchievements();
@@ -114,7 +114,7 @@ public sealed partial class CheckShot
     {
         var key = MessageKey(message);
         if (key is null) return;
-        state.StartRoutine(state.ShowMessageAfterShot(LocalizationManager.GetLocalizedValue(key)));
+        state.RunRoutine(state.ShowMessageAfterShot(LocalizationManager.GetLocalizedValue(key)));
     }
 
     // A message table without this kind (or with no text for it) shows nothing rather than stopping the score.

@@ -74,6 +74,7 @@ public sealed partial class GenerateBin : Behaviour
         if (aim is not null) aim.Enabled = true;
         VerifyBinToGenerate(TagAt(TRASHES_TAG_INDEXES.blueBinTag) ?? m_blueBinTag);
         HideFirstGeneratedBin();
+        if (m_bin is not null) _bins.KeepSpare(m_bin);
     }
 
     // The floor the ball falls on follows the row of the beach its piece came from.

@@ -70,8 +70,8 @@ public sealed class PlasticBagScript : Behaviour
         state.m_numberOfCollectedPlasticBag++;
         if (!TurnBasedSystem.m_isTurnBasedSystemActivated.Get()) PickupReports.CheckCollectedPlasticBag();
         // The points shown are what this bag is worth, before the chain grows.
-        string points = "+" + state.m_currentAddedPlasticBagBonus.ToString(CultureInfo.InvariantCulture);
-        state.StartRoutine(state.ShowShotPoint(GameObject, points));
+        string points = PointTexts.Of(state.m_currentAddedPlasticBagBonus);
+        state.RunRoutine(state.ShowShotPoint(GameObject, points));
         state.IncreaseScore(GameState.BONUS_TYPE.COLLECT_PLASTIC_BAG);
         state.IncreaseAddedPlasticBagBonus();
         PickupReports.AddTrash(PickupReports.PlasticBagItem, 1);

@@ -26,7 +26,7 @@ public sealed partial class trajectoryPreview
         // Hidden dots mean a pull too short, backwards or refused: nothing is thrown.
         if (trajectoryDots is not { ActiveSelf: true } || ballRB is not { } body) return;
 
-        if (explodeEnabled) StartRoutine(explode());
+        if (explodeEnabled) RunRoutine(explode());
         trajectoryDots.SetActive(false);
         positionBeforeShooting = Transform.Position;
         body.Velocity = shotForce;
@@ -164,7 +164,7 @@ public sealed partial class trajectoryPreview
     private void OpenContinueScreenOnce(GameState state)
     {
         if (state.m_hasAlreadyShowGameoverPanel) return;
-        if (!IsMultiplayer) StartRoutine(state.WaitBeforeShowingContinueScreen());
+        if (!IsMultiplayer) RunRoutine(state.WaitBeforeShowingContinueScreen());
         state.m_hasAlreadyShowGameoverPanel = true;
     }
 
@@ -176,7 +176,7 @@ public sealed partial class trajectoryPreview
     private void ShowShotMessage(GameState state, Message message)
     {
         var text = LocalizationManager.GetLocalizedValue(GetShotMessageByIndex((int)message));
-        StartRoutine(state.ShowMessageAfterShot(text));
+        RunRoutine(state.ShowMessageAfterShot(text));
     }
 
     /// <summary>A text key for a shot message, drawn at random from its list.</summary>

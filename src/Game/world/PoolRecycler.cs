@@ -23,6 +23,13 @@ public sealed class PoolRecycler
 
     public PoolRecycler(List<GameObject> listing) => _listing = listing;
 
+    /// <summary>Room for <paramref name="copies"/> copies, so the pass does not grow while the run plays.</summary>
+    public void EnsureCapacity(int copies)
+    {
+        _copies.EnsureCapacity(copies);
+        _known.EnsureCapacity(copies);
+    }
+
     /// <summary>Every live copy ever listed, in the order of its first listing.</summary>
     public IReadOnlyList<GameObject> Copies
     {

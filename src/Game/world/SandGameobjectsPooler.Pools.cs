@@ -15,7 +15,21 @@ public sealed partial class SandGameobjectsPooler
         DecorationFiles.TryLoad(path, ref m_decorationCombinations);
     }
 
-    public void AddSandPoolsToDictionnary() => m_sandpoolDictionnary = WorldPools.BuildPools(m_sandPools);
+    public void AddSandPoolsToDictionnary()
+    {
+        m_sandpoolDictionnary = WorldPools.BuildPools(m_sandPools);
+        // Every copy carries its throwable mark from the start, so laying one down adds nothing in play.
+        int copies = 0;
+        for (int place = 0; place < m_sandpoolDictionnary.Count; place++)
+        {
+            var queue = m_sandpoolDictionnary.QueueAt(place);
+            for (int i = 0; i < queue.Count; i++) TrashTraits.MarkThrowable(queue[i], false);
+            copies += queue.Count;
+        }
+        // The lists of placements are sized for a run at the start of it rather than grown in play.
+        m_allGeneratedSpritesOnTheSand.EnsureCapacity(Math.Max(256, 4 * copies));
+        Recycler.EnsureCapacity(copies);
+    }
 
     /// <summary>
     /// Places the next copy of a pool: detached, as its template made it, switched on, at <paramref name="position"/>, a

@@ -90,6 +90,8 @@ public abstract class Behaviour : Component
     // ---- timed routines
     /// <summary>Runs the routine up to its first wait now, then on from the engine's frame loop.</summary>
     public Routine StartRoutine(IEnumerator routine) => GameObject.World.Routines.Start(this, routine);
+    /// <summary>Starts a routine that nobody will stop by handle (it still stops with its object); it allocates no handle.</summary>
+    public void RunRoutine(IEnumerator routine) => GameObject.World.Routines.StartUnheld(this, routine);
     public void StopRoutine(Routine? routine) { if (routine is not null) GameObject.World.Routines.Stop(routine); }
     public void StopAllRoutines() => RoutineScheduler.StopAllOf(this);
 

@@ -47,6 +47,8 @@ public sealed class BoxCollider : Collider
         ShapeFactory.AddPolygon(corners, toBody, into);
     }
 
+    internal override bool TakeSpares(PhysicsWorld world, List<Fixture> into) => world.TakeSparePolygon(4, into);
+
     internal override bool Refit(in Matrix3x2 toBody, List<Fixture> fixtures)
     {
         if (fixtures.Count != 1) return false;

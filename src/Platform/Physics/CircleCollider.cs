@@ -36,6 +36,8 @@ public sealed class CircleCollider : Collider
     internal override void BuildShapes(in Matrix3x2 toBody, List<Shape> into) =>
         ShapeFactory.AddCircle(_offset, _radius, toBody, into);
 
+    internal override bool TakeSpares(PhysicsWorld world, List<Fixture> into) => world.TakeSpareCircle(into);
+
     internal override bool Refit(in Matrix3x2 toBody, List<Fixture> fixtures) =>
         fixtures.Count == 1 && ShapeFactory.RefitCircle(_offset, _radius, toBody, fixtures[0].Shape);
 }

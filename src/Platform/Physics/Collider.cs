@@ -27,6 +27,8 @@ public abstract class Collider : Component
     internal int ListIndex = -1;
     internal SimBody? Host;
     internal readonly List<Fixture> Fixtures = new(1);
+    /// <summary>The fixtures are kept but on no body: they go onto the next body the collider rides on.</summary>
+    internal bool FixturesLoose;
     internal Matrix3x2 ToBody = Matrix3x2.Identity;
     internal int Layer = -1;
     internal bool ShapeDirty = true;
@@ -103,6 +105,9 @@ public abstract class Collider : Component
     /// the caller rebuilds then. A partial refit is harmless, the rebuild replaces it.
     /// </summary>
     internal abstract bool Refit(in Matrix3x2 toBody, List<Fixture> fixtures);
+
+    /// <summary>Takes from the world's kept fixtures one of each kind <see cref="Refit"/> expects, in order; false when any is missing.</summary>
+    internal abstract bool TakeSpares(PhysicsWorld world, List<Fixture> into);
 
     /// <summary>The same shapes at another size: refitted in place at the next step or query.</summary>
     private protected void MarkRefit()

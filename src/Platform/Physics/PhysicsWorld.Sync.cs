@@ -31,6 +31,8 @@ public sealed partial class PhysicsWorld
                     return;
                 }
             }
+            // Fixtures kept from the body it last rode on go onto whichever body it is found on next.
+            if (c.FixturesLoose && !c.ShapeDirty && SensorsMatch(c)) return;
             c.ShapeDirty = true;
             _rebuilds.Add(c);
             return;
@@ -50,7 +52,30 @@ public sealed partial class PhysicsWorld
     {
         SetLive(c, false);
         Detach(c);
+        DestroyFixtures(c);
         c.RefitDirty = false;
+    }
+
+    private bool SensorsMatch(Collider c) => c.Fixtures.Count == 0 || c.Fixtures[0].IsSensor == (c.IsTrigger && _continuous);
+
+    /// <summary>
+    /// The collider now rides on <paramref name="host"/>. Fixtures it kept from its last body are
+    /// moved onto this one, shapes and all, and refitted to its new pose; without any it is built.
+    /// </summary>
+    private void Attach(Collider c, SimBody host)
+    {
+        c.Host = host;
+        host.Colliders.Add(c);
+        if (!c.FixturesLoose || c.ShapeDirty || !SensorsMatch(c))
+        {
+            QueueRebuild(c);
+            return;
+        }
+        var fixtures = c.Fixtures;
+        for (int i = 0; i < fixtures.Count; i++) host.Body.Add(fixtures[i]);
+        c.FixturesLoose = false;
+        if (host.Owner is not null) host.MassDirty = true;
+        if (c.RefitDirty && c.Live) _rebuilds.Add(c);
     }
 
     /// <summary>The collider's fixtures are rebuilt at the next sync.</summary>
@@ -95,7 +120,7 @@ public sealed partial class PhysicsWorld
         for (int i = sim.Colliders.Count - 1; i >= 0; i--)
         {
             var c = sim.Colliders[i];
-            DestroyFixtures(c);
+            LoosenFixtures(c);
             c.Host = null;
             if (c.Live) _colliders.Versions[c.ListIndex] = int.MinValue;
         }
@@ -198,9 +223,7 @@ public sealed partial class PhysicsWorld
         else if (!ReferenceEquals(c.Host, host))
         {
             Detach(c);
-            c.Host = host;
-            host.Colliders.Add(c);
-            QueueRebuild(c);
+            Attach(c, host);
         }
 
         var body = c.Host!.Body;
@@ -231,31 +254,52 @@ public sealed partial class PhysicsWorld
     {
         Detach(c);
         Pose.Of(c.Transform, out var position, out var angle);
-        var body = _world.CreateBody(position.ToAether(), angle, BodyType.Static);
-        var sim = new SimBody(body, c.Transform, null) { SyncedVersion = c.Transform.Version };
-        sim.Colliders.Add(c);
-        c.Host = sim;
-        QueueRebuild(c);
+        var sim = TakeStatic(c.Transform, position.ToAether(), angle);
+        if (sim is null)
+        {
+            var body = _world.CreateBody(position.ToAether(), angle, BodyType.Static);
+            sim = new SimBody(body, c.Transform, null) { SyncedVersion = c.Transform.Version };
+        }
+        Attach(c, sim);
     }
 
     private void Detach(Collider c)
     {
         var host = c.Host;
         if (host is null) return;
-        DestroyFixtures(c);
+        LoosenFixtures(c);
         host.Colliders.Remove(c);
-        if (host.Owner is null) _world.Remove(host.Body);
+        if (host.Owner is null)
+        {
+            _world.Remove(host.Body);
+            SpareStatic(host);
+        }
         else host.MassDirty = true;
         c.Host = null;
     }
 
-    private static void DestroyFixtures(Collider c)
+    /// <summary>The collider's fixtures are off its body and no longer its own: kept for another collider.</summary>
+    private void DestroyFixtures(Collider c)
+    {
+        LoosenFixtures(c);
+        var fixtures = c.Fixtures;
+        for (int i = 0; i < fixtures.Count; i++) Spare(fixtures[i]);
+        fixtures.Clear();
+        c.FixturesLoose = false;
+    }
+
+    /// <summary>
+    /// Takes the collider's fixtures off its body (ending their contacts) but keeps them, shapes
+    /// and all: a carried piece handed from body to body is moved, not rebuilt.
+    /// </summary>
+    private static void LoosenFixtures(Collider c)
     {
         var fixtures = c.Fixtures;
-        if (fixtures.Count == 0) return;
+        if (fixtures.Count == 0 || c.FixturesLoose) return;
         var body = c.Host?.Body;
-        for (int i = 0; i < fixtures.Count; i++) body?.Remove(fixtures[i]); // ends its contacts
-        fixtures.Clear();
+        for (int i = 0; i < fixtures.Count; i++)
+            if (body is not null && ReferenceEquals(fixtures[i].Body, body)) body.Remove(fixtures[i]); // ends its contacts
+        c.FixturesLoose = true;
         if (c.Host?.Owner is not null) c.Host.MassDirty = true;
     }
 
@@ -286,6 +330,11 @@ public sealed partial class PhysicsWorld
         c.RefitDirty = false;
         var host = c.Host;
         if (host is null) return;
+        if (BuildFromSpares(c, host))
+        {
+            if (host.Owner is not null) host.MassDirty = true;
+            return;
+        }
         _shapes.Clear();
         c.BuildShapes(c.ToBody, _shapes);
         int layer = LayerIndex(c.Layer);

@@ -49,7 +49,10 @@ public sealed class PolygonCollider : Collider
         if (_paths.Count > 0) return;
         if (sprite is not null && sprite.Outline.Count > 0)
         {
-            foreach (var p in sprite.Outline) _paths.Add((Vector2[])p.Clone());
+            // The sprite's outline is shared, not copied: a collider never writes into its paths
+            // (new points replace them), so a hand-over fitting a piece allocates no outline.
+            _paths.Capacity = sprite.Outline.Count;
+            foreach (var p in sprite.Outline) _paths.Add(p);
             return;
         }
         var size = sprite?.Size ?? Vector2.One;
@@ -61,6 +64,15 @@ public sealed class PolygonCollider : Collider
     internal override void BuildShapes(in Matrix3x2 toBody, List<Shape> into)
     {
         foreach (var part in Parts) ShapeFactory.AddPolygon(part, toBody, into);
+    }
+
+    internal override bool TakeSpares(PhysicsWorld world, List<Fixture> into)
+    {
+        var parts = Parts;
+        if (parts.Count == 0) return false;
+        for (int i = 0; i < parts.Count; i++)
+            if (!world.TakeSparePolygon(parts[i].Length, into)) return false;
+        return true;
     }
 
     // Every part made a fixture (none was too small) and each keeps its corner count.

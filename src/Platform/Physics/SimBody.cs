@@ -17,8 +17,8 @@ internal sealed class SimBody
     }
 
     public readonly Body Body;
-    /// <summary>The transform the body follows and writes back to.</summary>
-    public readonly Transform Frame;
+    /// <summary>The transform the body follows and writes back to (a kept static body takes another one).</summary>
+    public Transform Frame;
     /// <summary>Null for the implicit static body of a body-less collider.</summary>
     public readonly PhysicsBody? Owner;
     public readonly List<Collider> Colliders = new(2);

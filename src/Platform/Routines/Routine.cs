@@ -11,7 +11,9 @@ public sealed class Routine
         Body = body;
     }
 
-    internal readonly Behaviour Owner;
+    internal Behaviour Owner;
+    /// <summary>Started without a handle: nobody can hold it, so it is reused once it is over.</summary>
+    internal bool Unheld;
     internal IEnumerator Body;
     internal WaitKind Kind;
     internal double Until;          // scaled or real time the wait ends at

@@ -7,6 +7,7 @@ internal sealed class RoutineScheduler
 {
     private readonly Engine _engine;
     private readonly List<Routine?> _routines = new(256);
+    private readonly Stack<Routine> _spare = new(16);
     private int _holes;
     private readonly List<DelayedCall?> _calls = new(32);
     private int _callHoles;
@@ -19,17 +20,61 @@ internal sealed class RoutineScheduler
     public Routine Start(Behaviour owner, IEnumerator body)
     {
         var r = new Routine(owner, body);
-        if (!owner.Exists() || !owner.GameObject.ActiveInHierarchy)
+        if (!CanStart(owner))
         {
-            // A routine cannot start on an inactive object.
-            _engine.Log.Warning($"Routine not started: {owner} is inactive.");
             r.IsDone = true;
             return r;
         }
-        (owner.Routines ??= new List<Routine>(2)).Add(r);
+        Begin(r);
+        return r;
+    }
+
+    /// <summary>
+    /// Starts a routine no caller keeps a handle to. Nothing can stop it by handle or wait on it,
+    /// so once it is over and out of the list its record serves the next one: a routine started
+    /// at every score allocates no bookkeeping.
+    /// </summary>
+    public void StartUnheld(Behaviour owner, IEnumerator body)
+    {
+        if (!CanStart(owner)) return;
+        if (_spare.TryPop(out var r))
+        {
+            r.Owner = owner;
+            r.Body = body;
+            r.IsDone = false;
+        }
+        else r = new Routine(owner, body) { Unheld = true };
+        Begin(r);
+    }
+
+    private bool CanStart(Behaviour owner)
+    {
+        if (owner.Exists() && owner.GameObject.ActiveInHierarchy) return true;
+        // A routine cannot start on an inactive object.
+        _engine.Log.Warning($"Routine not started: {owner} is inactive.");
+        return false;
+    }
+
+    private void Begin(Routine r)
+    {
+        (r.Owner.Routines ??= new List<Routine>(2)).Add(r);
         _routines.Add(r);
         Advance(r);
-        return r;
+    }
+
+    // An unheld routine's record, out of the list for good, waits for the next unheld start.
+    private void Recycle(Routine r)
+    {
+        if (!r.Unheld || _spare.Count >= 256) return;
+        r.Body = null!;
+        r.Owner = null!;
+        r.WaitingFor = null;
+        r.Condition = null;
+        r.Nested?.Clear();
+        r.Kind = WaitKind.Frame;
+        r.Until = 0;
+        r.YieldedAt = 0;
+        _spare.Push(r);
     }
 
     public void Stop(Routine r)
@@ -60,7 +105,7 @@ internal sealed class RoutineScheduler
         {
             var r = _routines[i];
             if (r is null) continue;
-            if (r.IsDone) { _routines[i] = null; _holes++; continue; }
+            if (r.IsDone) { _routines[i] = null; _holes++; Recycle(r); continue; }
             if (r.YieldedAt >= frame && r.Kind != WaitKind.Routine) continue;
             bool ready = r.Kind switch
             {
@@ -179,7 +224,9 @@ internal sealed class RoutineScheduler
     private void Compact()
     {
         if (_holes < 64 && _holes * 4 < _routines.Count) return;
-        _routines.RemoveAll(static r => r is null || r.IsDone);
+        for (int i = 0; i < _routines.Count; i++)
+            if (_routines[i] is { IsDone: true } done) { _routines[i] = null; Recycle(done); }
+        _routines.RemoveAll(static r => r is null);
         _holes = 0;
     }
 
@@ -229,7 +276,14 @@ internal sealed class RoutineScheduler
     public void DropDead()
     {
         for (int i = 0; i < _routines.Count; i++)
-            if (_routines[i] is { } r && !r.Owner.Exists()) { r.IsDone = true; _routines[i] = null; _holes++; }
+            if (_routines[i] is { } r && !r.Owner.Exists())
+            {
+                r.IsDone = true;
+                r.Owner.Routines?.Clear();
+                _routines[i] = null;
+                _holes++;
+                Recycle(r);
+            }
         for (int i = 0; i < _calls.Count; i++)
             if (_calls[i] is { } c && !c.Owner.Exists()) { _calls[i] = null; _callHoles++; }
         Compact();

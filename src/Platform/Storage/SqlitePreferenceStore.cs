@@ -17,13 +17,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private readonly MemoryPreferenceStore _cache;
     private readonly SqliteConnection _connection;
     private readonly Action<string> _logError;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteParameter _upsertKey;
-    private readonly SqliteParameter _upsertKind;
-    private readonly SqliteParameter _upsertValue;
-    private readonly SqliteCommand _delete;
-    private readonly SqliteParameter _deleteKey;
-    private readonly SqliteCommand _deleteAll;
+    // Prepared once: a write during play allocates nothing.
+    private readonly PreparedWrite _upsert;
+    private readonly PreparedWrite _delete;
+    private readonly PreparedWrite _deleteAll;
     private bool _writesFailing;
     private bool _disposed;
 
@@ -34,18 +31,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         _cache = cache;
         _logError = logError;
 
-        _upsert = Command(
-            "INSERT INTO preferences (key, kind, value) VALUES ($key, $kind, $value) " +
+        // The value column has no declared type: the bound value keeps INTEGER, REAL or TEXT.
+        _upsert = new PreparedWrite(connection,
+            "INSERT INTO preferences (key, kind, value) VALUES (?1, ?2, ?3) " +
             "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
-        _upsertKey = _upsert.Parameters.Add("$key", SqliteType.Text);
-        _upsertKind = _upsert.Parameters.Add("$kind", SqliteType.Text);
-        // No declared type: the bound CLR type picks INTEGER, REAL or TEXT.
-        _upsertValue = _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
-
-        _delete = Command("DELETE FROM preferences WHERE key = $key");
-        _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
-
-        _deleteAll = Command("DELETE FROM preferences");
+        _delete = new PreparedWrite(connection, "DELETE FROM preferences WHERE key = ?1");
+        _deleteAll = new PreparedWrite(connection, "DELETE FROM preferences");
     }
 
     /// <summary>Full path of the database file.</summary>
@@ -110,7 +101,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     public void SetInt(string key, int value)
     {
         _cache.SetInt(key, value);
-        Upsert(key, PreferenceDatabase.KindInt, value);
+        BindKey(key, PreferenceDatabase.KindInt);
+        _upsert.BindInteger(3, value);
+        Write(_upsert, key);
     }
 
     public void SetFloat(string key, float value)
@@ -118,20 +111,25 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         _cache.SetFloat(key, value);
         // A float widens to a double exactly, and narrows back to the same float.
         // SQLite has no NaN: it is kept as NULL under the float kind.
-        Upsert(key, PreferenceDatabase.KindFloat, float.IsNaN(value) ? DBNull.Value : (double)value);
+        BindKey(key, PreferenceDatabase.KindFloat);
+        if (float.IsNaN(value)) _upsert.BindNull(3);
+        else _upsert.BindReal(3, value);
+        Write(_upsert, key);
     }
 
     public void SetString(string key, string value)
     {
         _cache.SetString(key, value);
-        Upsert(key, PreferenceDatabase.KindString, value);
+        BindKey(key, PreferenceDatabase.KindString);
+        _upsert.BindText(3, value);
+        Write(_upsert, key);
     }
 
     public void DeleteKey(string key)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         _cache.DeleteKey(key);
-        _deleteKey.Value = key;
+        _delete.BindText(1, key);
         Write(_delete, key);
     }
 
@@ -154,24 +152,22 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         _connection.Dispose();
     }
 
-    private void Upsert(string key, string kind, object value)
+    private void BindKey(string key, string kind)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        _upsertKey.Value = key;
-        _upsertKind.Value = kind;
-        _upsertValue.Value = value;
-        Write(_upsert, key);
+        _upsert.BindText(1, key);
+        _upsert.BindText(2, kind);
     }
 
     /// <summary>
     /// Runs one write. A failure (disk full, file locked past the timeout) keeps
     /// the game going on the cached value and is logged once until writes work again.
     /// </summary>
-    private void Write(SqliteCommand command, string? key)
+    private void Write(PreparedWrite command, string? key)
     {
         try
         {
-            command.ExecuteNonQuery();
+            command.Run();
             _writesFailing = false;
         }
         catch (SqliteException e)
@@ -182,13 +178,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             string what = key is null ? "clear the preferences" : $"save the preference '{key}'";
             _logError($"Cannot {what} in '{FilePath}': {e.Message}. The value is kept for this session only.");
         }
-    }
-
-    private SqliteCommand Command(string sql)
-    {
-        var command = _connection.CreateCommand();
-        command.CommandText = sql;
-        return command;
     }
 
     private static bool TryMoveAside(string path, SqliteException damage, Action<string> logError)

@@ -75,6 +75,29 @@ public sealed class BinPoolTests
     }
 
     [Fact]
+    public void The_runs_second_bin_is_made_with_the_scene_and_taken_in_play_as_a_new_copy_would_be()
+    {
+        var (host, s) = BinScene.Start();
+        using var _ = host;
+        Assert.Equal(2, s.Generator.Bins.Made); // the first bin and one made ahead
+        var first = s.PlaceBin(host, "Blue-bin");
+        host.RunSeconds(0.5);
+        Score(host, s, first);
+        UseTier(Busy());
+        host.RunSeconds(0.9);
+        var second = s.Generator.m_generatedBin!;
+        Assert.NotSame(first, second);
+        Assert.Equal(2, s.Generator.Bins.Made); // nothing copied in play
+
+        var fresh = GameObject.Instantiate(s.Generator.m_bin!, s.State.m_generatedBinTransform, Transform.FromZ(s.Generator.angleOfRotation));
+        host.Step();
+        host.Step();
+        SceneSnapshot.Same(SceneSnapshot.Of(fresh), SceneSnapshot.Of(second));
+        Assert.False(second.GetComponent<CheckShot>()!.shotHasEntered);
+        Assert.True(second.GetComponent<CheckShot>()!.m_lid!.ActiveSelf);
+    }
+
+    [Fact]
     public void Only_the_pools_own_bins_go_back_to_it_once_and_anything_else_is_destroyed()
     {
         var (host, s) = BinScene.Start();

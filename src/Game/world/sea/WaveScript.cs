@@ -60,7 +60,7 @@ public sealed class WaveScript : Behaviour
         if (trash is not null && m_isPlay && Vector3.Distance(trash.Transform.Position, Transform.Position) < HearingDistance
             && _animator.CurrentStateTag == WAVE_ANIM && waveSound is { IsPlaying: false } && !hasEntered)
         {
-            StartRoutine(WaitBeforePlayingWaveSound());
+            RunRoutine(WaitBeforePlayingWaveSound());
             hasEntered = true;
         }
 
