@@ -24,6 +24,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private readonly SqliteCommand _delete;
     private readonly SqliteParameter _deleteKey;
     private readonly SqliteCommand _deleteAll;
+    private readonly SqliteCommand _begin;
+    private readonly SqliteCommand _commit;
+    private readonly SqliteCommand _rollback;
+    private int _togetherDepth;
     private bool _writesFailing;
     private bool _disposed;
 
@@ -46,6 +50,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
 
         _deleteAll = Command("DELETE FROM preferences");
+
+        _begin = Command("BEGIN IMMEDIATE");
+        _commit = Command("COMMIT");
+        _rollback = Command("ROLLBACK");
     }
 
     /// <summary>Full path of the database file.</summary>
@@ -142,11 +150,40 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         Write(_deleteAll, null);
     }
 
+    public void WriteTogether(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        // Nested groups join the outer one: only the outermost commits.
+        if (_togetherDepth > 0)
+        {
+            writes();
+            return;
+        }
+        bool open = TryRun(_begin, "begin a grouped write");
+        _togetherDepth++;
+        try
+        {
+            writes();
+        }
+        catch
+        {
+            _togetherDepth--;
+            if (open) TryRun(_rollback, "roll back a grouped write");
+            throw;
+        }
+        _togetherDepth--;
+        if (open) TryRun(_commit, "commit a grouped write");
+    }
+
     public void Dispose()
     {
         if (_disposed)
             return;
         _disposed = true;
+        _begin.Dispose();
+        _commit.Dispose();
+        _rollback.Dispose();
         _upsert.Dispose();
         _delete.Dispose();
         _deleteAll.Dispose();
@@ -181,6 +218,20 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             _writesFailing = true;
             string what = key is null ? "clear the preferences" : $"save the preference '{key}'";
             _logError($"Cannot {what} in '{FilePath}': {e.Message}. The value is kept for this session only.");
+        }
+    }
+
+    private bool TryRun(SqliteCommand command, string what)
+    {
+        try
+        {
+            command.ExecuteNonQuery();
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            _logError($"Cannot {what} in '{FilePath}': {e.Message}.");
+            return false;
         }
     }
 
