@@ -53,7 +53,7 @@ public sealed class CraftingMachineCtrl : Behaviour
     public void UpdateCraftedItem(ItemSCROB item)
     {
         if (m_crafted_item_container is null) return;
-        var holder = m_crafted_item_container.Transform;
+        var holder = m_crafted_item_container.Transform.Find("crafted_item") ?? m_crafted_item_container.Transform;
         m_instantiatedCopy = ItemPictures.Show(item.template, holder);
         if (m_instantiatedCopy is not null) m_instantiatedCopy.Transform.LocalScale *= item.ratio;
     }
@@ -77,7 +77,7 @@ public sealed class CraftingMachineCtrl : Behaviour
     {
         var item = m_item_to_craft;
         var screen = CraftingScreen.Instance;
-        var manager = Ventro.Singleton<CraftingManager>.Instance;
+        var manager = CraftingManager.HasInstance ? CraftingManager.Instance : null;
         if (item is null || screen is null || manager is null) return;
 
         if (m_crafted_item_container is not null)

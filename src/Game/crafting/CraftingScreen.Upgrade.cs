@@ -77,7 +77,7 @@ public sealed partial class CraftingScreen
     /// <summary>Development aid: a hundred of every primary item.</summary>
     public void CraftCheat()
     {
-        var manager = CraftingManager.Instance;
+        var manager = Manager;
         if (manager is null) return;
         foreach (var item in manager.m_Primary_items) AddTrash(item.name, CHEAT_AMOUNT_BASE);
         InitializeCraftableItemsList();

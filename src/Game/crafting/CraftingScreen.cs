@@ -93,7 +93,7 @@ public sealed partial class CraftingScreen : Singleton<CraftingScreen>
     /// <summary>True while the current machine makes an object.</summary>
     public bool IsCrafting => CurrentMachine?.IsCrafting ?? false;
 
-    private static CraftingManager? Manager => CraftingManager.Instance;
+    private static CraftingManager? Manager => CraftingManager.HasInstance ? CraftingManager.Instance : null;
 
     private CraftingMachineCtrl? CurrentMachine
     {

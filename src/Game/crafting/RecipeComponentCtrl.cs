@@ -22,7 +22,7 @@ public sealed class RecipeComponentCtrl : Behaviour
     {
         _ = grayscale_mat;
         if (m_primary_template_container is not null) ItemPictures.Show(item.template, m_primary_template_container.Transform);
-        int available = CraftingManager.Instance?.GetPrimaryCollection(item.name)?.quantity ?? 0;
+        int available = (CraftingManager.HasInstance ? CraftingManager.Instance : null)?.GetPrimaryCollection(item.name)?.quantity ?? 0;
 
         m_quantities_container?.SetActive(false);
         m_requirment_container?.SetActive(false);
