@@ -106,6 +106,8 @@ public sealed class CraftingMachineCtrl : Behaviour
     {
         yield return Wait.Seconds(NOTIFICATION_DELAY);
         m_instantiatedCopy?.SetActive(false);
+        // The empty output frame goes with the object it showed.
+        m_crafted_item_container?.SetActive(false);
         CraftingScreen.Instance?.DisplayNotifCraftingPanel(template, cowries);
     }
 

@@ -306,7 +306,7 @@ public sealed partial class CraftingScreen : Singleton<CraftingScreen>
         if (m_isTweening || m_componentsBox is null || component_placeholder_template is null) return;
         var box = m_componentsBox.GetComponent<UiRect>();
         if (box is null) return;
-        m_tweenDestPos = box.ScreenPosition;
+        m_tweenDestPos = box.ScreenRect.Center;
         ResetMachineComponents();
         m_itemsToTween = new List<GameObject>();
         _arrived.Clear();
@@ -319,7 +319,7 @@ public sealed partial class CraftingScreen : Singleton<CraftingScreen>
             var picture = GameObject.Instantiate(component_placeholder_template, Transform, keepWorldPosition: false);
             picture.SetActive(true);
             var rect = picture.GetComponent<UiRect>()!;
-            var start = source.ScreenPosition + new Vector2(offset * scale, 0f);
+            var start = source.ScreenRect.Center + new Vector2(offset * scale, 0f);
             rect.SetScreenPosition(start);
             picture.GetComponent<MachineComponentItemCtrl>()?.UpdateGraphic(item.recipe[k].item.template);
             m_itemsToTween.Add(picture);

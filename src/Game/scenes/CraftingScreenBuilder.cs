@@ -20,7 +20,7 @@ internal static class CraftingScreenBuilder
     private static readonly Vector2 ListPanelSize = new(740f, 820f);
     private static readonly Vector2 MachinePanelSize = new(600f, 820f);
     private const float PanelsY = -90f, SideMargin = 40f;
-    private const float EntryWidth = 580f, EntryHeight = 200f, LineWidth = 100f;
+    private const float EntryWidth = 580f, EntryHeight = 210f, LineWidth = 100f;
 
     public static CraftingScreen Build(Transform play, Transform hud, GameState state)
     {
@@ -33,7 +33,7 @@ internal static class CraftingScreenBuilder
         var content = UiKit.Node("Crafting Content", root.Transform);
         UiKit.Veil("Veil", content.Transform, new Color(0.04f, 0.12f, 0.2f, 0.82f));
         screen.crafting_screen_components_container = content;
-        var close = UiKit.RoundButton("Close Button", content.Transform, "UI-Btn-Round-Coral", "UI-Icon-Close", UiAnchor.TopRight, new Vector2(-96f, -96f));
+        var close = UiKit.RoundButton("Close Button", content.Transform, "UI-Btn-Round-Coral", "UI-Icon-Close", UiAnchor.TopRight, new Vector2(-30f, -30f));
         close.AddListener(screen.HideCraftingScreen);
 
         ListPanel(content.Transform, screen);
@@ -66,7 +66,7 @@ internal static class CraftingScreenBuilder
     private static void ListPanel(Transform content, CraftingScreen screen)
     {
         var panel = UiKit.Image("Recipes Panel", content, "UI-Panel-Large", UiAnchor.Left,
-            new Vector2(SideMargin + ListPanelSize.X * 0.5f, PanelsY), ListPanelSize, hit: true);
+            new Vector2(SideMargin, PanelsY), ListPanelSize, hit: true);
         panel.PreserveAspect = false;
         UiKit.Ribbon(panel.Transform, "CRAFTING_TITLE", new Vector2(0f, 40f), width: 560f);
 
@@ -113,20 +113,20 @@ internal static class CraftingScreenBuilder
             .Active("Selected Frame", (0f, false))
             .Scale("", (0f, 1f), (0.1f, 1f)));
 
-        entry.m_craftable_template_container = UiKit.Node("Picture", e, UiAnchor.Left, new Vector2(86f, 8f), new Vector2(132f, 132f));
-        entry.m_craftable_name = UiKit.Words("Name", e, "", 34f, Palette.Ink, UiAnchor.TopLeft, new Vector2(330f, -34f), new Vector2(300f, 46f),
+        entry.m_craftable_template_container = UiKit.Node("Picture", e, UiAnchor.Left, new Vector2(30f, 4f), new Vector2(132f, 132f));
+        entry.m_craftable_name = UiKit.Words("Name", e, "", 34f, Palette.Ink, UiAnchor.TopLeft, new Vector2(180f, -22f), new Vector2(250f, 46f),
             bold: true, align: TextAlign.Left).OneLine();
 
-        var value = UiKit.Node("Cowry Value", e, UiAnchor.TopRight, new Vector2(-76f, -34f), new Vector2(120f, 46f));
-        UiKit.Image("Cowry", value.Transform, "UI-Cowry", UiAnchor.Left, new Vector2(20f, 0f), new Vector2(40f, 40f));
-        entry.m_craftable_cowry_value = UiKit.Words("Value", value.Transform, "0", 32f, Palette.Teal, UiAnchor.Right, new Vector2(-34f, 0f), new Vector2(68f, 44f),
+        var value = UiKit.Node("Cowry Value", e, UiAnchor.TopRight, new Vector2(-20f, -22f), new Vector2(124f, 46f));
+        UiKit.Image("Cowry", value.Transform, "UI-Cowry", UiAnchor.Left, Vector2.Zero, new Vector2(40f, 40f));
+        entry.m_craftable_cowry_value = UiKit.Words("Value", value.Transform, "0", 32f, Palette.Teal, UiAnchor.Right, Vector2.Zero, new Vector2(80f, 44f),
             bold: true, align: TextAlign.Left).OneLine();
 
-        var badge = UiKit.Image("Level Badge", e, "Craftable-Level-Badge", UiAnchor.TopLeft, new Vector2(34f, -34f), new Vector2(62f, 62f));
+        var badge = UiKit.Image("Level Badge", e, "Craftable-Level-Badge", UiAnchor.TopLeft, new Vector2(12f, -12f), new Vector2(62f, 62f));
         entry.m_craftable_badge = badge.GameObject;
         entry.m_craftable_machine_level = UiKit.Words("Level", badge.Transform, "1", 30f, Palette.White, UiAnchor.Center, new Vector2(0f, 2f), new Vector2(50f, 40f), bold: true).OneLine();
 
-        var lines = UiKit.Node("Recipe", e, UiAnchor.BottomLeft, new Vector2(170f + 205f, 70f), new Vector2(410f, 120f));
+        var lines = UiKit.Node("Recipe", e, UiAnchor.BottomLeft, new Vector2(180f, 14f), new Vector2(390f, 116f));
         var row = lines.AddComponent<StackLayout>();
         row.Vertical = false;
         row.Spacing = 3f;
@@ -138,19 +138,19 @@ internal static class CraftingScreenBuilder
 
     private static GameObject RecipeLineTemplate(Transform root)
     {
-        var line = UiKit.Node("Recipe Line", root, UiAnchor.Left, Vector2.Zero, new Vector2(LineWidth, 120f));
+        var line = UiKit.Node("Recipe Line", root, UiAnchor.Left, Vector2.Zero, new Vector2(LineWidth, 116f));
         var ctrl = line.AddComponent<RecipeComponentCtrl>();
-        var slot = UiKit.Image("Slot", line.Transform, "Crafting-Recipe-Slot", UiAnchor.Top, new Vector2(0f, -34f), new Vector2(68f, 68f));
+        var slot = UiKit.Image("Slot", line.Transform, "Crafting-Recipe-Slot", UiAnchor.Top, new Vector2(0f, -4f), new Vector2(68f, 68f));
         ctrl.m_primary_template_container = UiKit.Node("Ingredient", slot.Transform, UiAnchor.Center, Vector2.Zero, new Vector2(54f, 54f));
 
-        var quantities = UiKit.Node("Quantities", line.Transform, UiAnchor.Bottom, new Vector2(0f, 20f), new Vector2(LineWidth, 40f));
+        var quantities = UiKit.Node("Quantities", line.Transform, UiAnchor.Bottom, new Vector2(0f, 4f), new Vector2(LineWidth, 40f));
         ctrl.m_quantities_container = quantities;
-        ctrl.m_available_quantity = UiKit.Words("Held", quantities.Transform, "0", 28f, Palette.SoftInk, UiAnchor.Left, new Vector2(22f, 0f), new Vector2(44f, 40f),
+        ctrl.m_available_quantity = UiKit.Words("Held", quantities.Transform, "0", 28f, Palette.SoftInk, UiAnchor.Left, Vector2.Zero, new Vector2(44f, 40f),
             bold: true, align: TextAlign.Right).OneLine();
-        ctrl.m_required_quantity = UiKit.Words("Needed", quantities.Transform, " / 0", 26f, Palette.Ink, UiAnchor.Right, new Vector2(-28f, 0f), new Vector2(56f, 40f),
+        ctrl.m_required_quantity = UiKit.Words("Needed", quantities.Transform, " / 0", 26f, Palette.Ink, UiAnchor.Right, Vector2.Zero, new Vector2(56f, 40f),
             bold: true, align: TextAlign.Left).OneLine();
 
-        var requirement = UiKit.Node("Requirement", line.Transform, UiAnchor.Bottom, new Vector2(0f, 20f), new Vector2(LineWidth, 40f));
+        var requirement = UiKit.Node("Requirement", line.Transform, UiAnchor.Bottom, new Vector2(0f, 4f), new Vector2(LineWidth, 40f));
         ctrl.m_requirment_container = requirement;
         ctrl.m_requirment_text = UiKit.Words("Text", requirement.Transform, "", 22f, Palette.Coral, UiAnchor.Center, Vector2.Zero, new Vector2(LineWidth - 4f, 36f), bold: true).OneLine();
         requirement.SetActive(false);
@@ -162,42 +162,41 @@ internal static class CraftingScreenBuilder
     private static void MachinePanel(Transform content, CraftingScreen screen)
     {
         var panel = UiKit.Image("Machine Panel", content, "UI-Panel-Large", UiAnchor.Right,
-            new Vector2(-(SideMargin + MachinePanelSize.X * 0.5f), PanelsY), MachinePanelSize, hit: true);
+            new Vector2(-SideMargin, PanelsY), MachinePanelSize, hit: true);
         panel.PreserveAspect = false;
         var p = panel.Transform;
-        var title = UiKit.Words("Machine Title", p, "", 40f, Palette.Ink, UiAnchor.Top, new Vector2(0f, -70f), new Vector2(480f, 56f), bold: true).OneLine();
+        var title = UiKit.Words("Machine Title", p, "", 40f, Palette.Ink, UiAnchor.Top, new Vector2(0f, -40f), new Vector2(480f, 56f), bold: true).OneLine();
         title.GameObject.AddComponent<MachineTitle>();
 
-        var machines = UiKit.Node("Crafting Machines", p, UiAnchor.Center, new Vector2(0f, 100f), new Vector2(420f, 420f));
+        var machines = UiKit.Node("Crafting Machines", p, UiAnchor.Center, new Vector2(0f, 130f), new Vector2(360f, 360f));
         screen.crafting_machines_container = machines;
         for (int level = 1; level <= CraftingScreen.m_total_machines; level++) Machine(machines.Transform, level);
 
-        screen.m_crafting_countdown = UiKit.Words("Countdown", p, "", 96f, Palette.Sun, UiAnchor.Center, new Vector2(0f, 110f), new Vector2(180f, 120f), bold: true);
+        screen.m_crafting_countdown = UiKit.Words("Countdown", p, "", 80f, Palette.Sun, UiAnchor.Center, new Vector2(0f, 40f), new Vector2(160f, 100f), bold: true);
         screen.m_crafting_countdown.GameObject.SetActive(false);
 
-        var upgrade = UiKit.WideButton(CraftingScreen.UPGRADE_BUTTON, p, "UI-Btn-Wide-Orange", "UPGRADE", UiAnchor.Bottom, new Vector2(-95f, 110f),
+        var upgrade = UiKit.WideButton(CraftingScreen.UPGRADE_BUTTON, p, "UI-Btn-Wide-Orange", "UPGRADE", UiAnchor.Bottom, new Vector2(-95f, 50f),
             size: new Vector2(300f, 100f), fontSize: 40f);
         upgrade.GameObject.AddComponent<UpgradeBtnCtrl>();
         upgrade.Interactable = false;
-        var tag = UiKit.Image("Price Tag", p, "Crafting-Price-Tag", UiAnchor.Bottom, new Vector2(160f, 110f), new Vector2(190f, 90f));
+        var tag = UiKit.Image("Price Tag", p, "Crafting-Price-Tag", UiAnchor.Bottom, new Vector2(160f, 63f), new Vector2(190f, 74f));
         tag.PreserveAspect = false;
-        UiKit.Image("Cowry", tag.Transform, "UI-Cowry", UiAnchor.Left, new Vector2(34f, 0f), new Vector2(48f, 48f));
-        screen.m_next_machine_price = UiKit.Words("Price", tag.Transform, "", 34f, Palette.Ink, UiAnchor.Right, new Vector2(-60f, 0f), new Vector2(108f, 50f), bold: true).OneLine();
+        UiKit.Image("Cowry", tag.Transform, "UI-Cowry", UiAnchor.Left, new Vector2(30f, 0f), new Vector2(44f, 44f));
+        screen.m_next_machine_price = UiKit.Words("Price", tag.Transform, "", 34f, Palette.Ink, UiAnchor.Right, new Vector2(-14f, 0f), new Vector2(100f, 50f), bold: true).OneLine();
     }
 
     private static void Machine(Transform machines, int level)
     {
-        var art = UiKit.Image("Machine " + level, machines, "Crafting-Machine-" + level, UiAnchor.Center, Vector2.Zero, new Vector2(420f, 420f));
+        var art = UiKit.Image("Machine " + level, machines, "Crafting-Machine-" + level, UiAnchor.Center, Vector2.Zero, new Vector2(360f, 360f));
         var m = art.Transform;
         var ctrl = art.GameObject.AddComponent<CraftingMachineCtrl>();
-        UiKit.Node("ComponentsBox", m, UiAnchor.Top, new Vector2(0f, -40f), new Vector2(150f, 70f));
+        UiKit.Node("ComponentsBox", m, UiAnchor.Top, new Vector2(0f, -20f), new Vector2(150f, 70f));
 
-        var arrow = UiKit.Image("IndicatorBox", m, "Crafting-Indicator-Arrow", UiAnchor.Bottom, new Vector2(-210f, -40f), new Vector2(80f, 80f));
-        var nudge = arrow.GameObject.AddComponent<LegacyAnimation>();
-        nudge.Clip = AnimationClip.Create("Indicator_nudge", 0.8f, loop: true).PositionX("", (0f, -210f), (0.4f, -196f), (0.8f, -210f));
+        // Points down at the action button below the machine.
+        var arrow = UiKit.Image("IndicatorBox", m, "Crafting-Indicator-Arrow", UiAnchor.Bottom, new Vector2(0f, -80f), new Vector2(56f, 68f));
         arrow.GameObject.SetActive(false);
 
-        var action = UiKit.WideButton("action_btn", m, "UI-Btn-Wide-Green", "CRAFT", UiAnchor.Bottom, new Vector2(0f, -40f), size: new Vector2(300f, 100f), fontSize: 40f);
+        var action = UiKit.WideButton("action_btn", m, "UI-Btn-Wide-Green", "CRAFT", UiAnchor.Bottom, new Vector2(0f, -190f), size: new Vector2(300f, 100f), fontSize: 40f);
         action.Interactable = false;
         var press = action.GameObject.AddComponent<CraftingBtnCtrlr>();
         press.m_craftingCtrlr = ctrl;
@@ -224,10 +223,10 @@ internal static class CraftingScreenBuilder
         UiKit.Veil("Veil", notification.Transform, Palette.Dim);
         var panel = UiKit.Panel("Panel", notification.Transform, "UI-Panel-Small", new Vector2(640f, 540f));
         UiKit.Ribbon(panel.Transform, "CRAFTED", new Vector2(0f, 40f), width: 520f);
-        UiKit.Image("Rays", panel.Transform, "FX-Burst-Rays", UiAnchor.Center, new Vector2(0f, 50f), new Vector2(300f, 300f));
-        screen.m_notifCraftedItemContainer = UiKit.Node("Crafted Item", panel.Transform, UiAnchor.Center, new Vector2(0f, 50f), new Vector2(200f, 200f));
-        screen.m_notifCraftedItemCowryText = UiKit.Words("Cowries Text", panel.Transform, "", 40f, Palette.Ink, UiAnchor.Center, new Vector2(0f, -110f), new Vector2(540f, 60f), bold: true).OneLine();
-        var ok = UiKit.WideButton("OK Button", panel.Transform, "UI-Btn-Wide-Green", "OK", UiAnchor.Bottom, new Vector2(0f, 70f), size: new Vector2(300f, 100f));
+        UiKit.Image("Rays", panel.Transform, "FX-Burst-Rays", UiAnchor.Center, new Vector2(0f, 60f), new Vector2(300f, 300f));
+        screen.m_notifCraftedItemContainer = UiKit.Node("Crafted Item", panel.Transform, UiAnchor.Center, new Vector2(0f, 60f), new Vector2(200f, 200f));
+        screen.m_notifCraftedItemCowryText = UiKit.Words("Cowries Text", panel.Transform, "", 40f, Palette.Ink, UiAnchor.Center, new Vector2(0f, -90f), new Vector2(540f, 60f), bold: true).OneLine();
+        var ok = UiKit.WideButton("OK Button", panel.Transform, "UI-Btn-Wide-Green", "OK", UiAnchor.Bottom, new Vector2(0f, 40f), size: new Vector2(300f, 100f));
         ok.AddListener(screen.CloseNotifCraftingPanel);
         notification.SetActive(false);
         screen.m_notifCraftingPanel = notification;
@@ -258,7 +257,7 @@ internal static class CraftingScreenBuilder
 
     private static void Cheats(Transform content, CraftingScreen screen)
     {
-        var cheats = UiKit.Node("Crafting Cheats", content, UiAnchor.BottomLeft, new Vector2(130f, 24f), new Vector2(220f, 40f));
+        var cheats = UiKit.Node("Crafting Cheats", content, UiAnchor.TopLeft, new Vector2(40f, -40f), new Vector2(440f, 40f));
         Cheat(cheats.Transform, "+100 items", new Vector2(-110f, 0f), screen.CraftCheat);
         Cheat(cheats.Transform, "+100 cowries", new Vector2(110f, 0f), screen.CowriesCheat);
         cheats.SetActive(false);
