@@ -281,4 +281,18 @@ public sealed class CraftingManager : Singleton<CraftingManager>
     }
 
     public static string ToJson(inventory inv) => JsonRecords.ToJson(inv);
+
+    /// <summary>
+    /// The stored inventories summed: every primary item ever collected (held and used up), and
+    /// every object held. 0 for an inventory that is absent or unreadable.
+    /// </summary>
+    public static (int Collected, int Crafted) StoredTotals()
+    {
+        int collected = 0, crafted = 0;
+        if (JsonRecords.TryFromJson<inventory>(Prefs.GetString(PRIMARY_KEY, ""), out var primary, out _) && primary.items is not null)
+            foreach (var c in primary.items) if (c is not null) collected += c.quantity + c.consumed;
+        if (JsonRecords.TryFromJson<inventory>(Prefs.GetString(CRAFTABLE_KEY, ""), out var craftable, out _) && craftable.items is not null)
+            foreach (var c in craftable.items) if (c is not null) crafted += c.quantity;
+        return (collected, crafted);
+    }
 }

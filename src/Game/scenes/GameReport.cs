@@ -1,3 +1,4 @@
+using TidyTide.Game.Crafting;
 using TidyTide.Game.Flow;
 using TidyTide.Game.Shot;
 using TidyTide.Game.World;
@@ -26,6 +27,11 @@ public static class GameReport
         report.Set("score", state?.Score ?? 0);
         report.Set("best_run_score", tally?.BestScore ?? 0);
         report.Set("high_score", Prefs.GetInt("highScore"));
+        // The economy as stored: primary items collected (held and used up), objects made, the wallet.
+        var (collected, crafted) = CraftingManager.StoredTotals();
+        report.Set("primary_items", collected);
+        report.Set("crafted_items", crafted);
+        report.Set("cowries", CraftingScreen.StoredWallet);
         // 1 when no copy was ever laid on the sand larger than its template.
         if (SandScaleWatch.Of(engine) is { HasSeenAPiece: true } sand) report.Set("sand_scale_over_template_max", MathF.Round(sand.LargestScaleOverTemplate, 3));
     }
