@@ -61,8 +61,8 @@ public sealed class CraftableItemCtrl : Behaviour
     {
         if (!interactable || m_item is null) return;
         var screen = CraftingScreen.Instance;
-        // While a craft runs the machine takes no new order.
-        if (screen is null || screen.IsCrafting) return;
+        // While a craft runs the machine takes no new order, and while pictures fly no other choice.
+        if (screen is null || screen.IsCrafting || screen.IsTweening) return;
 
         var entries = GameObject.FindAllComponents<CraftableItemCtrl>();
         foreach (var entry in entries) entry.GetComponent<LegacyAnimation>()?.Play(INACTIVE_CLIP);
