@@ -38,8 +38,9 @@ internal sealed class Soak
             using var host = new HeadlessHost(GameSession.CreateOptions(options, headless: true));
             GameSession.RegisterScenes(host.Engine);
             var engine = host.Engine;
-            var tally = ShotTally.Of(engine);
+            // The player brings the tally with it.
             AutoplayPlayer.Attach(engine);
+            var tally = ShotTally.Of(engine);
             host.Load("Gameplay");
             var ui = UiSystem.Of(engine);
             soak.Sampler = sampleAllocations ? new AllocationSampler() : null;
