@@ -72,6 +72,7 @@ public sealed partial class CraftingScreen : Singleton<CraftingScreen>
 
     private readonly List<bool> _arrived = new();
     private float _tweenTime;
+    private int _countdownShown = -1;
     // What showing the screen switched off, so hiding it switches back only that.
     private readonly List<GameObject> _hidden = new();
     private bool _aimWasOn, _handWasOn, _hintTextWasOn;
@@ -112,7 +113,8 @@ public sealed partial class CraftingScreen : Singleton<CraftingScreen>
         InitMachine();
         m_message = m_message_panel?.Transform.FindDeep("message")?.GameObject.GetComponent<Label>();
         AllowOrDenyUpgrade();
-        InitializeCraftableItemsList();
+        // The list itself is built when the screen shows: a run that never opens it pays nothing.
+        CheckUpgrade();
         m_trash = GameObject.Find("Ball");
         m_cowries_cheatbtn?.SetActive(Platform.Services.Application.DevelopmentAids);
     }
@@ -162,7 +164,7 @@ public sealed partial class CraftingScreen : Singleton<CraftingScreen>
         indicator_arrow = machine.FindDeep("IndicatorBox")?.GameObject;
         m_machine_action_btn = machine.FindDeep("action_btn")?.GameObject;
         SetActionButton(false);
-        InitializeCraftableItemsList();
+        if (m_isDisplayed) InitializeCraftableItemsList();
     }
 
     private void SetActionButton(bool on)
@@ -408,7 +410,9 @@ public sealed partial class CraftingScreen : Singleton<CraftingScreen>
     {
         if (m_crafting_countdown is null) return;
         bool shown = value > 0;
-        if (shown) m_crafting_countdown.Text = value.ToString(CultureInfo.InvariantCulture);
+        // Written when the second changes, not every step.
+        if (shown && value != _countdownShown) m_crafting_countdown.Text = value.ToString(CultureInfo.InvariantCulture);
+        _countdownShown = shown ? value : -1;
         if (m_crafting_countdown.GameObject.ActiveSelf != shown) m_crafting_countdown.GameObject.SetActive(shown);
     }
 

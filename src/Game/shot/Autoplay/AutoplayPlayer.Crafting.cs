@@ -8,10 +8,10 @@ namespace TidyTide.Game.Shot.Autoplay;
 // On the home screen, when the crafting hint says something can be made, the player opens the
 // workshop with its finger, chooses an object it can make, presses the machine's button, closes
 // the notification, waits for the cowries to reach the wallet, buys an upgrade it can afford, and
-// leaves. Once per home screen, a few crafts at most.
+// leaves. Once per home screen, one craft a visit.
 public sealed partial class AutoplayPlayer
 {
-    private const int CraftsPerVisit = 3;
+    private const int CraftsPerVisit = 1;
     private const float HomeSettleSeconds = 0.6f;
     private const float WalletWaitSeconds = CraftingMachineCtrl.WALLET_DELAY + 0.3f;
 
