@@ -8,14 +8,16 @@ namespace TidyTide.Game.Shot.Autoplay;
 // On the home screen, when the crafting hint says something can be made, the player opens the
 // workshop with its finger, chooses an object it can make, presses the machine's button, closes
 // the notification, waits for the cowries to reach the wallet, buys an upgrade it can afford, and
-// leaves. Once per home screen, one craft a visit.
+// leaves. One craft a visit, and a visit at most every two minutes of play, as a player who
+// mostly throws would.
 public sealed partial class AutoplayPlayer
 {
     private const int CraftsPerVisit = 1;
     private const float HomeSettleSeconds = 0.6f;
     private const float WalletWaitSeconds = CraftingMachineCtrl.WALLET_DELAY + 0.3f;
+    private const double VisitIntervalSeconds = 120;
 
-    private double _homeSeenAt = -1, _waitUntil;
+    private double _homeSeenAt = -1, _waitUntil, _lastVisitAt = double.NegativeInfinity;
     private bool _visitedWorkshop;
     private int _craftsThisVisit;
 
@@ -38,13 +40,14 @@ public sealed partial class AutoplayPlayer
         if (_homeSeenAt < 0) _homeSeenAt = now;
         if (!screen.m_isDisplayed)
         {
-            if (_visitedWorkshop) return false;
+            if (_visitedWorkshop || now - _lastVisitAt < VisitIntervalSeconds) return false;
             // The hint comes a moment after the home screen does.
             if (now - _homeSeenAt < HomeSettleSeconds) return true;
             if (screen.crafting_screen_loader is not { ActiveInHierarchy: true } hint) { _visitedWorkshop = true; return false; }
             TapScreen(hint, CentreOf(hint), now, 0.3f, 1f);
             return true;
         }
+        if (!_visitedWorkshop) _lastVisitAt = now;
         _visitedWorkshop = true;
         if (now < _waitUntil) return true;
 
