@@ -59,6 +59,36 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Empty(_errors);
     }
 
+    [Fact]
+    public void Grouped_writes_reach_the_file_together_or_not_at_all()
+    {
+        using (var store = Open())
+        {
+            store.SetString("primary_items_inventory", "old primary");
+            store.SetInt("cowries_wallet", 5);
+            store.WriteTogether(() =>
+            {
+                store.SetString("primary_items_inventory", "new primary");
+                // What the file holds mid-group is what a crash at this moment would leave: the old pair.
+                using var raw = Raw();
+                using var read = raw.CreateCommand();
+                read.CommandText = "SELECT value FROM preferences WHERE key = 'primary_items_inventory'";
+                Assert.Equal("old primary", read.ExecuteScalar());
+                store.SetInt("cowries_wallet", 15);
+            });
+            Assert.Throws<InvalidOperationException>(() => store.WriteTogether(() =>
+            {
+                store.SetString("primary_items_inventory", "half");
+                throw new InvalidOperationException("stopped halfway");
+            }));
+        }
+
+        using var again = Open();
+        Assert.Equal("new primary", again.GetString("primary_items_inventory"));
+        Assert.Equal(15, again.GetInt("cowries_wallet"));
+        Assert.Empty(_errors);
+    }
+
     public static TheoryData<float> ExactFloats => new()
     {
         0.1f, 1f, -0f, 0f, float.MaxValue, float.MinValue, float.Epsilon, 1.17549435E-38f,

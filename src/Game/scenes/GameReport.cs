@@ -1,3 +1,4 @@
+using TidyTide.Game.Crafting;
 using TidyTide.Game.Flow;
 using TidyTide.Game.Progression;
 using TidyTide.Game.Shot;
@@ -35,6 +36,11 @@ public static class GameReport
         int earned = 0;
         foreach (var key in Achievements.Keys) if (Prefs.GetInt(key, 0) == 1) earned++;
         report.Set("achievements", earned);
+        // The economy as stored: primary items collected (held and used up), objects made, the wallet.
+        var (collected, crafted) = CraftingManager.StoredTotals();
+        report.Set("primary_items", collected);
+        report.Set("crafted_items", crafted);
+        report.Set("cowries", CraftingScreen.StoredWallet);
         // 1 when no copy was ever laid on the sand larger than its template.
         if (SandScaleWatch.Of(engine) is { HasSeenAPiece: true } sand) report.Set("sand_scale_over_template_max", MathF.Round(sand.LargestScaleOverTemplate, 3));
     }

@@ -28,6 +28,7 @@ public static class GameplayScene
         var play = UiKit.Canvas("Canvas", sortingOrder: 0).Transform;
         HudBuilder.Build(play, state);
         HomeScreenBuilder.Build(play, state);
+        CraftingScreenBuilder.Build(play, play.Find("HUD")!, state);
 
         var screens = UiKit.Canvas("Screens Canvas", sortingOrder: 10).Transform;
         ContinueScreenBuilder.Build(screens, state);

@@ -1,3 +1,4 @@
+using TidyTide.Game.Crafting;
 using Ventro;
 
 namespace TidyTide.Game.Shot;
@@ -77,5 +78,8 @@ internal static class BinReports
     private static Achievements? Found => Achievements.HasInstance ? Achievements.Instance : null;
 
     /// <summary>One item of the scored piece goes into the primary inventory.</summary>
-    public static void AddToInventory(string itemName) => _ = itemName;
+    public static void AddToInventory(string itemName)
+    {
+        if (CraftingScreen.HasInstance) CraftingScreen.Instance?.AddTrash(itemName, 1);
+    }
 }

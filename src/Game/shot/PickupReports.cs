@@ -1,3 +1,5 @@
+using TidyTide.Game.Crafting;
+
 namespace TidyTide.Game.Shot;
 
 /// <summary>
@@ -17,7 +19,10 @@ internal static class PickupReports
     }
 
     /// <summary>One item into the primary inventory.</summary>
-    public static void AddTrash(string itemName, int count) { _ = itemName; _ = count; }
+    public static void AddTrash(string itemName, int count)
+    {
+        if (CraftingScreen.HasInstance) CraftingScreen.Instance?.AddTrash(itemName, count);
+    }
 
     /// <summary>Statistics: the lifetime count of collected bags.</summary>
     public static void IncreaseNumberOfCollectedBags() { }

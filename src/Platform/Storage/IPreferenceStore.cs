@@ -16,4 +16,10 @@ public interface IPreferenceStore : IDisposable
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();
+
+    /// <summary>
+    /// Runs the sets and deletes that <paramref name="writes"/> makes as one committed write: after a
+    /// crash at any moment the store holds either all of them or none.
+    /// </summary>
+    void WriteTogether(Action writes);
 }

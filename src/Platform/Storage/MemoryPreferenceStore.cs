@@ -37,6 +37,9 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public void DeleteAll() => _values.Clear();
 
+    // Nothing outlives the process here, so there is nothing to make atomic.
+    public void WriteTogether(Action writes) => writes();
+
     // Nothing to release; kept so either store can sit behind the interface.
     public void Dispose()
     {

@@ -14,4 +14,6 @@ public static class Prefs
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
+    /// <summary>The writes made by <paramref name="writes"/> are committed together, or not at all.</summary>
+    public static void WriteTogether(Action writes) => Store.WriteTogether(writes);
 }

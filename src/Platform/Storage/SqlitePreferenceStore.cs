@@ -21,6 +21,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private readonly PreparedWrite _upsert;
     private readonly PreparedWrite _delete;
     private readonly PreparedWrite _deleteAll;
+    private readonly PreparedWrite _begin;
+    private readonly PreparedWrite _commit;
+    private readonly PreparedWrite _rollback;
+    private int _togetherDepth;
     private bool _writesFailing;
     private bool _disposed;
 
@@ -37,6 +41,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
         _delete = new PreparedWrite(connection, "DELETE FROM preferences WHERE key = ?1");
         _deleteAll = new PreparedWrite(connection, "DELETE FROM preferences");
+        _begin = new PreparedWrite(connection, "BEGIN IMMEDIATE");
+        _commit = new PreparedWrite(connection, "COMMIT");
+        _rollback = new PreparedWrite(connection, "ROLLBACK");
     }
 
     /// <summary>Full path of the database file.</summary>
@@ -140,11 +147,40 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         Write(_deleteAll, null);
     }
 
+    public void WriteTogether(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        // Nested groups join the outer one: only the outermost commits.
+        if (_togetherDepth > 0)
+        {
+            writes();
+            return;
+        }
+        bool open = TryRun(_begin, "begin a grouped write");
+        _togetherDepth++;
+        try
+        {
+            writes();
+        }
+        catch
+        {
+            _togetherDepth--;
+            if (open) TryRun(_rollback, "roll back a grouped write");
+            throw;
+        }
+        _togetherDepth--;
+        if (open) TryRun(_commit, "commit a grouped write");
+    }
+
     public void Dispose()
     {
         if (_disposed)
             return;
         _disposed = true;
+        _begin.Dispose();
+        _commit.Dispose();
+        _rollback.Dispose();
         _upsert.Dispose();
         _delete.Dispose();
         _deleteAll.Dispose();
@@ -177,6 +213,20 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             _writesFailing = true;
             string what = key is null ? "clear the preferences" : $"save the preference '{key}'";
             _logError($"Cannot {what} in '{FilePath}': {e.Message}. The value is kept for this session only.");
+        }
+    }
+
+    private bool TryRun(PreparedWrite command, string what)
+    {
+        try
+        {
+            command.Run();
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            _logError($"Cannot {what} in '{FilePath}': {e.Message}.");
+            return false;
         }
     }
 

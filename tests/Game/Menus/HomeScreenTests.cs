@@ -19,7 +19,7 @@ public sealed class HomeScreenTests
     public void A_tap_on_the_beach_starts_the_run_unless_the_crafting_screen_is_displayed(bool craftingDisplayed)
     {
         using var scene = MenuScene.Skipped();
-        var crafting = new GameObject("Crafting").AddComponent<CraftingScreen>();
+        var crafting = CraftingScreen.Instance!;
         crafting.m_isDisplayed = craftingDisplayed;
         crafting.crafting_screen_loader = new GameObject("Crafting hint");
         var state = scene.State;

@@ -72,6 +72,7 @@ public sealed partial class AutoplayPlayer : IEngineModule
         _gesture.Cancel(_pointer);
         _watch.Clear();
         _readySince = -1;
+        ForgetWorkshop();
     }
 
     // After every frame: the game has shown what it shows; the player decides what its finger does next.
@@ -100,6 +101,7 @@ public sealed partial class AutoplayPlayer : IEngineModule
         if (!_view.RunStarted)
         {
             _readySince = -1;
+            if (HandleWorkshop(now)) return;
             TapScreen(state.m_homeScreen ?? state.GameObject, _view.BallScreen, now, 0f, 1f);
             return;
         }
@@ -119,21 +121,23 @@ public sealed partial class AutoplayPlayer : IEngineModule
             && Time.TimeScale > 0f && _view.Bin is not null;
     }
 
-    // Looks at a screen for a moment, then taps it every interval until it goes; gives up on one that stays.
-    private void TapScreen(GameObject screen, Vector2 at, double now, float lookSeconds, float interval)
+    // Looks at a screen for a moment, then taps it every interval until it goes; gives up on one that
+    // stays. True when it taps.
+    private bool TapScreen(GameObject screen, Vector2 at, double now, float lookSeconds, float interval)
     {
         _watch.Look(screen, now);
-        if (_watch.Stuck || now - _watch.Since < lookSeconds) return;
+        if (_watch.Stuck || now - _watch.Since < lookSeconds) return false;
         if (_watch.BecomesStuck(now, StuckSeconds))
         {
             _stuckScreens.Add(screen.Name);
             _engine.Log.Error($"Autoplay: the screen \"{screen.Name}\" did not answer its taps for {StuckSeconds:F0} s; the player stops tapping it.");
-            return;
+            return false;
         }
-        if (now < _nextTapAt) return;
+        if (now < _nextTapAt) return false;
         _nextTapAt = now + interval;
         _watch.Tapped(now);
         _gesture.StartTap(_pointer, at, now);
+        return true;
     }
 
     private void OnGestureDone()

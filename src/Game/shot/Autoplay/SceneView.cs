@@ -1,4 +1,5 @@
 using System.Numerics;
+using TidyTide.Game.Crafting;
 using TidyTide.Game.Flow;
 using TidyTide.Platform;
 using TidyTide.Platform.Physics;
@@ -16,6 +17,7 @@ internal sealed class SceneView
     private GameObject? _ball, _grabArea;
     private int _lookAgainIn;
     private GameObject? _trackedBin;
+    private CraftingScreen? _crafting;
     private Vector3 _lastBinPosition;
 
     public trajectoryPreview? Aim { get; private set; }
@@ -37,12 +39,15 @@ internal sealed class SceneView
             Aim = _ball?.GetComponent<trajectoryPreview>();
             Body = _ball?.GetComponent<PhysicsBody>();
             RescuePopup = _state?.m_levelUpSysObj?.GetComponent<Progression.LevelUpSystem>()?.m_panel;
+            _crafting = GameObject.FindFirstComponent<CraftingScreen>();
             return _state;
         }
     }
 
     /// <summary>The pop-up that shows a rescued animal at the start of a run.</summary>
     public GameObject? RescuePopup { get; private set; }
+    /// <summary>The workshop screen of the scene, if it has one.</summary>
+    public CraftingScreen? Crafting => _crafting is not null && _crafting.Exists() ? _crafting : null;
 
     public GameObject? Ball => _ball is not null && _ball.Exists() ? _ball : null;
 

@@ -1,0 +1,78 @@
+using System.Globalization;
+using TidyTide.Game.Foundation;
+using TidyTide.Platform;
+using TidyTide.Platform.Animation;
+using TidyTide.Platform.Rendering;
+using TidyTide.Platform.UI;
+
+namespace TidyTide.Game.Crafting;
+
+/// <summary>
+/// One entry of the crafting list: the object's picture, name, cowry value and machine level, and
+/// one line per ingredient. Grey and deaf to taps while it cannot be made; a tap on it sends its
+/// ingredients into the machine (the first time) and chooses it.
+/// </summary>
+public sealed class CraftableItemCtrl : Behaviour
+{
+    public const string ACTIVE_CLIP = "Craftable_item_active";
+    public const string INACTIVE_CLIP = "Craftable_item_inactive";
+
+    public GameObject? m_recipe_components_container;
+    public GameObject? m_recipe_component_template;
+    public UiImage? m_craftable_background;
+    public GameObject? m_craftable_template_container;
+    public Label? m_craftable_cowry_value;
+    public Label? m_craftable_machine_level;
+    public Label? m_craftable_name;
+    public GameObject? m_craftable_badge;
+    public Shader m_grayscale_shader = Shader.Grayscale;
+
+    public ItemSCROB? m_item;
+    public bool interactable;
+    public bool m_isClicked;
+
+    public void UpdateTemplate(ItemSCROB item, bool is_crafting_possible, bool has_right_machine_level)
+    {
+        m_item = item;
+        var material = new Material(m_grayscale_shader);
+        interactable = is_crafting_possible && has_right_machine_level;
+        if (interactable) material.SetFloat(Shader.GrayscaleName, 0f);
+
+        if (m_craftable_template_container is not null)
+            ItemPictures.Show(item.template, m_craftable_template_container.Transform, material: material);
+        if (m_craftable_cowry_value is not null) m_craftable_cowry_value.Text = item.cowries.ToString(CultureInfo.InvariantCulture);
+        if (m_craftable_machine_level is not null) m_craftable_machine_level.Text = item.machine_level.ToString(CultureInfo.InvariantCulture);
+        if (m_craftable_name is not null) m_craftable_name.Text = LocalizationManager.GetLocalizedValue(item.name);
+        if (m_craftable_background is not null) m_craftable_background.Material = material;
+        if (m_craftable_badge is not null && CraftingScreen.StoredMachineLevel >= item.machine_level) m_craftable_badge.SetActive(false);
+
+        if (m_recipe_components_container is null || m_recipe_component_template is null) return;
+        foreach (var line in item.recipe)
+        {
+            var copy = GameObject.Instantiate(m_recipe_component_template, m_recipe_components_container.Transform, keepWorldPosition: false);
+            copy.SetActive(true);
+            copy.GetComponent<RecipeComponentCtrl>()?.UpdateTemplate(line.item, line.quantity, item.machine_level, material);
+        }
+    }
+
+    public void ResetSelection() => m_isClicked = false;
+
+    protected override void OnTap()
+    {
+        if (!interactable || m_item is null) return;
+        var screen = CraftingScreen.Instance;
+        // While a craft runs the machine takes no new order, and while pictures fly no other choice.
+        if (screen is null || screen.IsCrafting || screen.IsTweening) return;
+
+        var entries = GameObject.FindAllComponents<CraftableItemCtrl>();
+        foreach (var entry in entries) entry.GetComponent<LegacyAnimation>()?.Play(INACTIVE_CLIP);
+        GetComponent<LegacyAnimation>()?.Play(ACTIVE_CLIP);
+        if (!m_isClicked)
+        {
+            screen.PutIntoMachine(GetComponent<UiRect>()!, m_item);
+            foreach (var entry in entries) entry.m_isClicked = false;
+        }
+        m_isClicked = true;
+        screen.SetItemToCraft(m_item);
+    }
+}

@@ -1,0 +1,298 @@
+using TidyTide.Platform;
+using TidyTide.Platform.Diagnostics;
+using TidyTide.Platform.Resources;
+using TidyTide.Platform.Storage;
+using Ventro;
+
+namespace TidyTide.Game.Crafting;
+
+/// <summary>
+/// Owns the two item databases (the primary items the beach gives, the objects the machine
+/// makes) and the two inventories, which live in the store as JSON text: every read parses the
+/// stored text, every change writes the whole inventory back in one committed write.
+/// </summary>
+public sealed class CraftingManager : Singleton<CraftingManager>
+{
+    public const string PRIMARY_KEY = "primary_items_inventory";
+    public const string CRAFTABLE_KEY = "craftable_items_inventory";
+    /// <summary>Suffix of the key that keeps a stored inventory text that could not be read.</summary>
+    public const string BACKUP_SUFFIX = "_unreadable_backup";
+
+    public List<GameObject> m_Primary_items_templates = new();
+    public List<GameObject> m_Craftable_items_templates = new();
+
+    public ItemsDatabaseSCROB m_Primary_items_database = new();
+    public ItemsDatabaseSCROB m_Craftable_items_database = new();
+    public List<ItemSCROB> m_Primary_items = new();
+    public List<ItemSCROB> m_Craftable_items = new();
+    public inventory m_Primary_items_inventory = new();
+    public inventory m_Craftable_items_inventory = new();
+
+    public readonly PersistentString m_Saved_primary_items_inventory = new(PRIMARY_KEY, "");
+    public readonly PersistentString m_Saved_craftable_items_inventory = new(CRAFTABLE_KEY, "");
+
+    // Recipes naming an ingredient that is no primary item: never craftable.
+    private readonly HashSet<string> _brokenRecipes = new(StringComparer.Ordinal);
+
+    protected override void OnCreate()
+    {
+        m_Primary_items_database = InitializeDatabase(m_Primary_items_templates);
+        m_Craftable_items_database = InitializeDatabase(m_Craftable_items_templates);
+        // A stable sort: the items of one level keep their template order.
+        var sorted = m_Craftable_items_database.items.OrderBy(i => i.machine_level).ToList();
+        m_Craftable_items_database.items = sorted;
+        m_Primary_items = m_Primary_items_database.items;
+        m_Craftable_items = m_Craftable_items_database.items;
+        FindBrokenRecipes();
+        LoadInventories();
+    }
+
+    // ---- databases
+    public ItemsDatabaseSCROB InitializeDatabase(List<GameObject> items_container)
+    {
+        var db = new ItemsDatabaseSCROB();
+        foreach (var template in items_container)
+        {
+            var ctrl = template.GetComponent<CraftingItemCtrl>();
+            if (ctrl is null) continue;
+            var item = new ItemSCROB
+            {
+                name = ctrl.name, template = template, cowries = ctrl.cowries,
+                machine_level = ctrl.machine_level, ratio = ctrl.ratio,
+            };
+            foreach (var line in ctrl.recipe)
+            {
+                var ingredient = line.item?.GetComponent<CraftingItemCtrl>();
+                item.recipe.Add(new component
+                {
+                    quantity = line.quantity,
+                    item = new ItemSCROB { name = ingredient?.name ?? "", template = line.item },
+                });
+            }
+            db.items.Add(item);
+        }
+        return db;
+    }
+
+    private void FindBrokenRecipes()
+    {
+        _brokenRecipes.Clear();
+        foreach (var item in m_Craftable_items)
+            foreach (var line in item.recipe)
+                if (GetItem(m_Primary_items_database, line.item.name) is null)
+                {
+                    _brokenRecipes.Add(item.name);
+                    Log.Warning($"The recipe of \"{item.name}\" needs \"{line.item.name}\", which is no primary item: it cannot be crafted.");
+                    break;
+                }
+    }
+
+    /// <summary>Whether the recipe of a craftable item names only primary items.</summary>
+    public bool IsRecipeSound(string itemName) => !_brokenRecipes.Contains(itemName);
+
+    public static ItemSCROB? GetItem(ItemsDatabaseSCROB db, string name)
+    {
+        foreach (var item in db.items) if (item.name == name) return item;
+        return null;
+    }
+
+    // ---- start-up: keep the counts by name across changes of the item lists
+    private void LoadInventories()
+    {
+        bool firstStart = !Prefs.HasKey(PRIMARY_KEY);
+        var primary = firstStart ? null : ReadStored(PRIMARY_KEY);
+        var craftable = firstStart || !Prefs.HasKey(CRAFTABLE_KEY) ? null : ReadStored(CRAFTABLE_KEY);
+
+        m_Primary_items_inventory = Migrate(m_Primary_items, primary, keepConsumed: true);
+        m_Craftable_items_inventory = Migrate(m_Craftable_items, craftable, keepConsumed: false);
+        string primaryJson = ToJson(m_Primary_items_inventory), craftableJson = ToJson(m_Craftable_items_inventory);
+        if (primaryJson == Prefs.GetString(PRIMARY_KEY, "\0") && craftableJson == Prefs.GetString(CRAFTABLE_KEY, "\0")) return;
+        Prefs.WriteTogether(() =>
+        {
+            m_Saved_primary_items_inventory.Set(primaryJson);
+            m_Saved_craftable_items_inventory.Set(craftableJson);
+        });
+        if (craftable is null) Log.Info("Craftable inventory: " + craftableJson);
+    }
+
+    // The stored inventory, or null when its text cannot be read: then one error, and the text is kept aside.
+    private static inventory? ReadStored(string key)
+    {
+        string text = Prefs.GetString(key, "");
+        if (text.Length > 0 && JsonRecords.TryFromJson<inventory>(text, out var stored, out _) && stored.items is not null)
+        {
+            stored.items.RemoveAll(c => c is null || c.item_name is null);
+            return stored;
+        }
+        Log.Error($"The stored inventory \"{key}\" cannot be read; it is kept under \"{key}{BACKUP_SUFFIX}\" and starts afresh.");
+        if (text.Length > 0) Prefs.SetString(key + BACKUP_SUFFIX, text);
+        return null;
+    }
+
+    // One entry per database item, in database order: an item still there keeps its counts, a new one starts at 0.
+    private static inventory Migrate(List<ItemSCROB> db, inventory? stored, bool keepConsumed)
+    {
+        var fresh = new inventory();
+        foreach (var item in db)
+        {
+            var old = stored is null ? null : GetCollection(stored, item.name);
+            fresh.items.Add(new collection
+            {
+                item_name = item.name,
+                quantity = old?.quantity ?? 0,
+                consumed = keepConsumed ? old?.consumed ?? 0 : 0,
+            });
+        }
+        return fresh;
+    }
+
+    // ---- inventories
+    public static inventory InitializeInventory(ItemsDatabaseSCROB items_db)
+    {
+        var inv = new inventory();
+        foreach (var item in items_db.items) inv.items.Add(new collection { item_name = item.name });
+        return inv;
+    }
+
+    public void InitializePrimaryInventory()
+    {
+        m_Primary_items_inventory = InitializeInventory(m_Primary_items_database);
+        m_Saved_primary_items_inventory.Set(ToJson(m_Primary_items_inventory));
+    }
+
+    public void InitializeCraftableInventory()
+    {
+        m_Craftable_items_inventory = InitializeInventory(m_Craftable_items_database);
+        string json = ToJson(m_Craftable_items_inventory);
+        m_Saved_craftable_items_inventory.Set(json);
+        Log.Info("Craftable inventory: " + json);
+    }
+
+    public inventory GetPrimaryItemsInventory() => Parse(PRIMARY_KEY, m_Primary_items_database);
+    public inventory GetCraftableItemsInventory() => Parse(CRAFTABLE_KEY, m_Craftable_items_database);
+
+    public static collection? GetCollection(inventory inv, string name)
+    {
+        foreach (var c in inv.items) if (c.item_name == name) return c;
+        return null;
+    }
+
+    public collection? GetPrimaryCollection(string name) => GetCollection(GetPrimaryItemsInventory(), name);
+    public collection? GetCraftableCollection(string name) => GetCollection(GetCraftableItemsInventory(), name);
+
+    public void AddToPrimaryItemsInventory(string name, int amount) => Change(PRIMARY_KEY, name, amount, 0);
+    public void RemoveFromPrimaryItemsInventory(string name, int amount) => Change(PRIMARY_KEY, name, -amount, amount);
+    public void AddToCraftableItemsInventory(string name, int amount) => Change(CRAFTABLE_KEY, name, amount, 0);
+    public void RemoveFromCraftableItemsInventory(string name, int amount) => Change(CRAFTABLE_KEY, name, -amount, 0);
+
+    public void UpdatePrimaryItemsInventory(inventory inv) => m_Saved_primary_items_inventory.Set(ToJson(inv));
+    public void UpdateCraftableItemsInventory(inventory inv) => m_Saved_craftable_items_inventory.Set(ToJson(inv));
+
+    /// <summary>Every quantity back to 0; what crafting used up stays counted.</summary>
+    public void ResetPrimaryInventoryQuantity()
+    {
+        var inv = GetPrimaryItemsInventory();
+        foreach (var c in inv.items) c.quantity = 0;
+        UpdatePrimaryItemsInventory(inv);
+    }
+
+    /// <summary>How many of a primary item crafting has used up; −1 for a name the inventory does not hold.</summary>
+    public int GetConsumedQuantity(string item_name) => GetPrimaryCollection(item_name)?.consumed ?? -1;
+
+    /// <summary>Whether the player holds every ingredient of a recipe in its amount (an empty recipe always).</summary>
+    public bool AreRecipeComponentsAvailable(List<component> recipe)
+    {
+        var held = GetPrimaryItemsInventory();
+        int available = 0;
+        foreach (var line in recipe)
+        {
+            var entry = GetCollection(held, line.item.name);
+            if (entry is not null && entry.quantity >= line.quantity) available++;
+        }
+        return available == recipe.Count;
+    }
+
+    public bool CanItemBeCrafted(List<component> recipe) => AreRecipeComponentsAvailable(recipe);
+
+    /// <summary>Whether an item can be made now: a sound recipe whose every ingredient is held.</summary>
+    public bool CanCraft(ItemSCROB item) => IsRecipeSound(item.name) && AreRecipeComponentsAvailable(item.recipe);
+
+    /// <summary>
+    /// A finished craft in one committed write: the ingredients leave the primary inventory (and
+    /// count as consumed), the object joins the craftable one, and <paramref name="alsoWrite"/> (the
+    /// reward into the wallet) is stored with them. False, with nothing changed, when the
+    /// ingredients are no longer all there.
+    /// </summary>
+    public bool CommitCraft(ItemSCROB item, Action? alsoWrite)
+    {
+        if (!CanCraft(item)) return false;
+        var primary = GetPrimaryItemsInventory();
+        foreach (var line in item.recipe)
+        {
+            var entry = GetCollection(primary, line.item.name)!;
+            entry.quantity -= line.quantity;
+            entry.consumed += line.quantity;
+        }
+        var craftable = GetCraftableItemsInventory();
+        if (GetCollection(craftable, item.name) is { } made) made.quantity += 1;
+        Prefs.WriteTogether(() =>
+        {
+            UpdatePrimaryItemsInventory(primary);
+            UpdateCraftableItemsInventory(craftable);
+            alsoWrite?.Invoke();
+        });
+        return true;
+    }
+
+    /// <summary>Empties both inventories: the next creation starts them afresh.</summary>
+    public void ResetInventories()
+    {
+        Prefs.WriteTogether(() =>
+        {
+            m_Saved_primary_items_inventory.Set("");
+            m_Saved_craftable_items_inventory.Set("");
+            Prefs.DeleteKey(PRIMARY_KEY);
+        });
+    }
+
+    // ---- stored text
+    private void Change(string key, string name, int quantity, int consumed)
+    {
+        var inv = key == PRIMARY_KEY ? GetPrimaryItemsInventory() : GetCraftableItemsInventory();
+        if (GetCollection(inv, name) is { } entry)
+        {
+            entry.quantity += quantity;
+            entry.consumed += consumed;
+        }
+        if (key == PRIMARY_KEY) UpdatePrimaryItemsInventory(inv);
+        else UpdateCraftableItemsInventory(inv);
+    }
+
+    // Text damaged while the game runs reads as an empty inventory of the database's items, never as a crash.
+    private static inventory Parse(string key, ItemsDatabaseSCROB db)
+    {
+        string text = Prefs.GetString(key, "");
+        if (JsonRecords.TryFromJson<inventory>(text, out var inv, out _) && inv.items is not null)
+        {
+            inv.items.RemoveAll(c => c is null || c.item_name is null);
+            return inv;
+        }
+        return InitializeInventory(db);
+    }
+
+    public static string ToJson(inventory inv) => JsonRecords.ToJson(inv);
+
+    /// <summary>
+    /// The stored inventories summed: every primary item ever collected (held and used up), and
+    /// every object held. 0 for an inventory that is absent or unreadable.
+    /// </summary>
+    public static (int Collected, int Crafted) StoredTotals()
+    {
+        int collected = 0, crafted = 0;
+        if (JsonRecords.TryFromJson<inventory>(Prefs.GetString(PRIMARY_KEY, ""), out var primary, out _) && primary.items is not null)
+            foreach (var c in primary.items) if (c is not null) collected += c.quantity + c.consumed;
+        if (JsonRecords.TryFromJson<inventory>(Prefs.GetString(CRAFTABLE_KEY, ""), out var craftable, out _) && craftable.items is not null)
+            foreach (var c in craftable.items) if (c is not null) crafted += c.quantity;
+        return (collected, crafted);
+    }
+}

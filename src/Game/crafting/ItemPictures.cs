@@ -1,0 +1,33 @@
+using TidyTide.Platform;
+using TidyTide.Platform.Rendering;
+using TidyTide.Platform.UI;
+
+namespace TidyTide.Game.Crafting;
+
+/// <summary>Copies of item templates shown in a holder: the list, the recipe lines, the machine, the notification.</summary>
+internal static class ItemPictures
+{
+    /// <summary>Puts a copy of the template in the holder at its origin, filling it; the holder's old picture goes.</summary>
+    public static GameObject? Show(GameObject? template, Transform holder, bool replace = true, Material? material = null)
+    {
+        if (replace) Clear(holder);
+        if (template is null) return null;
+        var copy = GameObject.Instantiate(template, holder, keepWorldPosition: false);
+        copy.Name = template.Name;
+        copy.GetComponent<UiRect>()?.Stretch();
+        if (material is not null && copy.GetComponent<UiImage>() is { } image) image.Material = material;
+        copy.SetActive(true);
+        return copy;
+    }
+
+    /// <summary>Takes every child off the holder now (so a layout never counts it) and destroys it at the end of the frame.</summary>
+    public static void Clear(Transform holder)
+    {
+        for (int i = holder.ChildCount - 1; i >= 0; i--)
+        {
+            var child = holder.GetChild(i).GameObject;
+            child.SetActive(false);
+            GameObject.Destroy(child);
+        }
+    }
+}
