@@ -1,3 +1,4 @@
+using TidyTide.Game.Shot;
 using System.Collections;
 using System.Globalization;
 using TidyTide.Game.Flow;
@@ -37,7 +38,15 @@ public sealed class CraftingMachineCtrl : Behaviour
         if (m_start_crafting) StartCrafting();
     }
 
-    public void LaunchCrafting() => CraftingScreen.Instance?.InitCrafting();
+    public void LaunchCrafting()
+    {
+        CraftingScreen.Instance?.InitCrafting();
+        // Counted before the ingredients are used up: the bottle and tin counts are those already crafted.
+        var achievements = Achievements.HasInstance ? Achievements.Instance : null;
+        achievements?.HasCraftAnObject();
+        achievements?.CheckIfThePlayerHasCrafted50PlasticsBottle();
+        achievements?.CheckIfThePlayerHasCrafted200TinsCans();
+    }
 
     public void Craft(ItemSCROB item_to_craft, int machine_level)
     {
@@ -97,6 +106,12 @@ public sealed class CraftingMachineCtrl : Behaviour
         {
             m_instantiatedCopy?.SetActive(false);
             return;
+        }
+        if (!TurnBasedSystem.m_isTurnBasedSystemActivated.Get() && Achievements.HasInstance && Achievements.Instance is { } achievements)
+        {
+            achievements.CheckIfTrashCanHasBeenCrafted(item.name);
+            achievements.CheckIfBikeHasBeenCrafted(item.name);
+            achievements.CheckIfCarHasBeenCrafted(item.name);
         }
         StartRoutine(IDisplayNotifPanel(item.template, item.cowries));
         StartRoutine(IUpdateWallet(item.cowries));

@@ -1,3 +1,4 @@
+using TidyTide.Game.Shot;
 using System.Collections;
 using System.Globalization;
 using TidyTide.Game.Foundation;
@@ -59,6 +60,7 @@ public sealed partial class CraftingScreen
         InitMachine();
         if (UpgradeButton is { } button) button.Interactable = false;
         if (next == m_total_machines) StartRoutine(IHideUpgradeOption());
+        if (Achievements.HasInstance) Achievements.Instance?.CheckIfCraftingMachineHasBeenUpgradedToLevel2();
     }
 
     private void RefuseUpgrade(int price)

@@ -1,3 +1,4 @@
+using TidyTide.Game.Crafting;
 using System.Globalization;
 using TidyTide.Game.Flow;
 using TidyTide.Game.Foundation;
@@ -115,8 +116,14 @@ public sealed partial class LevelUpSystem
 
         (Achievements.HasInstance ? Achievements.Instance : null)?.ResetAchievements();
         GameStats.Instance?.ResetStats();
-        // The wallet, the two inventories and the machine level are stored keys of their own
-        // owners; emptying the store below resets them to a fresh game's values.
+        if (CraftingScreen.HasInstance) CraftingScreen.Instance?.ResetWallet();
+        if (CraftingManager.HasInstance && CraftingManager.Instance is { } crafting)
+        {
+            crafting.ResetPrimaryInventoryQuantity();
+            crafting.InitializePrimaryInventory();
+            crafting.InitializeCraftableInventory();
+        }
+        Prefs.SetInt(CraftingScreen.MACHINE_LEVEL_KEY, 1);
 
         Prefs.DeleteAll();
         PersistentValues.ForgetCachedValues();

@@ -203,4 +203,27 @@ public sealed class CraftingScreenTests
 
     private static string[] Flying(WorkshopScene w) =>
         w.Screen.m_itemsToTween.Select(p => p.Transform.GetChild(0).GameObject.Name).ToArray();
+
+    [Fact]
+    public void Upgrading_the_machine_and_making_a_trash_can_earn_their_achievements()
+    {
+        using var w = WorkshopScene.Load(wallet: 600, items: new[] { ("Trash_black_bag", 3), ("Trash_plastic_bag", 2) });
+        w.Open();
+        Assert.Equal(0, Prefs.GetInt("updateCraftingMachineToLevel2", 0));
+        w.Scene.Click(w.Upgrade.GameObject);
+        Assert.Equal(2, CraftingScreen.StoredMachineLevel);
+        Assert.Equal(1, Prefs.GetInt("updateCraftingMachineToLevel2", 0));
+
+        w.Tap(w.Entry("Craft_trash_black"));
+        w.Run(1);
+        Assert.Equal(0, Prefs.GetInt("craftAnObject", 0));
+        w.PressAction();
+        // Launching counts as having crafted; the object's own achievement comes when it is made.
+        Assert.Equal(1, Prefs.GetInt("craftAnObject", 0));
+        Assert.Equal(0, Prefs.GetInt("craftATrashCan", 0));
+        w.Run(MachineUpgrade.GetMachine(2).craft_seconds + 0.1);
+        Assert.Equal(1, w.Made("Craft_trash_black"));
+        Assert.Equal(1, Prefs.GetInt("craftATrashCan", 0));
+        Assert.Equal(0, Prefs.GetInt("craftABike", 0));
+    }
 }
