@@ -70,6 +70,10 @@ public sealed class ScrollView : Component
         MoveContent(Math.Clamp(offset + pixels, 0f, Math.Max(0f, range)) - offset);
     }
 
+    /// <summary>Not dragged, not gliding, and its bar where the view last put it: nothing will move until something changes.</summary>
+    internal bool AtRest =>
+        !_dragging && _velocity == 0f && (_verticalScrollbar is null || float.IsNaN(_barWritten) || _verticalScrollbar.Value == _barWritten);
+
     // ---- driven by the interface
     internal void BeginDrag() { _dragging = true; _velocity = 0f; }
 
@@ -94,9 +98,12 @@ public sealed class ScrollView : Component
             VerticalNormalizedPosition = bar.Value;
         else if (moveByInertia && !_dragging && _inertia && _velocity != 0f)
         {
+            Measure(out float before, out _);
             ScrollBy(_velocity * dt);
+            Measure(out float after, out _);
             _velocity *= MathF.Pow(_decelerationRate, dt);
-            if (MathF.Abs(_velocity) < 1f) _velocity = 0f;
+            // A glide that reached an end of the list stops there.
+            if (MathF.Abs(_velocity) < 1f || (dt > 0f && after == before)) _velocity = 0f;
         }
         else ScrollBy(0f);
 

@@ -115,10 +115,17 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
         _refreshed = _laidOut = _filled = false;
     }
 
-    // A scroll view may still glide, so a list keeps being laid out while it is on screen.
+    // A list on screen keeps being laid out while it is dragged, glides or its bar moves.
     private bool LayoutIsCurrent() =>
-        _laidOut && _settled && _scrollViews.Count == 0 && _engine.World.Changes == _laidOutChanges
+        _laidOut && _settled && ScrollViewsAtRest() && _engine.World.Changes == _laidOutChanges
         && _engine.Screen.Width == _laidOutWidth && _engine.Screen.Height == _laidOutHeight;
+
+    private bool ScrollViewsAtRest()
+    {
+        for (int i = 0; i < _scrollViews.Count; i++)
+            if (!_scrollViews[i].AtRest) return false;
+        return true;
+    }
 
     private void Relayout(bool inputPhase)
     {
