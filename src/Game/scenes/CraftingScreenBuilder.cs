@@ -70,27 +70,8 @@ internal static class CraftingScreenBuilder
         panel.PreserveAspect = false;
         UiKit.Ribbon(panel.Transform, "CRAFTING_TITLE", new Vector2(0f, 40f), width: 560f);
 
-        var viewport = UiKit.Node("Scroll View", panel.Transform);
-        viewport.GetComponent<UiRect>()!.Stretch(left: 50f, bottom: 50f, right: 90f, top: 90f);
-        viewport.GetComponent<UiRect>()!.ClipsChildren = true;
-        var view = viewport.AddComponent<ScrollView>();
-        var list = new GameObject("Content", viewport.Transform);
-        list.AddComponent<UiRect>().Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
-        var stack = list.AddComponent<StackLayout>();
-        stack.Spacing = 12f;
-        stack.Padding = new UiPadding(0f, 6f, 0f, 6f);
-        view.Content = list.GetComponent<UiRect>();
+        var (_, list) = ScrollPanel.List(panel.Transform, new UiPadding(50f, 90f, 90f, 50f), 12f, new Vector2(-44f, -20f), new Vector2(30f, -160f));
         screen.craftable_items_container = list;
-
-        var track = UiKit.Node("Scrollbar", panel.Transform);
-        track.GetComponent<UiRect>()!.Set(new Vector2(1f, 0f), Vector2.One, new Vector2(1f, 0.5f), new Vector2(-44f, -20f), new Vector2(30f, -160f));
-        track.AddComponent<UiImage>().Sprite = Sprites.Get("UI-Scroll-Track");
-        var handle = UiKit.Node("Handle", track.Transform);
-        handle.AddComponent<UiImage>().Sprite = Sprites.Get("UI-Scroll-Handle");
-        var bar = track.AddComponent<Scrollbar>();
-        bar.Handle = handle.GetComponent<UiRect>();
-        bar.Value = 1f;
-        view.VerticalScrollbar = bar;
     }
 
     private static void EntryTemplate(Transform root, CraftingScreen screen)

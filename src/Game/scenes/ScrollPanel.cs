@@ -25,31 +25,40 @@ internal static class ScrollPanel
         UiKit.Ribbon(panel, titleKey, new Vector2(0f, 50f));
         UiKit.RoundButton("Close Button", panel, "UI-Btn-Round-Coral", "UI-Icon-Close", UiAnchor.TopRight, new Vector2(-10f, -10f), 104f);
 
+        var (_, content) = List(panel, new UiPadding(60f, 120f, 90f, 70f), 14f, new Vector2(-44f, -25f), new Vector2(30f, -190f));
+
+        screen.SetActive(false);
+        return (screen, content.Transform);
+    }
+
+    /// <summary>
+    /// A scrolling list in a panel: a clipped viewport inset by <paramref name="inset"/>,
+    /// its rows stacked top to bottom <paramref name="spacing"/> apart, and the
+    /// bar on the panel's right edge.
+    /// </summary>
+    public static (ScrollView View, GameObject Content) List(Transform panel, UiPadding inset, float spacing, Vector2 barOffset, Vector2 barSize)
+    {
         var viewport = UiKit.Node("Scroll View", panel);
-        viewport.GetComponent<UiRect>()!.Stretch(left: 60f, bottom: 70f, right: 90f, top: 120f);
+        viewport.GetComponent<UiRect>()!.Stretch(left: inset.Left, bottom: inset.Bottom, right: inset.Right, top: inset.Top);
         var view = viewport.AddComponent<ScrollView>();
 
         var content = new GameObject("Content", viewport.Transform);
         content.AddComponent<UiRect>().Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
         var stack = content.AddComponent<StackLayout>();
-        stack.Spacing = 14f;
+        stack.Spacing = spacing;
         stack.Padding = new UiPadding(0f, 6f, 0f, 6f);
         view.Content = content.GetComponent<UiRect>();
 
         var track = UiKit.Node("Scrollbar", panel);
-        track.GetComponent<UiRect>()!.Set(new Vector2(1f, 0f), Vector2.One, new Vector2(1f, 0.5f), new Vector2(-44f, -25f), new Vector2(30f, -190f));
-        var trackImage = track.AddComponent<UiImage>();
-        trackImage.Sprite = Sprites.Get("UI-Scroll-Track");
+        track.GetComponent<UiRect>()!.Set(new Vector2(1f, 0f), Vector2.One, new Vector2(1f, 0.5f), barOffset, barSize);
+        track.AddComponent<UiImage>().Sprite = Sprites.Get("UI-Scroll-Track");
         var handle = UiKit.Node("Handle", track.Transform);
-        var handleImage = handle.AddComponent<UiImage>();
-        handleImage.Sprite = Sprites.Get("UI-Scroll-Handle");
+        handle.AddComponent<UiImage>().Sprite = Sprites.Get("UI-Scroll-Handle");
         var bar = track.AddComponent<Scrollbar>();
         bar.Handle = handle.GetComponent<UiRect>();
         bar.Value = 1f;
         view.VerticalScrollbar = bar;
-
-        screen.SetActive(false);
-        return (screen, content.Transform);
+        return (view, content);
     }
 
     /// <summary>A row card with an icon in its left slot; returns the row.</summary>
