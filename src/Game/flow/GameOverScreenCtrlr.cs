@@ -56,6 +56,7 @@ public sealed class GameOverScreenCtrlr : Behaviour
     private IEnumerator IQuitStage()
     {
         yield return null;
+        if (GameOverScript.HasInstance) GameOverScript.Instance?.RestartGame();
         GameObject.FindFirstComponent<UIController>()?.QuitStage();
     }
 
