@@ -14,7 +14,8 @@ namespace TidyTide.Tests.Game.Flow;
 /// <summary>
 /// A player who misses can always get out with the pointer alone: a player who could pay declines
 /// with "No thanks" (the video button, with no video to show, says so and is disabled), the
-/// game-over screen shows the run's result, and a tap there starts a fresh run on the home screen.
+/// game-over screen counts the run's result (a tap skips to it), and a second tap (or the home
+/// button) starts a fresh run on the home screen.
 /// </summary>
 [Collection("Engine")]
 public sealed class MissAndRestartTests
@@ -50,6 +51,10 @@ public sealed class MissAndRestartTests
         Assert.True(score > 0, "the run scored before its miss, so the best score moves");
         host.RunSeconds(0.5);
         var over = state.m_gameOverScreen!;
+        // Still counting: the first tap skips to the result.
+        Assert.Equal("0", LabelIn(over, "Score").Text);
+        Tap(host, new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
+        host.RunSeconds(0.3);
         Assert.Equal(score.ToString(), LabelIn(over, "Score").Text);
         Assert.Equal(score, Prefs.GetInt("highScore"));
         // A first best score: celebrated, the run's marker at the bar's far end and the old best (0) at its start.
