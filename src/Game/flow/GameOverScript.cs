@@ -75,8 +75,9 @@ public sealed class GameOverScript : Singleton<GameOverScript>
         state.hasThrownTrash = false;
         var preview = trash?.GetComponent<trajectoryPreview>();
         preview?.DesactivateGameIsOver();
-        if (trash is not null && cam?.m_bin?.GetComponent<CheckShot>() is { } bin && preview is not null)
-            preview.RunRoutine(bin.PlayParticleSystem(trash));
+        // The camera's current bin; the one the run last placed when the camera holds none.
+        var bin = ScoringPartOf(cam?.m_bin) ?? ScoringPartOf(state.m_bin) ?? ScoringPartOf(trash?.GetComponent<GenerateBin>()?.m_generatedBin);
+        if (trash is not null && bin is not null && preview is not null) preview.RunRoutine(bin.PlayParticleSystem(trash));
 
         if (!isAd)
         {
@@ -123,6 +124,9 @@ public sealed class GameOverScript : Singleton<GameOverScript>
         (GameSettings.IsRewardedAdEnabled ? state.m_gameOverScreen : state.m_gameOverScreenRewardedAdDisabled)?.SetActive(false);
         state.SwitchLevelUpAndCowries(true);
     }
+
+    private static CheckShot? ScoringPartOf(GameObject? bin) =>
+        bin is not null && bin.Exists() ? bin.GetComponent<CheckShot>() : null;
 
     private static IEnumerable<GameObject> ContinueScreens(GameState state)
     {

@@ -51,6 +51,7 @@ public sealed class LocalAnalytics(string path, Logger log, Func<DateTimeOffset>
     public const string FileName = "analytics.jsonl";
 
     private readonly Func<DateTimeOffset> _clock = clock ?? (() => DateTimeOffset.UtcNow);
+    private static readonly UTF8Encoding NoMark = new(encoderShouldEmitUTF8Identifier: false);
     private bool _warned;
 
     public string Path => path;
@@ -60,7 +61,7 @@ public sealed class LocalAnalytics(string path, Logger log, Func<DateTimeOffset>
         string line = Line(_clock(), eventName, values);
         try
         {
-            File.AppendAllText(path, line + "\n", Encoding.UTF8);
+            File.AppendAllText(path, line + "\n", NoMark);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
         {

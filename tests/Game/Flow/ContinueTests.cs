@@ -50,6 +50,7 @@ public sealed class ContinueTests
         using var host = Gameplay(5);
         var state = Miss(host, 5);
         var cont = state.m_continueScreen!;
+        int piece = state.currentGeneratedSandSpriteArt;
 
         Tap(host, CentreOf(cont, "Continue Button"));
         Assert.Equal(0, CraftingScreen.StoredWallet);
@@ -71,6 +72,12 @@ public sealed class ContinueTests
         Assert.False(Shown(state.m_gameOverScreen));
         Assert.True(Shown(state.m_levelUpSystemUI));
         Assert.Equal(0, CraftingScreen.StoredWallet);
+        // As after a score, the ball has taken the next piece on the sand and waits, still, to be thrown.
+        Assert.Equal(piece + 1, state.currentGeneratedSandSpriteArt);
+        var ball = GameObject.Find("Ball")!.GetComponent<TidyTide.Platform.Physics.PhysicsBody>()!;
+        Assert.True(ball.IsKinematic);
+        Assert.Equal(Vector2.Zero, ball.Velocity);
+        Assert.False(state.hasThrownTrash);
         Assert.Empty(host.Lines(LogLevel.Error));
     }
 
@@ -137,6 +144,8 @@ public sealed class ContinueTests
             var sink = new LocalAnalytics(Path.Combine(dir.FullName, LocalAnalytics.FileName), log, () => at);
             sink.CustomEvent("game_over", [new("score", 42), new("current_level", 2)]);
             sink.CustomEvent("game_over", [new("score", "a \"quoted\"\nname")]);
+            var bytes = File.ReadAllBytes(Path.Combine(dir.FullName, LocalAnalytics.FileName));
+            Assert.Equal((byte)'{', bytes[0]); // plain lines, no byte-order mark
             var lines = File.ReadAllLines(Path.Combine(dir.FullName, LocalAnalytics.FileName));
             Assert.Equal(2, lines.Length);
             Assert.Equal("{\"timestamp\":\"2026-12-24T08:30:00.0000000Z\",\"event\":\"game_over\",\"values\":{\"score\":42,\"current_level\":2}}", lines[0]);
