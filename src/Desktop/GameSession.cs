@@ -37,6 +37,7 @@ public static class GameSession
             Logger = logger,
             Preferences = prefs,
             Application = app,
+            Analytics = new Platform.Services.LocalAnalytics(Path.Combine(dataDir, Platform.Services.LocalAnalytics.FileName), logger),
             Headless = headless,
             Setup = _ => TidyTide.Game.Flow.IntroController.SkipOnce = skipIntro,
         };

@@ -20,7 +20,7 @@ internal static class GameHosts
     }
 
     /// <summary>A host with nothing loaded yet.</summary>
-    public static HeadlessHost Empty(string language = "en", string? resourceRoot = null)
+    public static HeadlessHost Empty(string language = "en", string? resourceRoot = null, IAnalyticsSink? analytics = null)
     {
         var options = new EngineOptions
         {
@@ -28,6 +28,7 @@ internal static class GameHosts
             ResourceRoot = resourceRoot,
             Application = new AppEnvironment { Language = language, IsDebugBuild = false },
             Logger = new Logger { WriteToConsole = false, Capture = true },
+            Analytics = analytics,
         };
         var host = new HeadlessHost(options, frameSeconds: 0.02f);
         ShotTally.AddTo(host.Engine);

@@ -1,36 +1,60 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using TidyTide.Game.Crafting;
 using TidyTide.Game.Foundation;
+using TidyTide.Game.Shot;
 using TidyTide.Platform;
 using TidyTide.Platform.Routines;
+using TidyTide.Platform.Storage;
 using TidyTide.Platform.UI;
 
 namespace TidyTide.Game.Flow;
 
 /// <summary>
-/// Sits on each game-over screen. It shows the run's result as soon as the screen opens (the
-/// four score parts, the total, the run's marker on the bar up to the best score, a new best
-/// celebrated and stored) and leaves for
-/// a fresh run on a tap anywhere on the screen or on its home button. The counting animation and
-/// the cowry reward come with the wallet.
+/// Sits on each game-over screen and plays the run's result: the four score parts appear one
+/// after another and each is counted into the total (0.01 s a point) while the run's marker
+/// slides along the bar towards the previous best; a new best is celebrated and stored; the
+/// run's cowries are shown and credited. The first tap skips to the result, the second leaves
+/// for a fresh run. The cowries are stored the moment the result shows (only the wallet's label
+/// counts up afterwards), so leaving at once loses nothing and nothing is credited twice.
 /// </summary>
 public sealed class GameOverScreenCtrlr : Behaviour
 {
-    private const float CelebrationDelay = 0.15f;
+    public const float STAT_DISPLAYING_DELAY = 1.5f;
+    private const float ItemDelay = 0.15f, CountDelay = 0.8f, CelebrationDelay = 0.15f, LeaveDelay = 0.05f;
 
     public Label? m_screenTitle, m_score;
-    public GameObject? m_statsBox, m_scoreProgressBox, m_highScoreProgressBox, m_crabCelebrationBox;
+    public GameObject? m_statsBox, m_minScoreProgressBox, m_scoreProgressBox, m_highScoreProgressBox, m_gainedCowriesBox, m_crabCelebrationBox;
     public Button? m_homeBtn;
 
-    private readonly List<int> m_statsValues = new();
-    private int m_Score, m_highScore;
-    private bool m_leaving;
+    public float SCORE_INCREASING_DURATION = 0.01f;
+
+    private readonly List<int> m_statsValues = new(4);
+    private Label? m_scoreProgressText;
+    private int m_currentScore, m_nextStatItemIndex, m_increaseIterator, m_Score, m_highScore, m_skipTapCounter;
+    private float m_minScorePosX, m_maxScorePosX, m_UnitPosX;
+    private Vector2 m_currentPos;
+    private bool m_didClick, m_rewardAlreadyAssigned, m_leaving;
+    private Routine? m_nextStatItemRoutine;
+
+    /// <summary>The run's total: the sum of its four score parts.</summary>
+    public int Total => m_Score;
+
+    /// <summary>The points counted into the total so far.</summary>
+    public int CountedScore => m_currentScore;
+
+    public bool RewardAssigned => m_rewardAlreadyAssigned;
+
+    /// <summary>The screen has been tapped.</summary>
+    public bool DidClick => m_didClick;
 
     protected override void OnStart()
     {
         var state = GameState.Instance;
         if (state is null) return;
+        if (m_score is not null) m_score.Text = Number(m_currentScore);
+
         m_statsValues.Clear();
         m_statsValues.Add(state.m_metersCleaned);
         m_statsValues.Add(state.m_styleBonus);
@@ -38,67 +62,153 @@ public sealed class GameOverScreenCtrlr : Behaviour
         m_statsValues.Add(state.m_timingBonus);
         m_Score = 0;
         foreach (var v in m_statsValues) m_Score += v;
+        for (int i = 0; i < ItemCount; i++) m_statsBox!.Transform.GetChild(i).GameObject.SetActive(false);
+
+        m_scoreProgressBox?.SetActive(false);
+        m_currentPos = m_scoreProgressBox?.GetComponent<UiRect>()?.AnchoredPosition ?? Vector2.Zero;
+        m_nextStatItemRoutine = StartRoutine(NextStatItem());
+
         m_highScore = state.GetHighScore();
-        ShowResult(state);
+        if (m_highScoreProgressBox is not null) SetValue(m_highScoreProgressBox, m_highScore);
+        m_minScorePosX = X(m_minScoreProgressBox);
+        m_maxScorePosX = X(m_highScoreProgressBox);
+        m_gainedCowriesBox?.SetActive(false);
+
+        float length = m_maxScorePosX - m_minScorePosX;
+        if (m_highScore < m_Score) SetX(m_highScoreProgressBox, m_minScorePosX + length / m_Score * m_highScore);
+        // A total and a best both 0 have no scale: the marker stays at the left end.
+        int top = Math.Max(m_highScore, m_Score);
+        m_UnitPosX = top > 0 ? length / top : 0f;
+        m_scoreProgressText = m_scoreProgressBox?.Transform.Find("Value")?.GameObject.GetComponent<Label>();
+        if (m_scoreProgressText is not null) m_scoreProgressText.Text = "0";
+        SetX(m_scoreProgressBox, m_minScorePosX);
     }
 
-    protected override void OnTap() => CloseGameOverScreen();
+    protected override void OnTap() => Tapped();
 
-    /// <summary>Leaves the screen: one frame later the stage restarts on the home screen, without the intro.</summary>
+    /// <summary>A tap on the screen: the first skips to the result, every later one leaves.</summary>
+    public void Tapped()
+    {
+        if (m_skipTapCounter == 0)
+        {
+            m_didClick = true;
+            m_skipTapCounter = 1;
+            if (!m_rewardAlreadyAssigned) DisplayRewards(0.5f);
+            return;
+        }
+        Invoke(CloseGameOverScreen, LeaveDelay);
+    }
+
+    /// <summary>Leaves the screen: the reward is credited if it was not yet, and one frame later the stage restarts.</summary>
     public void CloseGameOverScreen()
     {
         // A second tap in the frame before the reload must not queue a second one.
         if (m_leaving) return;
+        if (!m_rewardAlreadyAssigned) DisplayRewards(0f);
         m_leaving = true;
+        if (ShotTally.Find(Engine.Current) is { } tally) tally.CountGameOverLeft();
         StartRoutine(IQuitStage());
     }
 
     private IEnumerator IQuitStage()
     {
         yield return null;
+        if (GameOverScript.HasInstance) GameOverScript.Instance?.RestartGame();
         GameObject.FindFirstComponent<UIController>()?.QuitStage();
     }
 
-    private void ShowResult(GameState state)
+    private int ItemCount => m_statsBox is null ? 0 : Math.Min(m_statsBox.Transform.ChildCount, m_statsValues.Count);
+
+    private IEnumerator NextStatItem()
     {
-        if (m_statsBox is not null)
+        while (m_nextStatItemIndex < ItemCount)
         {
-            int count = Math.Min(m_statsBox.Transform.ChildCount, m_statsValues.Count);
-            for (int i = 0; i < count; i++)
+            yield return Wait.Seconds(ItemDelay);
+            var item = m_statsBox!.Transform.GetChild(m_nextStatItemIndex).GameObject;
+            int v = m_statsValues[m_nextStatItemIndex];
+            item.SetActive(true);
+            SetValue(item, v);
+
+            yield return Wait.Seconds(CountDelay);
+            if (m_scoreProgressBox is { ActiveSelf: false } marker) marker.SetActive(true);
+            // Points are counted at their pace whatever the frame rate: each frame adds those due.
+            m_increaseIterator = 0;
+            float elapsed = 0f;
+            while (m_increaseIterator < v)
             {
-                var item = m_statsBox.Transform.GetChild(i).GameObject;
-                item.SetActive(true);
-                SetValue(item, m_statsValues[i]);
+                yield return null;
+                elapsed += Time.DeltaTime;
+                int due = SCORE_INCREASING_DURATION > 0f ? Math.Min(v, (int)(elapsed / SCORE_INCREASING_DURATION)) : v;
+                while (m_increaseIterator < due)
+                {
+                    m_increaseIterator++;
+                    m_currentScore++;
+                }
+                ShowCount();
             }
+            if (v > 0 && m_scoreProgressText is not null) m_scoreProgressText.Text = Number(m_currentScore);
+            m_nextStatItemIndex++;
         }
-        if (m_score is not null) m_score.Text = Number(m_Score);
-        if (m_highScoreProgressBox is not null) SetValue(m_highScoreProgressBox, m_highScore);
-        if (m_scoreProgressBox is not null)
+        DisplayRewards(1f);
+    }
+
+    private void ShowCount()
+    {
+        if (m_score is not null) m_score.Text = Number(m_currentScore);
+        float x = m_minScorePosX + m_UnitPosX * m_currentScore;
+        SetX(m_scoreProgressBox, x);
+        if (m_scoreProgressText is not null)
+            m_scoreProgressText.Text = Number(m_UnitPosX > 0f ? (int)MathF.Round((x - m_minScorePosX) / m_UnitPosX) : m_currentScore);
+    }
+
+    /// <summary>Ends the animation on the result, celebrates a new best, and shows and stores the run's cowries.</summary>
+    private void DisplayRewards(float delay)
+    {
+        StopAllRoutines();
+        CancelInvoke();
+        m_nextStatItemRoutine = null;
+        for (int i = 0; i < ItemCount; i++)
         {
-            m_scoreProgressBox.SetActive(true);
-            SetValue(m_scoreProgressBox, m_Score);
+            var item = m_statsBox!.Transform.GetChild(i).GameObject;
+            item.SetActive(true);
+            SetValue(item, m_statsValues[i]);
         }
-        PlaceMarkers();
+        m_currentScore = m_Score;
+        if (m_score is not null) m_score.Text = Number(m_Score);
+        m_scoreProgressBox?.SetActive(true);
+        if (m_scoreProgressText is not null) m_scoreProgressText.Text = Number(m_Score);
+        SetX(m_scoreProgressBox, m_minScorePosX + m_UnitPosX * m_Score);
+        SCORE_INCREASING_DURATION = 0f;
+
+        var state = GameState.Instance;
         // Equalling the best score is not a new best.
         if (m_highScore < m_Score)
         {
-            if (!TurnBasedSystem.m_isTurnBasedSystemActivated.Get()) state.SetHighScore(m_Score);
             Invoke(Celebrate, CelebrationDelay);
+            if (!TurnBasedSystem.m_isTurnBasedSystemActivated.Get()) state?.SetHighScore(m_Score);
         }
+
+        int n = state?.numberOfShots ?? 0;
+        if (m_gainedCowriesBox is not null)
+        {
+            if (m_gainedCowriesBox.Transform.Find("Label")?.GameObject.GetComponent<Label>() is { } label)
+                label.Text = LocalizationManager.GetLocalizedValue("YOU_WIN") + " " + Number(n);
+            m_gainedCowriesBox.SetActive(true);
+        }
+        if (m_rewardAlreadyAssigned) return;
+        m_rewardAlreadyAssigned = true;
+        var wallet = CraftingScreen.HasInstance ? CraftingScreen.Instance : null;
+        if (wallet is not null) wallet.EarnCowries(n);
+        else Prefs.SetInt(CraftingScreen.WALLET_KEY, (int)Math.Clamp((long)CraftingScreen.StoredWallet + n, 0L, int.MaxValue));
+        if (ShotTally.Find(Engine.Current) is { } tally) tally.CountGameOverReward(n);
+        // The wallet's label counts up to the new total a moment later.
+        if (wallet is not null) StartRoutine(ShowWalletLater(wallet, n, delay));
     }
 
-    // The bar runs from 0 (where the run's marker is laid out) to the best score (where its marker is
-    // laid out); a run beyond the best moves the best's marker to its share. Both 0: the marker stays at 0.
-    private void PlaceMarkers()
+    private static IEnumerator ShowWalletLater(CraftingScreen wallet, int n, float delay)
     {
-        var marker = m_scoreProgressBox?.GetComponent<UiRect>();
-        var best = m_highScoreProgressBox?.GetComponent<UiRect>();
-        int top = Math.Max(m_highScore, m_Score);
-        if (marker is null || best is null || top <= 0) return;
-        float min = marker.AnchoredPosition.X, max = best.AnchoredPosition.X;
-        float unit = (max - min) / top;
-        marker.AnchoredPosition = new Vector2(min + unit * m_Score, marker.AnchoredPosition.Y);
-        if (m_highScore < m_Score) best.AnchoredPosition = new Vector2(min + unit * m_highScore, best.AnchoredPosition.Y);
+        if (delay > 0f) yield return Wait.Seconds(delay);
+        if (wallet.Exists()) wallet.ShowWallet(n);
     }
 
     // Delayed, so the title's own translation at start has been written before it is replaced.
@@ -106,6 +216,16 @@ public sealed class GameOverScreenCtrlr : Behaviour
     {
         m_crabCelebrationBox?.SetActive(true);
         if (m_screenTitle is not null) m_screenTitle.Text = LocalizationManager.GetLocalizedValue("NEW_HIGHSCORE");
+    }
+
+    private static float X(GameObject? box) => box?.GetComponent<UiRect>()?.AnchoredPosition.X ?? 0f;
+
+    private void SetX(GameObject? box, float x)
+    {
+        if (box?.GetComponent<UiRect>() is not { } rect || !float.IsFinite(x)) return;
+        // The marker slides on the height it was laid out at.
+        float y = ReferenceEquals(box, m_scoreProgressBox) ? m_currentPos.Y : rect.AnchoredPosition.Y;
+        rect.AnchoredPosition = new Vector2(x, y);
     }
 
     private static void SetValue(GameObject box, int value)

@@ -35,11 +35,12 @@ internal static class ContinueScreenBuilder
         var pay = UiKit.WideButton("Continue Button", controls, "UI-Btn-Wide-Green", "CONTINUE_WITH_COWRIES", UiAnchor.Top, new Vector2(0f, -345f),
             icon: "UI-Cowry", size: new Vector2(680f, 120f), fontSize: 40f);
         Button? video = null;
+        Label? videoText = null;
         if (withVideo)
         {
             video = UiKit.WideButton("Video Button", controls, "UI-Btn-Wide-Orange", "WATCH_VIDEO", UiAnchor.Top, new Vector2(0f, -485f),
                 icon: "UI-Icon-Video", size: new Vector2(680f, 120f), fontSize: 40f);
-            UiKit.Words("Video Text", controls, "", 32f, Palette.SoftInk, UiAnchor.Top, new Vector2(0f, -614f), new Vector2(760f, 50f));
+            videoText = UiKit.Words("Video Text", controls, "", 32f, Palette.SoftInk, UiAnchor.Top, new Vector2(0f, -614f), new Vector2(760f, 50f));
         }
 
         // Results of a multiplayer game, shown on this same screen.
@@ -47,9 +48,13 @@ internal static class ContinueScreenBuilder
         UiKit.Words("Winner Score", panel, "", 48f, Palette.Teal, UiAnchor.Top, new Vector2(0f, -320f), new Vector2(760f, 70f), bold: true);
 
         var controller = screen.AddComponent<ContinueScreenCtrlr>();
+        controller.m_continueCowriesContainer = price;
         controller.m_cowriesValueTxt = priceText;
+        controller.m_notEnoughText = notEnough;
         controller.m_continueBtn = pay;
         controller.m_adBtn = video;
+        controller.m_adText = videoText;
+        pay.AddListener(controller.PayAndContinue);
         var decline = UiKit.WideButton("No Thanks Button", s, "UI-Btn-Wide-Grey", "NO_THANKS", UiAnchor.Center,
             new Vector2(0f, withVideo ? -420f : -360f), size: new Vector2(360f, 100f), fontSize: 40f);
         decline.AddListener(controller.CloseContinueScreen);
@@ -57,6 +62,7 @@ internal static class ContinueScreenBuilder
         // Blocks every tap while a video plays over the screen.
         var mask = UiKit.Veil("UI Mask", s, new TidyTide.Platform.Rendering.Color(0f, 0f, 0f, 0.01f));
         UiKit.Hide(mask);
+        controller.m_UIMask = mask.GameObject;
 
         screen.SetActive(false);
         return screen;

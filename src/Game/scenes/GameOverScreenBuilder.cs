@@ -54,12 +54,13 @@ internal static class GameOverScreenBuilder
         controller.m_score = UiKit.Words("Score", panel, "0", 96f, Palette.Coral, UiAnchor.Top, new Vector2(160f, -430f), new Vector2(300f, 110f), bold: true,
             align: TextAlign.Left);
 
-        (controller.m_highScoreProgressBox, controller.m_scoreProgressBox) = ScoreBar(panel);
+        (controller.m_minScoreProgressBox, controller.m_highScoreProgressBox, controller.m_scoreProgressBox) = ScoreBar(panel);
 
         var gained = UiKit.Node("Gained Cowries", panel, UiAnchor.Bottom, new Vector2(0f, 70f), new Vector2(640f, 80f));
         UiKit.Words("Label", gained.Transform, "", 44f, Palette.Ink, UiAnchor.Center, new Vector2(-30f, 0f), new Vector2(520f, 80f), bold: true);
         UiKit.Image("Cowry", gained.Transform, "UI-Cowry", UiAnchor.Right, new Vector2(-30f, 0f), new Vector2(72f, 72f));
         gained.SetActive(false);
+        controller.m_gainedCowriesBox = gained;
 
         // The crab climbs onto the panel's corner to cheer a new best score.
         var crab = UiKit.Node("Crab Celebration", panel, UiAnchor.TopRight, new Vector2(110f, 70f), new Vector2(220f, 220f));
@@ -91,16 +92,17 @@ internal static class GameOverScreenBuilder
     }
 
     /// <summary>The bar from 0 (its left end) to the best score (right end), with the run's marker sliding along it.</summary>
-    private static (GameObject HighScore, GameObject Score) ScoreBar(Transform panel)
+    private static (GameObject Min, GameObject HighScore, GameObject Score) ScoreBar(Transform panel)
     {
         var bar = UiKit.Node("Score Bar", panel, UiAnchor.Bottom, new Vector2(0f, 150f), new Vector2(BarWidth, 110f)).Transform;
         var track = UiKit.Image("Track", bar, "UI-Slider-Track", UiAnchor.Bottom, new Vector2(0f, 20f), new Vector2(BarWidth, 36f));
         track.PreserveAspect = false;
 
-        UiKit.Node("Min Score", bar, UiAnchor.BottomLeft, new Vector2(0f, 38f), new Vector2(4f, 4f));
+        // The left end, on the markers' anchor so that their x compare.
+        var min = UiKit.Node("Min Score", bar, UiAnchor.Bottom, new Vector2(-BarWidth * 0.5f, 38f), new Vector2(4f, 4f));
         var high = Marker(bar, "High Score Marker", "UI-Icon-Star", Palette.Sun, BarWidth * 0.5f);
         var score = Marker(bar, "Score Marker", "UI-Slider-Knob", Color.White, -BarWidth * 0.5f);
-        return (high, score);
+        return (min, high, score);
     }
 
     private static GameObject Marker(Transform bar, string name, string sprite, Color tint, float x)

@@ -24,6 +24,10 @@ public static class GameReport
         report.Set("swishes", tally?.Swishes ?? 0);
         report.Set("airballs", tally?.Airballs ?? 0);
         report.Set("runs", tally?.Runs ?? 0);
+        report.Set("continues_paid", tally?.ContinuesPaid ?? 0);
+        report.Set("cowries_spent_on_continues", tally?.CowriesSpentOnContinues ?? 0);
+        report.Set("cowries_won_on_game_over", tally?.CowriesWonOnGameOver ?? 0);
+        report.Set("game_overs_left", tally?.GameOversLeft ?? 0);
         var state = GameObject.FindFirstComponent<GameState>();
         report.Set("score", state?.Score ?? 0);
         report.Set("best_run_score", tally?.BestScore ?? 0);

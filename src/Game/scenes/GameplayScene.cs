@@ -19,6 +19,7 @@ public static class GameplayScene
         // Lives and dies with the scene, so a restarted run begins at the first tier again.
         managers.AddComponent<GameDifficulty>();
         var state = managers.AddComponent<GameState>();
+        managers.AddComponent<GameOverScript>();
         state.m_bonus = BonusTable.Create();
 
         BackdropBuilder.Build();

@@ -28,6 +28,7 @@ internal static class StatsScreenBuilder
     public static void Build(Transform screens, GameState state)
     {
         var (screen, content) = ScrollPanel.Build(screens, "Stats Screen", "STATISTICS");
+        var labels = new List<Label>();
         foreach (var (name, key, icon) in Rows)
         {
             var row = ScrollPanel.Row(content, name + " Row", icon, Palette.Teal);
@@ -35,7 +36,20 @@ internal static class StatsScreenBuilder
                 bold: true, align: TextAlign.Left).OneLine();
             UiKit.Words("value", label.Transform, "0", 44f, Palette.Coral, UiAnchor.Right, new Vector2(-90f, 0f), new Vector2(200f, 80f),
                 bold: true, align: TextAlign.Right);
+            labels.Add(label);
         }
         state.m_statsScreen = screen;
+        if (state.GameObject.GetComponent<GameStats>() is { } stats)
+        {
+            stats.m_highScoreText = labels[0];
+            stats.m_scoredShotsText = labels[1];
+            stats.m_missedShotsText = labels[2];
+            stats.m_nearlyScoredShotsText = labels[3];
+            stats.m_airBallsText = labels[4];
+            stats.m_swishsText = labels[5];
+            stats.m_collectedPlasticBagsText = labels[6];
+            stats.m_savedSpeciesText = labels[7];
+            stats.m_timeSpentInAirText = labels[8];
+        }
     }
 }

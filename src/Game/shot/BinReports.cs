@@ -24,13 +24,12 @@ internal static class BinReports
     public static void CurrentPlayerSwished() { }
 
     /// <summary>Lifetime counts of scored shots and swishes (statistics).</summary>
-    public static void CountScoredShot() { }
+    public static void CountScoredShot() => Stats?.IncreaseNumberOfScoredShots();
 
-    public static void CountSwish()
-    {
-        // The swishes of this run, for the fifteen-in-one-game achievement.
-        if (Found is { } achievements) achievements.m_numbOfSwishInOneGame++;
-    }
+    /// <summary>Also counts the swishes of this run, for the fifteen-in-one-game achievement.</summary>
+    public static void CountSwish() => Stats?.IncreaseNumberOfSwishs();
+
+    private static Flow.GameStats? Stats => Flow.GameStats.HasInstance ? Flow.GameStats.Instance : null;
 
     /// <summary>Achievements: three scores in a row, twenty points in a row, the swish streak.</summary>
     public static void CountThreeShotStreak()

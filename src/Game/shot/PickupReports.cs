@@ -25,5 +25,8 @@ internal static class PickupReports
     }
 
     /// <summary>Statistics: the lifetime count of collected bags.</summary>
-    public static void IncreaseNumberOfCollectedBags() { }
+    public static void IncreaseNumberOfCollectedBags()
+    {
+        if (Flow.GameStats.HasInstance) Flow.GameStats.Instance?.IncreaseNumberOfCollectedBags();
+    }
 }

@@ -24,6 +24,13 @@ public sealed class ShotTally : IEngineModule
     public int Airballs { get; private set; }
     /// <summary>Runs begun (loads of the gameplay scene).</summary>
     public int Runs { get; private set; }
+    /// <summary>Continues paid in cowries, and the cowries they cost.</summary>
+    public int ContinuesPaid { get; private set; }
+    public int CowriesSpentOnContinues { get; private set; }
+    /// <summary>Cowries credited by game-over screens.</summary>
+    public int CowriesWonOnGameOver { get; private set; }
+    /// <summary>Game-over screens left (tapped away or closed).</summary>
+    public int GameOversLeft { get; private set; }
     /// <summary>The best score reached in any run of the session.</summary>
     public int BestScore { get; private set; }
 
@@ -62,6 +69,16 @@ public sealed class ShotTally : IEngineModule
     }
 
     public void CountAirball() => Airballs++;
+
+    public void CountPaidContinue(int price)
+    {
+        ContinuesPaid++;
+        CowriesSpentOnContinues += price;
+    }
+
+    public void CountGameOverReward(int cowries) => CowriesWonOnGameOver += cowries;
+
+    public void CountGameOverLeft() => GameOversLeft++;
 
     void IEngineModule.SceneUnloaded()
     {

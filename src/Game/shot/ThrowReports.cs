@@ -8,7 +8,7 @@ namespace TidyTide.Game.Shot;
 /// achievements, the seagulls on the sand, the turn system and the sounds. The statistics,
 /// turn system and daily wheel are still being built; until each lands its call
 /// here reaches nothing (the one-time airball flag writes its stored key directly), so the
-/// throw code stays as it will be.
+/// throw code stays as it will be. The statistics count here already.
 /// </summary>
 internal static class ThrowReports
 {
@@ -17,13 +17,15 @@ internal static class ThrowReports
 
 
     /// <summary>Lifetime count of missed shots (statistics).</summary>
-    public static void CountMissedShot() { }
+    public static void CountMissedShot() => Stats?.IncreaseNumberOMissedShots();
 
     /// <summary>Lifetime count of shots missed after touching the bin's border (statistics).</summary>
-    public static void CountNearlyScoredShot() { }
+    public static void CountNearlyScoredShot() => Stats?.IncreaseNumberOfNearlyScoredShots();
 
     /// <summary>Lifetime count of airballs (statistics).</summary>
-    public static void CountAirball() { }
+    public static void CountAirball() => Stats?.IncreaseNumberOfAirballs();
+
+    private static Flow.GameStats? Stats => Flow.GameStats.HasInstance ? Flow.GameStats.Instance : null;
 
     /// <summary>A miss or an airball breaks the run of swishes (achievements).</summary>
     public static void ResetSwishStreak()

@@ -170,7 +170,8 @@ public sealed partial class trajectoryPreview
 
     private static void SaveTimeInAir(GameState state)
     {
-        if (GameStats.Instance is { } stats) stats.m_timeSpentInAir.Set(state.timeSpentInAir);
+        // A multiplayer game counts nothing in the lifetime statistics.
+        if (!IsMultiplayer && GameStats.Instance is { } stats) stats.m_timeSpentInAir.Set(state.timeSpentInAir);
     }
 
     private void ShowShotMessage(GameState state, Message message)

@@ -40,6 +40,7 @@ public sealed class Engine : IDisposable
         Preferences = options.Preferences ?? new MemoryPreferenceStore();
         Resources = new ResourceLoader(options.ResourceRoot ?? ResourceLoader.DefaultRoot());
         Application = options.Application ?? new AppEnvironment();
+        Analytics = options.Analytics ?? new NoAnalytics();
         World = new SceneWorld(this);
         Scenes = new SceneManager(this);
         _current = this;
@@ -70,6 +71,7 @@ public sealed class Engine : IDisposable
     public IPreferenceStore Preferences { get; }
     public ResourceLoader Resources { get; }
     public AppEnvironment Application { get; }
+    public IAnalyticsSink Analytics { get; }
     public SceneManager Scenes { get; }
     public ScreenInfo Screen { get; } = new();
     internal SceneWorld World { get; }

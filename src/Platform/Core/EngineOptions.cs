@@ -14,6 +14,8 @@ public sealed class EngineOptions
     public IPreferenceStore? Preferences { get; set; }
     public string? ResourceRoot { get; set; }
     public AppEnvironment? Application { get; set; }
+    /// <summary>Where custom events go; dropped when left empty.</summary>
+    public IAnalyticsSink? Analytics { get; set; }
     public bool Headless { get; set; } = true;
     /// <summary>Where the pointer is read from; a scripted pointer when left empty.</summary>
     public IPointerSource? PointerSource { get; set; }

@@ -12,9 +12,10 @@ using TidyTide.Platform.UI;
 namespace TidyTide.Tests.Game.Flow;
 
 /// <summary>
-/// A player who misses can always get out with the pointer alone: the continue screen's
-/// buttons that cannot act show disabled, "No thanks" opens the game-over screen with the run's
-/// result, and a tap there starts a fresh run on the home screen.
+/// A player who misses can always get out with the pointer alone: a player who could pay declines
+/// with "No thanks" (the video button, with no video to show, says so and is disabled), the
+/// game-over screen counts the run's result (a tap skips to it), and a second tap (or the home
+/// button) starts a fresh run on the home screen.
 /// </summary>
 [Collection("Engine")]
 public sealed class MissAndRestartTests
@@ -29,6 +30,7 @@ public sealed class MissAndRestartTests
         GameScenes.RegisterAll(host.Engine);
         var thrower = AutoplayPlayer.Attach(host.Engine);
         thrower.PanelSeconds = float.MaxValue; // it throws until a miss, then only looks
+        Prefs.SetInt("cowries_wallet", 1000);
         host.Load(GameScenes.Gameplay);
 
         RunUntil(host, () => GameState.Instance is { } s && Shown(s.m_continueScreen), 600);
@@ -37,8 +39,9 @@ public sealed class MissAndRestartTests
         host.PointerState.Source = host.Pointer;
 
         var cont = state.m_continueScreen!;
-        Assert.False(ButtonIn(cont, "Continue Button").Interactable);
+        Assert.True(ButtonIn(cont, "Continue Button").Interactable);
         Assert.False(ButtonIn(cont, "Video Button").Interactable);
+        Assert.Equal(LocalizationManager.GetLocalizedValue("NO_AD_AVAILABLE"), LabelIn(cont, "Video Text").Text);
         Assert.Equal(state.numberOfShots.ToString(), LabelIn(cont, "Price").Text);
 
         Tap(host, CentreOf(cont, "No Thanks Button"));
@@ -48,6 +51,10 @@ public sealed class MissAndRestartTests
         Assert.True(score > 0, "the run scored before its miss, so the best score moves");
         host.RunSeconds(0.5);
         var over = state.m_gameOverScreen!;
+        // Still counting: the first tap skips to the result.
+        Assert.Equal("0", LabelIn(over, "Score").Text);
+        Tap(host, new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
+        host.RunSeconds(0.3);
         Assert.Equal(score.ToString(), LabelIn(over, "Score").Text);
         Assert.Equal(score, Prefs.GetInt("highScore"));
         // A first best score: celebrated, the run's marker at the bar's far end and the old best (0) at its start.

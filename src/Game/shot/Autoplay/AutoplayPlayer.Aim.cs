@@ -38,7 +38,20 @@ public sealed partial class AutoplayPlayer
             : null;
 
         var (target, entry) = OpeningOf(bin);
-        if (!PullSolver.Solve(start, target, g, power, window, out var pull, out float flight, entry)) return;
+        if (!PullSolver.Solve(start, target, g, power, window, out var pull, out float flight, entry))
+        {
+            // The first throw of a run must stay in the good-aim window; a bin it cannot reach from
+            // there (after a continue on the run's first shot) still gets the nearest throw the
+            // window allows, as a player would throw and miss rather than stand there.
+            if (window is not { } only) return;
+            if (!PullSolver.Solve(start, target, g, power, null, out pull, out flight, entry))
+                pull = new Vector2((only.MinX + only.MaxX) * 0.5f, (only.MinY + only.MaxY) * 0.5f);
+            pull = Vector2.Clamp(pull, new Vector2(only.MinX, only.MinY), new Vector2(only.MaxX, only.MaxY));
+            var far = start - pull;
+            var at = cam.WorldToScreen(new Vector3(far, 0f));
+            _gesture.Target = new Vector2(at.X, at.Y);
+            return;
+        }
         // Lead a drifting bin by where it will be when the piece comes down.
         if (_view.BinVelocity != Vector2.Zero
             && PullSolver.Solve(start, target + _view.BinVelocity * flight, g, power, window, out var led, out _, entry))

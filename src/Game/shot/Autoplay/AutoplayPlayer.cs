@@ -162,14 +162,23 @@ public sealed partial class AutoplayPlayer : IEngineModule
         var cont = over is null ? ActiveOf(state.m_continueScreen, state.m_continueScreenRewardAdDisabled) : null;
         var screen = over ?? cont;
         if (screen is null) return false;
-        // Declining the continue is "No thanks"; the game-over screen is tapped through.
-        var target = cont is not null ? ButtonCentre(cont, "No Thanks Button") ?? ScreenCentre : ScreenCentre;
+        // A continue already paid: the screen goes by itself in a moment.
+        if (cont is not null && !state.IsGameOver) return true;
+        // A continue is paid whenever the wallet covers it, else declined with "No thanks"; the
+        // game-over screen is tapped through.
+        var target = cont is null ? ScreenCentre
+            : (Interactable(cont, "Continue Button") ? ButtonCentre(cont, "Continue Button") : null)
+              ?? ButtonCentre(cont, "No Thanks Button") ?? ScreenCentre;
         TapScreen(screen, target, now, PanelSeconds, 0.6f);
         return true;
     }
 
     private static GameObject? ActiveOf(GameObject? a, GameObject? b) =>
         a is { ActiveInHierarchy: true } ? a : b is { ActiveInHierarchy: true } ? b : null;
+
+    private static bool Interactable(GameObject screen, string name) =>
+        screen.Transform.FindDeep(name)?.GameObject is { ActiveInHierarchy: true } button
+        && button.GetComponent<Platform.UI.Button>() is { Interactable: true };
 
     private static Vector2? ButtonCentre(GameObject screen, string name)
     {
