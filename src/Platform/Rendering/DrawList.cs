@@ -68,24 +68,8 @@ public sealed class DrawList
     }
 }
 
-/// <summary>Measures text for layout; the desktop uses the real font, headless runs an estimate.</summary>
+/// <summary>Measures text for layout; the desktop uses the real font, headless runs the bold sans-serif's advance widths.</summary>
 public interface ITextMeasurer
 {
     Vector2 Measure(string text, float fontSize);
-}
-
-/// <summary>A font-free estimate: an average glyph is about half the font size wide.</summary>
-public sealed class EstimatedTextMeasurer : ITextMeasurer
-{
-    public Vector2 Measure(string text, float fontSize)
-    {
-        int lines = 1, longest = 0, current = 0;
-        foreach (var ch in text)
-        {
-            if (ch == '\n') { lines++; longest = Math.Max(longest, current); current = 0; }
-            else current++;
-        }
-        longest = Math.Max(longest, current);
-        return new Vector2(longest * fontSize * 0.52f, lines * fontSize * 1.2f);
-    }
 }

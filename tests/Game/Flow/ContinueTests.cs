@@ -11,6 +11,8 @@ using TidyTide.Platform.Services;
 using TidyTide.Platform.Storage;
 using TidyTide.Platform.UI;
 
+using static TidyTide.Tests.Game.Flow.ScreenProbe;
+
 namespace TidyTide.Tests.Game.Flow;
 
 /// <summary>
@@ -188,22 +190,4 @@ public sealed class ContinueTests
         host.Step();
         return state;
     }
-
-    private static void Tap(HeadlessHost host, Vector2 at)
-    {
-        host.Pointer.Set(at, held: true);
-        host.Step();
-        host.Pointer.Release();
-        host.Step();
-    }
-
-    private static bool Shown(GameObject? screen) => screen is { ActiveInHierarchy: true };
-
-    private static Button ButtonIn(GameObject screen, string name) =>
-        screen.Transform.FindDeep(name)!.GameObject.GetComponent<Button>()!;
-
-    private static Label LabelIn(GameObject screen, string name) => screen.Transform.FindDeep(name)!.GameObject.GetComponent<Label>()!;
-
-    private static Vector2 CentreOf(GameObject screen, string name) =>
-        screen.Transform.FindDeep(name)!.GameObject.GetComponent<UiRect>()!.ScreenRect.Center;
 }

@@ -9,6 +9,8 @@ using TidyTide.Platform.Hosting;
 using TidyTide.Platform.Storage;
 using TidyTide.Platform.UI;
 
+using static TidyTide.Tests.Game.Flow.ScreenProbe;
+
 namespace TidyTide.Tests.Game.Flow;
 
 /// <summary>
@@ -152,20 +154,6 @@ public sealed class GameOverScreenTests
     private static void Set(GameState state, string property, int value) =>
         typeof(GameState).GetProperty(property)!.SetValue(state, value);
 
-    private static void Tap(HeadlessHost host, Vector2 at)
-    {
-        host.Pointer.Set(at, held: true);
-        host.Step();
-        host.Pointer.Release();
-        host.Step();
-    }
-
-    private static bool Shown(GameObject? screen) => screen is { ActiveInHierarchy: true };
-
-    private static Label LabelIn(GameObject screen, string name) => screen.Transform.FindDeep(name)!.GameObject.GetComponent<Label>()!;
-
     private static string ValueOf(GameObject screen, string box) =>
         screen.Transform.FindDeep(box)!.Find("Value")!.GameObject.GetComponent<Label>()!.Text;
-
-    private static UiRect RectIn(GameObject screen, string name) => screen.Transform.FindDeep(name)!.GameObject.GetComponent<UiRect>()!;
 }
