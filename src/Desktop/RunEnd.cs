@@ -47,7 +47,7 @@ public sealed class RunEnd
         if (throws >= wanted)
         {
             if (_reachedAt < 0) _reachedAt = now;
-            return tally!.Scored + tally.Missed >= throws || now - _reachedAt >= LandingSeconds;
+            return tally!.Scored + tally.Missed + tally.Unresolved >= throws || now - _reachedAt >= LandingSeconds;
         }
         if (_guardStall && now - _lastThrowAt >= StallSeconds)
         {

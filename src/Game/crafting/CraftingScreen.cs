@@ -78,7 +78,7 @@ public sealed partial class CraftingScreen : Singleton<CraftingScreen>
     private bool _aimWasOn, _handWasOn, _hintTextWasOn;
 
     /// <summary>The stored wallet, never below 0.</summary>
-    public static int StoredWallet => Math.Max(0, Prefs.GetInt(WALLET_KEY, 0));
+    public static int StoredWallet => CowryWallet.Stored;
 
     /// <summary>The stored machine level, 1 to 3.</summary>
     public static int StoredMachineLevel => Math.Clamp(Prefs.GetInt(MACHINE_LEVEL_KEY, 1), 1, m_total_machines);
@@ -130,8 +130,7 @@ public sealed partial class CraftingScreen : Singleton<CraftingScreen>
     /// <summary>Stores a credit or debit without touching the label (a craft's reward is stored when earned).</summary>
     public void EarnCowries(int cowries)
     {
-        long total = Math.Clamp((long)StoredWallet + cowries, 0L, int.MaxValue);
-        Prefs.SetInt(WALLET_KEY, (int)total);
+        CowryWallet.Add(cowries);
     }
 
     /// <summary>The label's part of a wallet change: its clip, counting to the stored total, and the upgrade check.</summary>
@@ -144,7 +143,7 @@ public sealed partial class CraftingScreen : Singleton<CraftingScreen>
         if (cowries > 0) CheckUpgrade();
     }
 
-    public void ResetWallet() => Prefs.SetInt(WALLET_KEY, 0);
+    public void ResetWallet() => CowryWallet.Reset();
 
     public void AddTrash(string name, int amount) => Manager?.AddToPrimaryItemsInventory(name, amount);
 

@@ -199,7 +199,7 @@ public sealed class GameOverScreenCtrlr : Behaviour
         m_rewardAlreadyAssigned = true;
         var wallet = CraftingScreen.HasInstance ? CraftingScreen.Instance : null;
         if (wallet is not null) wallet.EarnCowries(n);
-        else Prefs.SetInt(CraftingScreen.WALLET_KEY, (int)Math.Clamp((long)CraftingScreen.StoredWallet + n, 0L, int.MaxValue));
+        else CowryWallet.Add(n);
         if (ShotTally.Find(Engine.Current) is { } tally) tally.CountGameOverReward(n);
         // The wallet's label counts up to the new total a moment later.
         if (wallet is not null) StartRoutine(ShowWalletLater(wallet, n, delay));

@@ -59,6 +59,7 @@ public sealed class GameOverScript : Singleton<GameOverScript>
             Achievements.Instance?.CheckIfPlayerHasContinueAGame();
 
         state.counterAfterShot = state.m_defaultCounterValue;
+        state.CancelFirstShotCheck();
         state.m_hasAlreadyShowGameoverPanel = false;
         state.IsGameOver = false;
         MoveGroundsYPos();
@@ -82,7 +83,7 @@ public sealed class GameOverScript : Singleton<GameOverScript>
         if (!isAd)
         {
             if (CraftingScreen.HasInstance && CraftingScreen.Instance is { } wallet) wallet.UpdateWallet(-price);
-            else Prefs.SetInt(CraftingScreen.WALLET_KEY, Math.Max(0, CraftingScreen.StoredWallet - price));
+            else CowryWallet.Add(-price);
             if (ShotTally.Find(Engine.Current) is { } tally) tally.CountPaidContinue(price);
         }
         RunRoutine(WaitBeforeDesactivatingContinueScreen());

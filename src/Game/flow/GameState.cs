@@ -80,6 +80,7 @@ public sealed partial class GameState : Singleton<GameState>
     public bool shouldDeleteLastCreatedCollider;
     public bool m_buriedBlueTrashIsActivated, m_buriedGreenTrashIsActivated;
     public bool m_checkIfThePlayerHasDoneFirstShot;
+    private Routine? m_firstShotCheck;
     public bool m_hasAlreadyShowGameoverPanel;
     [SceneValue] private float m_shotPointMessageSpeed = 5f;
     public int m_numberOfSwishs, m_numberOfChainedSwishs, m_numberOfCollectedPlasticBag;
@@ -149,7 +150,7 @@ public sealed partial class GameState : Singleton<GameState>
         if (hasThrownTrash && !m_checkIfThePlayerHasDoneFirstShot)
         {
             m_checkIfThePlayerHasDoneFirstShot = true;
-            StartRoutine(WaitBfeoreCheckingIfThePlayerHasMissedShot());
+            m_firstShotCheck = StartRoutine(WaitBfeoreCheckingIfThePlayerHasMissedShot());
         }
 
         isPanelActive = IsShown(m_gameOverScreen) || IsShown(m_statsScreen)
@@ -174,6 +175,16 @@ public sealed partial class GameState : Singleton<GameState>
     }
 
     /// <summary>The first throw of a run: a shot that has not scored 4 s later is a miss.</summary>
+    /// <summary>
+    /// A continue ends the first throw's business: that throw has already opened its continue
+    /// screen once, and its four-second check must not open another one for a miss already paid for.
+    /// </summary>
+    public void CancelFirstShotCheck()
+    {
+        StopRoutine(m_firstShotCheck);
+        m_firstShotCheck = null;
+    }
+
     private IEnumerator WaitBfeoreCheckingIfThePlayerHasMissedShot()
     {
         yield return Wait.Seconds(4f);

@@ -23,6 +23,7 @@ public static class GameReport
         report.Set("nearly_scored", tally?.NearlyScored ?? 0);
         report.Set("swishes", tally?.Swishes ?? 0);
         report.Set("airballs", tally?.Airballs ?? 0);
+        report.Set("unresolved", tally?.Unresolved ?? 0);
         report.Set("runs", tally?.Runs ?? 0);
         report.Set("continues_paid", tally?.ContinuesPaid ?? 0);
         report.Set("cowries_spent_on_continues", tally?.CowriesSpentOnContinues ?? 0);
@@ -45,6 +46,11 @@ public static class GameReport
         report.Set("primary_items", collected);
         report.Set("crafted_items", crafted);
         report.Set("cowries", CraftingScreen.StoredWallet);
+        // Every change of the wallet this session: cowries = at start + earned − spent − reset.
+        report.Set("cowries_at_start", tally?.CowriesAtStart ?? 0);
+        report.Set("cowries_earned", tally?.CowriesEarned ?? 0);
+        report.Set("cowries_spent", tally?.CowriesSpent ?? 0);
+        report.Set("cowries_reset", tally?.CowriesReset ?? 0);
         // 1 when no copy was ever laid on the sand larger than its template.
         if (SandScaleWatch.Of(engine) is { HasSeenAPiece: true } sand) report.Set("sand_scale_over_template_max", MathF.Round(sand.LargestScaleOverTemplate, 3));
     }

@@ -6,8 +6,9 @@ namespace TidyTide.Game.Shot;
 /// <summary>
 /// The figures of a whole session, across scene reloads: throws and how they ended. The aiming
 /// code counts throws, misses and airballs where it decides them; scores and swishes are read
-/// off the game state after every frame, and a throw still unresolved when the run freezes on
-/// its continue screen counts as missed.
+/// off the game state after every frame. A throw still in play when the first-throw check freezes
+/// the run on its continue screen is unresolved: the game counts it neither scored nor missed.
+/// The wallet's changes are summed here too, so a session can account for every cowry.
 /// </summary>
 public sealed class ShotTally : IEngineModule
 {
@@ -15,6 +16,7 @@ public sealed class ShotTally : IEngineModule
     private int m_lastShots, m_lastSwishes;
     private bool m_pending, m_wasGameOver;
     private bool m_lookForState = true;
+    private bool m_walletSeen;
 
     public int Throws { get; private set; }
     public int Scored { get; private set; }
@@ -22,6 +24,8 @@ public sealed class ShotTally : IEngineModule
     public int NearlyScored { get; private set; }
     public int Swishes { get; private set; }
     public int Airballs { get; private set; }
+    /// <summary>Throws a run ended on while they were still in play (neither scored nor missed).</summary>
+    public int Unresolved { get; private set; }
     /// <summary>Runs begun (loads of the gameplay scene).</summary>
     public int Runs { get; private set; }
     /// <summary>Continues paid in cowries, and the cowries they cost.</summary>
@@ -31,6 +35,11 @@ public sealed class ShotTally : IEngineModule
     public int CowriesWonOnGameOver { get; private set; }
     /// <summary>Game-over screens left (tapped away or closed).</summary>
     public int GameOversLeft { get; private set; }
+    /// <summary>The wallet when the session first saw it, and every credit, debit and reset since, as stored.</summary>
+    public int CowriesAtStart { get; private set; }
+    public long CowriesEarned { get; private set; }
+    public long CowriesSpent { get; private set; }
+    public long CowriesReset { get; private set; }
     /// <summary>The best score reached in any run of the session.</summary>
     public int BestScore { get; private set; }
 
@@ -80,6 +89,22 @@ public sealed class ShotTally : IEngineModule
 
     public void CountGameOverLeft() => GameOversLeft++;
 
+    /// <summary>A change of the stored wallet, from one total to the other.</summary>
+    public void CountWalletChange(int before, int after, bool reset)
+    {
+        SeeWallet(before);
+        if (reset) CowriesReset += before - after;
+        else if (after > before) CowriesEarned += after - before;
+        else CowriesSpent += before - after;
+    }
+
+    private void SeeWallet(int stored)
+    {
+        if (m_walletSeen) return;
+        m_walletSeen = true;
+        CowriesAtStart = stored;
+    }
+
     void IEngineModule.SceneUnloaded()
     {
         m_state = null;
@@ -88,6 +113,7 @@ public sealed class ShotTally : IEngineModule
 
     void IEngineModule.AfterLateUpdate()
     {
+        if (!m_walletSeen) SeeWallet(Flow.CowryWallet.Stored);
         if (m_state is null || !m_state.Exists())
         {
             // Looked for once per scene load: other scenes have no game state.
@@ -112,7 +138,11 @@ public sealed class ShotTally : IEngineModule
         m_lastSwishes = s.m_numberOfSwishs;
         if (s.Score > BestScore) BestScore = s.Score;
 
-        if (s.IsGameOver && !m_wasGameOver && m_pending) CountMiss(nearlyScored: false);
+        if (s.IsGameOver && !m_wasGameOver && m_pending)
+        {
+            Unresolved++;
+            m_pending = false;
+        }
         m_wasGameOver = s.IsGameOver;
     }
 }

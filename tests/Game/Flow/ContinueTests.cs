@@ -112,6 +112,25 @@ public sealed class ContinueTests
     }
 
     [Fact]
+    public void A_first_throw_missed_and_paid_for_does_not_open_the_screen_again_when_its_four_seconds_are_up()
+    {
+        using var host = Gameplay(3);
+        var state = GameState.Instance!;
+        state.hasThrownTrash = true; // the run's first throw: its four-second check starts
+        host.RunSeconds(1.0);
+        Miss(host, 1); // it lands on the sand a second later
+        host.RunSeconds(0.5);
+        Tap(host, CentreOf(state.m_continueScreen!, "Continue Button"));
+        Assert.Equal(2, CraftingScreen.StoredWallet);
+
+        host.RunSeconds(6.0); // well past the first throw's four seconds, nothing thrown since
+        Assert.False(state.IsGameOver);
+        Assert.False(Shown(state.m_continueScreen!));
+        Assert.Equal(2, CraftingScreen.StoredWallet);
+        Assert.Equal(1, ShotTally.Of(host.Engine).ContinuesPaid);
+    }
+
+    [Fact]
     public void Restarting_records_the_run_score_and_level_locally_and_skips_the_next_intro()
     {
         var analytics = new MemoryAnalytics();

@@ -51,11 +51,14 @@ public sealed class EndOfRunPlayTests
         Assert.Equal(tally.GameOversLeft, ((TidyTide.Platform.Services.MemoryAnalytics)options.Analytics).Events.Count);
 
         Assert.Equal(tally.Scored, Prefs.GetInt("scoredShots"));
+        Assert.Equal(tally.Missed, Prefs.GetInt("missedShots"));
         Assert.Equal(tally.Swishes, Prefs.GetInt("swishs"));
         Assert.Equal(tally.NearlyScored, Prefs.GetInt("nearlyScoredShots"));
         Assert.Equal(tally.Airballs, Prefs.GetInt(GameStats.AirballsKey));
         // Nothing was made in the workshop in these few runs, so the cowries came and went only here.
         Assert.Equal(0, CraftingManager.StoredTotals().Crafted);
         Assert.Equal(3 + tally.CowriesWonOnGameOver - tally.CowriesSpentOnContinues, CraftingScreen.StoredWallet);
+        // The session's own account of the wallet says the same.
+        Assert.Equal((3, tally.CowriesWonOnGameOver, tally.CowriesSpentOnContinues), (tally.CowriesAtStart, (int)tally.CowriesEarned, (int)tally.CowriesSpent));
     }
 }

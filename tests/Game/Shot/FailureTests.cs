@@ -93,6 +93,22 @@ public sealed class FailureTests
         Assert.Equal(1, ShotTally.Find(rig.Host.Engine)!.Missed);
     }
 
+    [Fact]
+    public void A_first_throw_still_flying_when_its_run_freezes_is_unresolved_not_missed()
+    {
+        using var rig = ThrowRig.Start(withGround: false);
+        rig.State.m_generatedBinTransform = rig.BallPosition + new Vector3(4.5f, 1.2f, 0f);
+
+        rig.Throw(GoodPull); // the first throw: after 4 s without a score the continue screen opens
+        rig.RunSeconds(4.8f);
+
+        var tally = ShotTally.Find(rig.Host.Engine)!;
+        Assert.True(rig.State.IsGameOver);
+        Assert.False(rig.Aim.m_checkedIfTheGameIsOver); // the game never decided a miss
+        Assert.Equal((1, 0, 1), (tally.Throws, tally.Missed, tally.Unresolved));
+        Assert.Equal(0, TidyTide.Platform.Storage.Prefs.GetInt("missedShots"));
+    }
+
     private static void AssertMissed(ThrowRig rig, bool nearly)
     {
         var tally = ShotTally.Find(rig.Host.Engine)!;
