@@ -138,7 +138,8 @@ run_game "$out/autoplay.log" 600 --autoplay --shots "$shots" --seed 1 --size 128
   --data-dir "$out/autoplay-data" --report "$out/autoplay.json"
 figure() { { grep -E "\"$1\"" "$out/autoplay.json" 2>/dev/null || true; } | grep -oE '[0-9]+' | head -n 1 || true; }
 stuck=$(figure stuck_screens); throws=$(figure throws); scored=$(figure scored); missed=$(figure missed)
-landed=$(( ${scored:-0} + ${missed:-0} ))
+unresolved=$(figure unresolved)
+landed=$(( ${scored:-0} + ${missed:-0} + ${unresolved:-0} ))
 if [ "$rc" -ne 0 ] || [ ! -s "$out/autoplay.json" ]; then
   echo "window smoke: the autoplay run exited with code $rc (stuck_screens=${stuck:-?})"
   grep -E "^(ERROR)" "$out/autoplay.log" | tail -n 5 || tail -n 20 "$out/autoplay.log"; status=1
