@@ -25,6 +25,7 @@ public static class CommandLine
           --font FILE         a TrueType font for the texts
           --size WxH          window size in pixels (default 1280x720)
           --dev               show the development aids (cheat buttons, shot counter)
+          --verbose           also show the native libraries' own messages
           --help              show this help
 
         Exit codes: 0 the run ended normally, 1 it failed (a screenshot could not be written),
@@ -51,6 +52,7 @@ public static class CommandLine
                 case "--autoplay": options.Autoplay = true; break;
                 case "--skip-intro": options.SkipIntro = true; break;
                 case "--dev": options.Dev = true; break;
+                case "--verbose": options.Verbose = true; break;
                 case "--shots":
                     if (!TryPositiveInt(Value(), out var shots)) return Fail(out error, "--shots needs a whole number above 0");
                     options.Shots = shots; break;

@@ -22,4 +22,6 @@ public sealed class GameOptions
     public int Height = 720;
     /// <summary>--dev: the development aids (cheat buttons and counters) show, whatever the build kind.</summary>
     public bool Dev;
+    /// <summary>--verbose: the native libraries' own messages (window, graphics, sound) show too.</summary>
+    public bool Verbose;
 }

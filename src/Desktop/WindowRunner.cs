@@ -40,6 +40,8 @@ public static class WindowRunner
         var artTask = Task.Run(() => SpriteLibrary.Load(engine, needPixels: true));
         var fontTask = Task.Run(() => FontSet.Load(o.Font, log.Info, log.Warning));
 
+        GameWindow.Verbose = o.Verbose;
+        if (!o.Verbose) Audio.NativeAudioNoise.Silence();
         if (!GameWindow.TryOpenWindow(o.Width, o.Height, out var error))
         {
             log.Error($"The window cannot open: {error}. The game still runs with --headless.");

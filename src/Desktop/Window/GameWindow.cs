@@ -41,6 +41,9 @@ internal sealed class GameWindow : IDisposable
     public static int FramebufferWidth => Raylib.GetRenderWidth();
     public static int FramebufferHeight => Raylib.GetRenderHeight();
 
+    /// <summary>Whether raylib's own information and warnings are printed (--verbose).</summary>
+    public static bool Verbose { get; set; }
+
     /// <summary>Opens the window; false (with the reason) when there is no display or no native library.</summary>
     public static bool TryOpenWindow(int width, int height, out string? error)
     {
@@ -52,7 +55,9 @@ internal sealed class GameWindow : IDisposable
         }
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            // raylib's own lines (a sound device it cannot open, the driver's details) only with --verbose:
+            // the game says what matters itself; raylib's errors still show.
+            Raylib.SetTraceLogLevel(Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
             Raylib.SetConfigFlags(Flags);
             Raylib.InitWindow(width, height, Title);
         }
