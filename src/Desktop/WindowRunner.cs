@@ -48,6 +48,7 @@ public static class WindowRunner
             return ExitCodes.NoWindow;
         }
 
+        LoadingScreen.WaitFor(artTask); // a first start rasterizes the art: show how far it has got
         var atlas = artTask.GetAwaiter().GetResult();
         // The glyph block is as wide as the atlas so it can sit under the sprites in one texture.
         var fonts = fontTask.GetAwaiter().GetResult().Finish(Math.Max(1024, atlas.Width));

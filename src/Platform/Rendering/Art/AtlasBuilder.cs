@@ -67,8 +67,10 @@ internal static class AtlasBuilder
         var built = new BuiltSprite[files.Count];
         var errors = new string?[files.Count];
         var warnings = new string?[files.Count];
+        ArtProgress.Begin(files.Count);
         Parallel.For(0, files.Count, i =>
         {
+            ArtProgress.Step(); // files started: close enough to done for a progress bar
             var file = files[i];
             var art = file.Bytes is null
                 ? RasterizedArt.Failed($"it could not be read: {file.ReadError}")
@@ -89,6 +91,7 @@ internal static class AtlasBuilder
             AlphaBleed.Apply(art.Image);
             built[i] = new BuiltSprite(file.Name, art.Image, art.Pivot, outline);
         });
+        ArtProgress.End();
 
         for (var i = 0; i < files.Count; i++)
         {
