@@ -88,16 +88,29 @@ public static class WindowRunner
         var end = RunEnd.For(o);
         int frame = 0;
         int exitCode = ExitCodes.Ok;
+        var focus = new FocusPause(enabled: !o.Autoplay && o.Screenshot is null);
+        bool wasPaused = false;
         while (true)
         {
             if (Raylib_cs.Raylib.WindowShouldClose()) { engine.Quit(); break; }
             if (WindowKeys.FullscreenPressed) WindowKeys.ToggleFullscreen();
             events.PausePressed = WindowKeys.PausePressed;
             events.Focused = Raylib_cs.Raylib.IsWindowFocused();
+            bool paused = focus.Update(events.Focused, Raylib_cs.Raylib.IsWindowMinimized());
+            if (paused != wasPaused) Raylib_cs.Raylib.SetMasterVolume(paused ? FocusPause.QuietVolume : 1f);
+            wasPaused = paused;
+            if (paused && frame > 0)
+            {
+                // Held still: the sound plays on (lower) and the last frame stays on screen.
+                audio.Update();
+                window.Draw(snapshot, ui.DrawList);
+                GameWindow.Present();
+                continue;
+            }
             ui.Input.AddWheel(Raylib_cs.Raylib.GetMouseWheelMove());
             UpdateScreen(engine);
 
-            float dt = fixedFrames || frame == 0 ? 1f / 60f : Raylib_cs.Raylib.GetFrameTime();
+            float dt = fixedFrames || frame == 0 ? 1f / 60f : Math.Min(Raylib_cs.Raylib.GetFrameTime(), FocusPause.LongestStep);
             ledger.Begin();
             engine.Step(dt);
             ledger.End();
