@@ -95,7 +95,7 @@ public static class CommandLine
                     var size = Value()?.Split('x', 'X');
                     if (size is not { Length: 2 } || !TryPositiveInt(size[0], out var w) || !TryPositiveInt(size[1], out var h) || w > 16384 || h > 16384)
                         return Fail(out error, "--size takes WIDTHxHEIGHT, e.g. 1280x720");
-                    options.Width = w; options.Height = h; break;
+                    options.Width = w; options.Height = h; options.SizeGiven = true; break;
                 default:
                     return Fail(out error, $"unknown option '{arg}' (see --help)");
             }

@@ -20,6 +20,8 @@ public sealed class GameOptions
     public string? Font;
     public int Width = 1280;
     public int Height = 720;
+    /// <summary>--size was given: the window opens at that size, and the size a player left it at is neither used nor stored.</summary>
+    public bool SizeGiven;
     /// <summary>--dev: the development aids (cheat buttons and counters) show, whatever the build kind.</summary>
     public bool Dev;
     /// <summary>--verbose: the native libraries' own messages (window, graphics, sound) show too.</summary>

@@ -42,13 +42,18 @@ public static class WindowRunner
 
         GameWindow.Verbose = o.Verbose;
         if (!o.Verbose) Audio.NativeAudioNoise.Silence();
-        if (!GameWindow.TryOpenWindow(o.Width, o.Height, out var error))
+        // A player's window opens where and as big as they left it; runs given a --size, screenshots
+        // and the built-in player's runs use their own size and leave the stored one alone.
+        bool keepPlacement = !o.SizeGiven && o.Screenshot is null && !o.Autoplay;
+        var placement = keepPlacement ? WindowPlacement.Read() : null;
+        if (!GameWindow.TryOpenWindow(placement?.Width ?? o.Width, placement?.Height ?? o.Height, out var error))
         {
             log.Error($"The window cannot open: {error}. The game still runs with --headless.");
             return ExitCodes.NoWindow;
         }
 
         LoadingScreen.WaitFor(artTask); // a first start rasterizes the art: show how far it has got
+        if (placement is { } place) GameWindow.Restore(place);
         var atlas = artTask.GetAwaiter().GetResult();
         // The glyph block is as wide as the atlas so it can sit under the sprites in one texture.
         var fonts = fontTask.GetAwaiter().GetResult().Finish(Math.Max(1024, atlas.Width));
@@ -74,6 +79,7 @@ public static class WindowRunner
         }
         finally
         {
+            if (keepPlacement) GameWindow.CurrentPlacement().Write();
             audio.Stop();
         }
     }

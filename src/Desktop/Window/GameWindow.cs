@@ -41,6 +41,28 @@ internal sealed class GameWindow : IDisposable
     public static int FramebufferWidth => Raylib.GetRenderWidth();
     public static int FramebufferHeight => Raylib.GetRenderHeight();
 
+    /// <summary>Puts the window back where the player left it (on a monitor that still shows it), full screen if it was.</summary>
+    public static void Restore(WindowPlacement placement)
+    {
+        var monitors = new List<(int, int, int, int)>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        var (x, y) = placement.OnScreen(monitors);
+        Raylib.SetWindowPosition(x, y);
+        if (placement.FullScreen && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) WindowKeys.ToggleFullscreen();
+    }
+
+    /// <summary>Where the window is now, its size in screen units and whether it is full screen.</summary>
+    public static WindowPlacement CurrentPlacement()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
+            Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+    }
+
     /// <summary>Whether raylib's own information and warnings are printed (--verbose).</summary>
     public static bool Verbose { get; set; }
 
@@ -72,7 +94,7 @@ internal sealed class GameWindow : IDisposable
             return false;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses the game; it does not close it
-        Raylib.SetWindowMinSize(480, 270);
+        Raylib.SetWindowMinSize(640, 360); // the smallest size the layout check covers
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
         return true;
