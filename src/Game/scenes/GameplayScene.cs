@@ -30,6 +30,7 @@ public static class GameplayScene
         HudBuilder.Build(play, state);
         HomeScreenBuilder.Build(play, state);
         CraftingScreenBuilder.Build(play, play.Find("HUD")!, state);
+        DailyWheelBuilder.Build(play, play.Find("HUD")!, state);
 
         var screens = UiKit.Canvas("Screens Canvas", sortingOrder: 10).Transform;
         ContinueScreenBuilder.Build(screens, state);

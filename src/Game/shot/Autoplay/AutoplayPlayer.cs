@@ -73,6 +73,7 @@ public sealed partial class AutoplayPlayer : IEngineModule
         _watch.Clear();
         _readySince = -1;
         ForgetWorkshop();
+        ForgetWheel();
     }
 
     // After every frame: the game has shown what it shows; the player decides what its finger does next.
@@ -101,6 +102,7 @@ public sealed partial class AutoplayPlayer : IEngineModule
         if (!_view.RunStarted)
         {
             _readySince = -1;
+            if (HandleWheel(now)) return;
             if (HandleWorkshop(now)) return;
             TapScreen(state.m_homeScreen ?? state.GameObject, _view.BallScreen, now, 0f, 1f);
             return;
