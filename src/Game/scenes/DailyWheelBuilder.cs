@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using TidyTide.Game.Ads;
 using TidyTide.Game.Flow;
 using TidyTide.Game.Rewards;
 using TidyTide.Platform;
@@ -110,9 +111,15 @@ internal static class DailyWheelBuilder
             var video = UiKit.WideButton("Video Button", r, "UI-Btn-Wide-Orange", "WATCH_VIDEO", UiAnchor.Center, new Vector2(0f, -60f),
                 icon: "UI-Icon-Video", size: new Vector2(640f, 110f), fontSize: 40f);
             video.Interactable = false;
-            var adText = UiKit.Text("Ad Text", r, "NO_AD_AVAILABLE", 34f, Palette.SoftInk, UiAnchor.Center, new Vector2(0f, -150f), new Vector2(860f, 50f)).OneLine();
+            // Written by the video button as videos come and go.
+            var adText = UiKit.Words("Ad Text", r, "", 34f, Palette.SoftInk, UiAnchor.Center, new Vector2(0f, -150f), new Vector2(860f, 50f)).OneLine();
             manager.m_watchAdBtn = video;
             manager.m_adText = adText;
+            var ads = video.GameObject.AddComponent<DailyRewardAds>();
+            ads.m_playAdButton = video;
+            ads.m_adText = adText;
+            video.AddListener(ads.ViewRewardedAd);
+            video.GameObject.AddComponent<VideoButtonLook>();
         }
         UiKit.Text("Come Back Text", r, "DAILY_REWARD_COME_BACK", 36f, Palette.Teal, UiAnchor.Center, new Vector2(0f, withVideo ? -300f : -110f),
             new Vector2(860f, 54f), bold: true).OneLine();

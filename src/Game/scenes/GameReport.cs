@@ -45,6 +45,8 @@ public static class GameReport
         report.Set("primary_items", collected);
         report.Set("crafted_items", crafted);
         report.Set("cowries", CraftingScreen.StoredWallet);
+        // Videos of either kind watched to the end.
+        report.Set("videos_watched", TidyTide.Game.Ads.UAds.VideosWatched);
         // The daily wheel: spins this session.
         report.Set("wheel_spins", Rewards.WheelTally.Spins);
         // 1 when no copy was ever laid on the sand larger than its template.

@@ -20,6 +20,7 @@ public static class GameplayScene
         managers.AddComponent<GameDifficulty>();
         var state = managers.AddComponent<GameState>();
         managers.AddComponent<GameOverScript>();
+        managers.AddComponent<TidyTide.Game.Ads.UAds>();
         state.m_bonus = BonusTable.Create();
 
         BackdropBuilder.Build();

@@ -154,6 +154,7 @@ public sealed partial class AutoplayPlayer : IEngineModule
     // ---- the rescue pop-up, the continue and game-over screens
     private bool HandleScreens(GameState state, double now)
     {
+        if (WatchingVideo()) return true;
         // The pop-up of a rescued animal is looked at, then tapped away.
         if (_view.RescuePopup is { ActiveInHierarchy: true } popup)
         {
@@ -168,9 +169,9 @@ public sealed partial class AutoplayPlayer : IEngineModule
         if (cont is not null && !state.IsGameOver) return true;
         // A continue is paid whenever the wallet covers it, else declined with "No thanks"; the
         // game-over screen is tapped through.
-        var target = cont is null ? ScreenCentre
+        var target = cont is null ? VideoOnGameOver(over!) ?? ScreenCentre
             : (Interactable(cont, "Continue Button") ? ButtonCentre(cont, "Continue Button") : null)
-              ?? ButtonCentre(cont, "No Thanks Button") ?? ScreenCentre;
+              ?? VideoOnContinue(cont) ?? ButtonCentre(cont, "No Thanks Button") ?? ScreenCentre;
         TapScreen(screen, target, now, PanelSeconds, 0.6f);
         return true;
     }
