@@ -1,3 +1,4 @@
+using TidyTide.Game.Ads;
 using TidyTide.Game.Crafting;
 using TidyTide.Game.Rewards;
 using TidyTide.Game.Scenes;
@@ -14,7 +15,8 @@ namespace TidyTide.Tests.Game.Rewards;
 public sealed class WheelAutoplayTests
 {
     // A fresh player: the first run stores "never", the wheel is offered from the second start on,
-    // and the built-in player spins it with its finger, closes it and plays on.
+    // and the built-in player spins it with its finger, watches the doubling video, closes the
+    // panel and plays on.
     [Fact]
     public void The_built_in_player_spins_the_wheel_when_it_is_offered_and_plays_on()
     {
@@ -27,6 +29,7 @@ public sealed class WheelAutoplayTests
         };
         using var host = new HeadlessHost(options, frameSeconds: 0.02f);
         DailyClock.Use(() => WheelScene.Morning);
+        VideoAds.Service = new HouseVideoService();
         GameScenes.RegisterAll(host.Engine);
         var player = AutoplayPlayer.Attach(host.Engine);
         host.Load(GameScenes.Gameplay);
@@ -49,7 +52,10 @@ public sealed class WheelAutoplayTests
         Assert.False(DailyRewardManager.IsPanelShown);
         Assert.True(player.Tally.Throws >= throwsAtSpin + 5, "the player did not play on after the wheel");
         Assert.Equal(PlayDate.Format(WheelScene.Morning), Prefs.GetString(PlayDate.KEY));
-        Assert.Contains(WheelTally.Cowries, DailyWheelBuilder.Prizes);
+        // The win, doubled by the video.
+        Assert.Contains(SpiningManager.m_wonCowries, DailyWheelBuilder.Prizes);
+        Assert.Equal(2 * SpiningManager.m_wonCowries, WheelTally.Cowries);
         Assert.Equal(walletAtOpen + WheelTally.Cowries, walletAtClose);
+        Assert.True(UAds.VideosWatched >= 1);
     }
 }
