@@ -3,6 +3,7 @@ using TidyTide.Game.Flow;
 using TidyTide.Game.Foundation;
 using TidyTide.Platform;
 using TidyTide.Platform.Diagnostics;
+using TidyTide.Platform.Services;
 using TidyTide.Platform.UI;
 using Ventro;
 
@@ -39,7 +40,14 @@ public sealed class DailyRewardManager : Singleton<DailyRewardManager>
 
     protected override void OnStart() => dayCheck();
 
-    protected override void OnUpdate() => DesactivateAd();
+    protected override void OnUpdate()
+    {
+        DesactivateAd();
+        // Esc is the desktop's back key: it closes the panel whenever its close button would.
+        if (WindowEvents.PausePressed && IsPanelShown && m_dailyRewardPanel!.GetComponentInChildren<SpiningManager>(includeInactive: true) is { } wheel
+            && wheel.m_closeDailyRewardBtn is { Interactable: true })
+            wheel.ClosePanel();
+    }
 
     /// <summary>Shows the home screen's button when a spin is due.</summary>
     public void dayCheck()

@@ -194,6 +194,28 @@ public sealed class WheelSpinTests
         Assert.Equal(hintWasShown, hint is { ActiveSelf: true });
     }
 
+    // Esc closes the panel as its close button does: not while the wheel turns.
+    [Fact]
+    public void Esc_closes_the_panel_except_while_the_wheel_turns()
+    {
+        using var scene = Offered();
+        var events = TidyTide.Platform.Services.WindowEventState.Of(scene.Host.Engine);
+        scene.OpenAndSpin();
+        scene.Host.RunFrames(10);
+        events.PausePressed = true;
+        scene.Host.Step();
+        Assert.True(scene.PanelShown);
+
+        scene.RunUntilStopped();
+        scene.Host.RunSeconds(1);
+        events.PausePressed = true;
+        scene.Host.Step();
+        Assert.False(scene.PanelShown);
+        Assert.True(scene.State.m_menuScreen!.ActiveSelf);
+        // The same key on the home screen still starts no pause.
+        Assert.False(GameObject.FindFirstComponent<TidyTide.Game.Flow.UIController>(includeInactive: true)!.m_pausePanel!.ActiveSelf);
+    }
+
     // The segment whose label stands highest on the screen, next to the pointer's tip.
     private static int SegmentUnderThePointer(SpiningManager wheel)
     {
