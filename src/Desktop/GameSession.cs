@@ -39,7 +39,14 @@ public static class GameSession
             Application = app,
             Analytics = new Platform.Services.LocalAnalytics(Path.Combine(dataDir, Platform.Services.LocalAnalytics.FileName), logger),
             Headless = headless,
-            Setup = _ => TidyTide.Game.Flow.IntroController.SkipOnce = skipIntro,
+            Setup = _ =>
+            {
+                TidyTide.Game.Flow.IntroController.SkipOnce = skipIntro;
+                // No ad network: videos are the game's own house video; remote settings are a file in the data folder.
+                Platform.Services.VideoAds.Service = new TidyTide.Game.Ads.HouseVideoService();
+                Platform.Services.RemoteSettings.Source = new Platform.Services.LocalRemoteSettings(
+                    Path.Combine(dataDir, Platform.Services.LocalRemoteSettings.FileName), logger);
+            },
         };
     }
 

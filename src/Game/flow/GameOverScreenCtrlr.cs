@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using TidyTide.Game.Ads;
 using TidyTide.Game.Crafting;
 using TidyTide.Game.Foundation;
 using TidyTide.Game.Shot;
@@ -36,6 +37,7 @@ public sealed class GameOverScreenCtrlr : Behaviour
     private float m_minScorePosX, m_maxScorePosX, m_UnitPosX;
     private Vector2 m_currentPos;
     private bool m_didClick, m_rewardAlreadyAssigned, m_leaving;
+    private int m_videoReward;
     private Routine? m_nextStatItemRoutine;
 
     /// <summary>The run's total: the sum of its four score parts.</summary>
@@ -45,6 +47,9 @@ public sealed class GameOverScreenCtrlr : Behaviour
     public int CountedScore => m_currentScore;
 
     public bool RewardAssigned => m_rewardAlreadyAssigned;
+
+    /// <summary>The extra cowries a video earned on this screen.</summary>
+    public int VideoReward => m_videoReward;
 
     /// <summary>The screen has been tapped.</summary>
     public bool DidClick => m_didClick;
@@ -110,9 +115,33 @@ public sealed class GameOverScreenCtrlr : Behaviour
         StartRoutine(IQuitStage());
     }
 
+    /// <summary>
+    /// A video watched on this screen earns <paramref name="n"/> cowries more, once. Like the run's
+    /// own cowries they are stored at once, so leaving straight away loses none; the wallet's label
+    /// counts them <paramref name="delay"/> seconds later, and the reward line shows both.
+    /// </summary>
+    public void AddVideoReward(int n, float delay)
+    {
+        if (m_videoReward > 0 || n <= 0) return;
+        m_videoReward = n;
+        var wallet = CraftingScreen.HasInstance ? CraftingScreen.Instance : null;
+        if (wallet is not null) wallet.EarnCowries(n);
+        else CowryWallet.Add(n);
+        if (ShotTally.Find(Engine.Current) is { } tally) tally.CountGameOverReward(n);
+        if (m_rewardAlreadyAssigned) ShowRewardLine();
+        // Not on this component's routines: ending the count stops those.
+        if (wallet is not null) wallet.RunRoutine(ShowWalletLater(wallet, n, delay));
+    }
+
     private IEnumerator IQuitStage()
     {
         yield return null;
+        // Leaving the result is the moment for an interstitial (at most one a cooldown); the fresh run waits for it.
+        if (UAds.HasInstance && UAds.Instance is { } ads)
+        {
+            ads.ShowInterstitialAd();
+            while (UAds.InterstitialPlaying) yield return null;
+        }
         if (GameOverScript.HasInstance) GameOverScript.Instance?.RestartGame();
         GameObject.FindFirstComponent<UIController>()?.QuitStage();
     }
@@ -189,12 +218,7 @@ public sealed class GameOverScreenCtrlr : Behaviour
         }
 
         int n = state?.numberOfShots ?? 0;
-        if (m_gainedCowriesBox is not null)
-        {
-            if (m_gainedCowriesBox.Transform.Find("Label")?.GameObject.GetComponent<Label>() is { } label)
-                label.Text = LocalizationManager.GetLocalizedValue("YOU_WIN") + " " + Number(n);
-            m_gainedCowriesBox.SetActive(true);
-        }
+        ShowRewardLine();
         if (m_rewardAlreadyAssigned) return;
         m_rewardAlreadyAssigned = true;
         var wallet = CraftingScreen.HasInstance ? CraftingScreen.Instance : null;
@@ -203,6 +227,16 @@ public sealed class GameOverScreenCtrlr : Behaviour
         if (ShotTally.Find(Engine.Current) is { } tally) tally.CountGameOverReward(n);
         // The wallet's label counts up to the new total a moment later.
         if (wallet is not null) StartRoutine(ShowWalletLater(wallet, n, delay));
+    }
+
+    // The run's cowries, and those of a video watched on the screen.
+    private void ShowRewardLine()
+    {
+        if (m_gainedCowriesBox is null) return;
+        int n = (GameState.Instance?.numberOfShots ?? 0) + m_videoReward;
+        if (m_gainedCowriesBox.Transform.Find("Label")?.GameObject.GetComponent<Label>() is { } label)
+            label.Text = LocalizationManager.GetLocalizedValue("YOU_WIN") + " " + Number(n);
+        m_gainedCowriesBox.SetActive(true);
     }
 
     private static IEnumerator ShowWalletLater(CraftingScreen wallet, int n, float delay)

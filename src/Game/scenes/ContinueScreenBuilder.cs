@@ -1,4 +1,5 @@
 using System.Numerics;
+using TidyTide.Game.Ads;
 using TidyTide.Game.Flow;
 using TidyTide.Platform;
 using TidyTide.Platform.UI;
@@ -63,6 +64,17 @@ internal static class ContinueScreenBuilder
         var mask = UiKit.Veil("UI Mask", s, new TidyTide.Platform.Rendering.Color(0f, 0f, 0f, 0.01f));
         UiKit.Hide(mask);
         controller.m_UIMask = mask.GameObject;
+
+        if (video is not null)
+        {
+            // Beside the screen, not on it: it must hear of a ready video while the screen is hidden.
+            var offer = UiKit.Node("Continue Video Offer", screens).AddComponent<ContinueScreenAds>();
+            offer.m_playAdButton = video;
+            offer.m_adText = videoText;
+            offer.m_continueScreen = screen;
+            video.AddListener(offer.ViewRewardedAd);
+            video.GameObject.AddComponent<VideoButtonLook>();
+        }
 
         screen.SetActive(false);
         return screen;

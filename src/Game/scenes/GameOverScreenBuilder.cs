@@ -1,4 +1,5 @@
 using System.Numerics;
+using TidyTide.Game.Ads;
 using TidyTide.Game.Flow;
 using TidyTide.Platform;
 using TidyTide.Platform.Rendering;
@@ -80,10 +81,22 @@ internal static class GameOverScreenBuilder
         controller.m_homeBtn.AddListener(controller.CloseGameOverScreen);
         if (withVideo)
         {
-            // No video can double the reward yet: the button shows disabled instead of swallowing the tap.
-            var doubleReward = UiKit.WideButton("Double Reward Button", s, "UI-Btn-Wide-Orange", "WATCH_VIDEO", UiAnchor.Center, new Vector2(90f, -410f),
-                icon: "UI-Icon-Video", size: new Vector2(520f, 110f), fontSize: 40f);
+            // A video doubles the run's cowries; the button's second line says whether one is ready.
+            var doubleReward = UiKit.WideButton("Double Reward Button", s, "UI-Btn-Wide-Orange", "WATCH_VIDEO", UiAnchor.Center, new Vector2(110f, -410f),
+                icon: "UI-Icon-Video", size: new Vector2(600f, 120f), fontSize: 40f);
             doubleReward.Interactable = false;
+            var b = doubleReward.Transform;
+            float textLeft = 24f + 120f * 0.7f;
+            b.Find("Label")!.GameObject.GetComponent<UiRect>()!.Stretch(left: textLeft, bottom: 50f, right: 24f, top: 6f);
+            var status = UiKit.Words("Video Text", b, "", 28f, Palette.White, UiAnchor.Center, Vector2.Zero, Vector2.One).OneLine();
+            status.GetComponent<UiRect>()!.Stretch(left: textLeft, bottom: 12f, right: 24f, top: 72f);
+            var ads = doubleReward.GameObject.AddComponent<GameOverRewardsAds>();
+            ads.m_watchAdBtn = doubleReward;
+            ads.m_adText = status;
+            ads.m_wonCowriesText = gained.Transform.Find("Label")!.GameObject.GetComponent<Label>();
+            ads.m_gameOverObj = screen;
+            doubleReward.AddListener(ads.ViewRewardedAd);
+            doubleReward.GameObject.AddComponent<VideoButtonLook>();
         }
         UiKit.Text("Tap To Continue", s, "TAP_TO_CONTINUE", 34f, Palette.White, UiAnchor.Bottom, new Vector2(0f, 24f), new Vector2(800f, 44f), bold: true);
 

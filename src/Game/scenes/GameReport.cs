@@ -51,6 +51,10 @@ public static class GameReport
         report.Set("cowries_earned", tally?.CowriesEarned ?? 0);
         report.Set("cowries_spent", tally?.CowriesSpent ?? 0);
         report.Set("cowries_reset", tally?.CowriesReset ?? 0);
+        // Videos of either kind watched to the end.
+        report.Set("videos_watched", TidyTide.Game.Ads.UAds.VideosWatched);
+        // The daily wheel: spins this session.
+        report.Set("wheel_spins", Rewards.WheelTally.Spins);
         // 1 when no copy was ever laid on the sand larger than its template.
         if (SandScaleWatch.Of(engine) is { HasSeenAPiece: true } sand) report.Set("sand_scale_over_template_max", MathF.Round(sand.LargestScaleOverTemplate, 3));
     }

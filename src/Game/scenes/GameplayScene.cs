@@ -20,6 +20,7 @@ public static class GameplayScene
         managers.AddComponent<GameDifficulty>();
         var state = managers.AddComponent<GameState>();
         managers.AddComponent<GameOverScript>();
+        managers.AddComponent<TidyTide.Game.Ads.UAds>();
         state.m_bonus = BonusTable.Create();
 
         BackdropBuilder.Build();
@@ -30,6 +31,7 @@ public static class GameplayScene
         HudBuilder.Build(play, state);
         HomeScreenBuilder.Build(play, state);
         CraftingScreenBuilder.Build(play, play.Find("HUD")!, state);
+        DailyWheelBuilder.Build(play, play.Find("HUD")!, state);
 
         var screens = UiKit.Canvas("Screens Canvas", sortingOrder: 10).Transform;
         ContinueScreenBuilder.Build(screens, state);

@@ -43,7 +43,7 @@ internal static class ThrowReports
     public static void EliminateCurrentPlayer() { }
 
     /// <summary>The daily reward wheel is on screen: aiming waits.</summary>
-    public static bool IsDailyRewardShown => false;
+    public static bool IsDailyRewardShown => Rewards.DailyRewardManager.IsPanelShown;
 
     /// <summary>Plays a named sound through the scene's audio manager (the one in the scene when none is wired).</summary>
     public static void Play(GameObject? audioManager, string sound)

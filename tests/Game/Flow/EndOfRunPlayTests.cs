@@ -33,6 +33,8 @@ public sealed class EndOfRunPlayTests
         GameScenes.RegisterAll(host.Engine);
         var player = AutoplayPlayer.Attach(host.Engine);
         Prefs.SetInt(CraftingScreen.WALLET_KEY, 3);
+        // Spun just now: the daily wheel is not offered, so it pays nothing into these runs.
+        Prefs.SetString(TidyTide.Game.Rewards.PlayDate.KEY, TidyTide.Game.Rewards.PlayDate.Format(DateTimeOffset.Now));
         host.Load(GameScenes.Gameplay);
 
         // Until a continue was paid, a run ended after it, and a later run has thrown again.

@@ -73,6 +73,7 @@ public sealed partial class AutoplayPlayer : IEngineModule
         _watch.Clear();
         _readySince = -1;
         ForgetWorkshop();
+        ForgetWheel();
     }
 
     // After every frame: the game has shown what it shows; the player decides what its finger does next.
@@ -101,6 +102,7 @@ public sealed partial class AutoplayPlayer : IEngineModule
         if (!_view.RunStarted)
         {
             _readySince = -1;
+            if (HandleWheel(now)) return;
             if (HandleWorkshop(now)) return;
             TapScreen(state.m_homeScreen ?? state.GameObject, _view.BallScreen, now, 0f, 1f);
             return;
@@ -152,6 +154,7 @@ public sealed partial class AutoplayPlayer : IEngineModule
     // ---- the rescue pop-up, the continue and game-over screens
     private bool HandleScreens(GameState state, double now)
     {
+        if (WatchingVideo()) return true;
         // The pop-up of a rescued animal is looked at, then tapped away.
         if (_view.RescuePopup is { ActiveInHierarchy: true } popup)
         {
@@ -166,9 +169,9 @@ public sealed partial class AutoplayPlayer : IEngineModule
         if (cont is not null && !state.IsGameOver) return true;
         // A continue is paid whenever the wallet covers it, else declined with "No thanks"; the
         // game-over screen is tapped through.
-        var target = cont is null ? ScreenCentre
+        var target = cont is null ? VideoOnGameOver(over!) ?? ScreenCentre
             : (Interactable(cont, "Continue Button") ? ButtonCentre(cont, "Continue Button") : null)
-              ?? ButtonCentre(cont, "No Thanks Button") ?? ScreenCentre;
+              ?? VideoOnContinue(cont) ?? ButtonCentre(cont, "No Thanks Button") ?? ScreenCentre;
         TapScreen(screen, target, now, PanelSeconds, 0.6f);
         return true;
     }
