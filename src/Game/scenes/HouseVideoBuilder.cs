@@ -62,6 +62,8 @@ internal static class HouseVideoBuilder
         sand.PreserveAspect = false;
         sand.GetComponent<UiRect>()!.StretchHorizontally(UiAnchor.Bottom, 430f, 0f);
 
+        // Behind the card: it glides along the top and past the card's ends.
+        player.m_gull = UiKit.Image("Gull", c, "Seagull", UiAnchor.Top, new Vector2(-820f, -60f), new Vector2(150f, 110f)).GetComponent<UiRect>();
         player.m_bin = UiKit.Image("Bin", c, "Game-Asset-Blue-Bin", UiAnchor.Bottom, new Vector2(480f, 220f), new Vector2(230f, 290f)).GetComponent<UiRect>();
         player.m_crab = UiKit.Image("Crab", c, "Crab_walk_0", UiAnchor.Bottom, new Vector2(-880f, 90f), new Vector2(150f, 110f));
         var pieces = new UiRect[Pieces.Length];
@@ -85,9 +87,6 @@ internal static class HouseVideoBuilder
         player.m_cards.Add((3.2f, fact, source));
         player.m_cards.Add((5.2f, "HOUSE_VIDEO_LINE_3", null));
         player.m_cards.Add((6.6f, "HOUSE_VIDEO_LINE_4", null));
-
-        // Over the card, so that it is seen gliding past on any width.
-        player.m_gull = UiKit.Image("Gull", c, "Seagull", UiAnchor.Top, new Vector2(-820f, -60f), new Vector2(150f, 110f)).GetComponent<UiRect>();
 
         var bar = UiKit.Image("Time Bar", c, "UI-Progress-Frame", UiAnchor.Bottom, new Vector2(0f, 36f), new Vector2(900f, 30f));
         bar.PreserveAspect = false;
