@@ -79,29 +79,41 @@ internal static class GameOverScreenBuilder
         // Home is the same way out as a tap on the screen.
         controller.m_homeBtn = UiKit.RoundButton("Home Button", s, "UI-Btn-Round-Teal", "UI-Icon-Home", UiAnchor.Center, new Vector2(withVideo ? -330f : 0f, -410f), 112f);
         controller.m_homeBtn.AddListener(controller.CloseGameOverScreen);
-        if (withVideo)
-        {
-            // A video doubles the run's cowries; the button's second line says whether one is ready.
-            var doubleReward = UiKit.WideButton("Double Reward Button", s, "UI-Btn-Wide-Orange", "WATCH_VIDEO", UiAnchor.Center, new Vector2(110f, -410f),
-                icon: "UI-Icon-Video", size: new Vector2(600f, 120f), fontSize: 40f);
-            doubleReward.Interactable = false;
-            var b = doubleReward.Transform;
-            float textLeft = 24f + 120f * 0.7f;
-            b.Find("Label")!.GameObject.GetComponent<UiRect>()!.Stretch(left: textLeft, bottom: 50f, right: 24f, top: 6f);
-            var status = UiKit.Words("Video Text", b, "", 28f, Palette.White, UiAnchor.Center, Vector2.Zero, Vector2.One).OneLine();
-            status.GetComponent<UiRect>()!.Stretch(left: textLeft, bottom: 12f, right: 24f, top: 72f);
-            var ads = doubleReward.GameObject.AddComponent<GameOverRewardsAds>();
-            ads.m_watchAdBtn = doubleReward;
-            ads.m_adText = status;
-            ads.m_wonCowriesText = gained.Transform.Find("Label")!.GameObject.GetComponent<Label>();
-            ads.m_gameOverObj = screen;
-            doubleReward.AddListener(ads.ViewRewardedAd);
-            doubleReward.GameObject.AddComponent<VideoButtonLook>();
-        }
+        if (withVideo) DoubleRewardButton(s, screen, gained);
         UiKit.Text("Tap To Continue", s, "TAP_TO_CONTINUE", 34f, Palette.White, UiAnchor.Bottom, new Vector2(0f, 24f), new Vector2(800f, 44f), bold: true);
 
         screen.SetActive(false);
         return screen;
+    }
+
+    /// <summary>
+    /// The video that doubles the run's cowries. Its caption is the offer's state (a video to
+    /// watch, none yet, the reward given or refused), on up to two lines; it turns grey when it
+    /// takes no tap.
+    /// </summary>
+    private static void DoubleRewardButton(Transform s, GameObject screen, GameObject gained)
+    {
+        var size = new Vector2(620f, 120f);
+        var face = UiKit.Image("Double Reward Button", s, "UI-Btn-Wide-Orange", UiAnchor.Center, new Vector2(110f, -410f), size, hit: true);
+        face.PreserveAspect = false;
+        var button = face.GameObject.AddComponent<Button>();
+        // The grey face is the disabled look: no see-through tint over the beach.
+        button.DisabledColor = Color.White;
+        button.Interactable = false;
+        float iconSize = size.Y * 0.6f;
+        UiKit.Image("Icon", face.Transform, "UI-Icon-Video", UiAnchor.Left, new Vector2(size.Y * 0.55f, 4f), new Vector2(iconSize, iconSize));
+        var status = UiKit.Words("Video Text", face.Transform, "", 32f, Palette.White, UiAnchor.Center, Vector2.Zero, Vector2.One, bold: true);
+        // Clear of the icon, which stands about its own width in from the left end.
+        status.GetComponent<UiRect>()!.Stretch(left: size.Y * 1.3f, bottom: 12f, right: 20f, top: 6f);
+        status.Wrap = true;
+
+        var ads = face.GameObject.AddComponent<GameOverRewardsAds>();
+        ads.m_watchAdBtn = button;
+        ads.m_adText = status;
+        ads.m_wonCowriesText = gained.Transform.Find("Label")!.GameObject.GetComponent<Label>();
+        ads.m_gameOverObj = screen;
+        button.AddListener(ads.ViewRewardedAd);
+        face.GameObject.AddComponent<VideoButtonLook>();
     }
 
     /// <summary>The bar from 0 (its left end) to the best score (right end), with the run's marker sliding along it.</summary>

@@ -53,16 +53,17 @@ internal static class HouseVideoBuilder
         var clouds = UiKit.Image("Clouds", c, "Game-Asset-Morning-Cloud-Layer", UiAnchor.Top, new Vector2(0f, -150f), new Vector2(2800f, 260f));
         clouds.PreserveAspect = false;
         player.m_clouds = clouds.GetComponent<UiRect>();
-        UiKit.Image("Island", c, "Island", UiAnchor.Bottom, new Vector2(620f, 430f), new Vector2(300f, 170f));
+        UiKit.Image("Island", c, "Island", UiAnchor.Bottom, new Vector2(790f, 690f), new Vector2(300f, 170f));
         var sea = UiKit.Image("Sea", c, "Game-Asset-Morning-Sea", UiAnchor.Center, Vector2.Zero, Vector2.One);
         sea.PreserveAspect = false;
         sea.GetComponent<UiRect>()!.StretchHorizontally(UiAnchor.Bottom, 300f, 340f);
         player.m_sea = sea.GetComponent<UiRect>();
         var sand = UiKit.Image("Sand", c, "Game-Asset-Sand", UiAnchor.Center, Vector2.Zero, Vector2.One);
         sand.PreserveAspect = false;
-        sand.GetComponent<UiRect>()!.StretchHorizontally(UiAnchor.Bottom, 300f, 130f);
+        sand.GetComponent<UiRect>()!.StretchHorizontally(UiAnchor.Bottom, 430f, 0f);
 
-        player.m_gull = UiKit.Image("Gull", c, "Seagull", UiAnchor.Top, new Vector2(-820f, -330f), new Vector2(150f, 110f)).GetComponent<UiRect>();
+        // Behind the card: it glides along the top and past the card's ends.
+        player.m_gull = UiKit.Image("Gull", c, "Seagull", UiAnchor.Top, new Vector2(-820f, -60f), new Vector2(150f, 110f)).GetComponent<UiRect>();
         player.m_bin = UiKit.Image("Bin", c, "Game-Asset-Blue-Bin", UiAnchor.Bottom, new Vector2(480f, 220f), new Vector2(230f, 290f)).GetComponent<UiRect>();
         player.m_crab = UiKit.Image("Crab", c, "Crab_walk_0", UiAnchor.Bottom, new Vector2(-880f, 90f), new Vector2(150f, 110f));
         var pieces = new UiRect[Pieces.Length];
@@ -95,8 +96,8 @@ internal static class HouseVideoBuilder
         fill.FillAmount = 0f;
         player.m_progressFill = fill;
 
-        var skip = UiKit.WideButton("Skip Button", c, "UI-Btn-Wide-Grey", "SKIP", UiAnchor.TopRight, new Vector2(-190f, -80f),
-            size: new Vector2(300f, 100f), fontSize: 40f);
+        var skip = UiKit.WideButton("Skip Button", c, "UI-Btn-Wide-Grey", "SKIP", UiAnchor.TopRight, new Vector2(-160f, -64f),
+            size: new Vector2(260f, 90f), fontSize: 38f);
         skip.AddListener(player.Skip);
         skip.GameObject.SetActive(false);
         player.m_skipButton = skip.GameObject;
