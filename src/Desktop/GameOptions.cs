@@ -22,4 +22,6 @@ public sealed class GameOptions
     public int Height = 720;
     /// <summary>--dev: the development aids (cheat buttons and counters) show, whatever the build kind.</summary>
     public bool Dev;
+    /// <summary>--players N: the built-in player chooses N players (1 to 4) on the home screen.</summary>
+    public int? Players;
 }

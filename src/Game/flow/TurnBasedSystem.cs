@@ -32,6 +32,7 @@ public sealed partial class TurnBasedSystem : Singleton<TurnBasedSystem>
     public Label? m_winnerText, m_winnerScore, m_playerSelectionText, m_playerTextNotification;
 
     private bool m_isMultiplayerGameOver;
+    private static readonly EngineLocal<int> s_gamesFinished = new(0), s_draws = new(0);
     private const int m_maxPlayers = 4;
     private const float WaitingAlpha = 0.3f, PlayingAlpha = 0.9f;
 
@@ -40,6 +41,10 @@ public sealed partial class TurnBasedSystem : Singleton<TurnBasedSystem>
 
     /// <summary>The winner has been declared or the game ended in a draw.</summary>
     public bool IsMultiplayerGameOver => m_isMultiplayerGameOver;
+
+    /// <summary>Multiplayer games that reached a winner or a draw in this session (all scene loads).</summary>
+    public static int GamesFinished => s_gamesFinished.Value;
+    public static int DrawsThisSession => s_draws.Value;
 
     private static int Count => m_numberOfPlayer.Get();
 
@@ -121,6 +126,8 @@ public sealed partial class TurnBasedSystem : Singleton<TurnBasedSystem>
             SetText(m_winnerText, LocalizationManager.GetLocalizedValue("DRAW"));
             SetText(m_winnerScore, "");
             m_isMultiplayerGameOver = true;
+            s_gamesFinished.Value++;
+            s_draws.Value++;
         }
 
         ShowPlayerOutText();
@@ -147,7 +154,11 @@ public sealed partial class TurnBasedSystem : Singleton<TurnBasedSystem>
     /// <summary>A round of turns is over: the first seat not out (or <paramref name="currentPlayerIndex"/> when all are), and one more shot on the run's count.</summary>
     public int CheckIfTheCurrentIndexIsEqualToRemainingPlayer(int currentPlayerIndex, int numberOfPlayers)
     {
-        if (GameState.HasInstance) GameState.Instance?.IncreaseNumberOfShots();
+        if (GameState.HasInstance && GameState.Instance is { } state)
+        {
+            state.IncreaseNumberOfShots();
+            ShotTally.Find(Engine.Current)?.CountRoundOfTurns();
+        }
         for (int seat = 1; seat <= numberOfPlayers; seat++)
             if (SeatOf(m_players, seat) is not { isPlayerEliminated: true }) return seat;
         return currentPlayerIndex;
@@ -188,6 +199,7 @@ public sealed partial class TurnBasedSystem : Singleton<TurnBasedSystem>
                 SetText(m_winnerScore, LocalizationManager.GetLocalizedValue("WINS") + "!!");
             }
             m_isMultiplayerGameOver = true;
+            s_gamesFinished.Value++;
         }
 
         DesactivateContinueBtn();
