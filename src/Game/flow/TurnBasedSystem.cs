@@ -30,6 +30,8 @@ public sealed partial class TurnBasedSystem : Singleton<TurnBasedSystem>
     public List<UiImage?> m_playerImage = new();
     public GameObject? m_turnBaseSystemButton, trash, m_cam, m_continueObjects, m_intro;
     public Label? m_winnerText, m_winnerScore, m_playerSelectionText, m_playerTextNotification;
+    /// <summary>The continue screen's title and its decline button's caption, which read as a result screen's.</summary>
+    public Label? m_resultTitle, m_resultLeaveText;
 
     private bool m_isMultiplayerGameOver;
     private static readonly EngineLocal<int> s_gamesFinished = new(0), s_draws = new(0);
@@ -125,6 +127,7 @@ public sealed partial class TurnBasedSystem : Singleton<TurnBasedSystem>
             if (state is not null) state.RunRoutine(state.WaitBeforeShowingContinueScreen());
             SetText(m_winnerText, LocalizationManager.GetLocalizedValue("DRAW"));
             SetText(m_winnerScore, "");
+            ShowResultTexts();
             m_isMultiplayerGameOver = true;
             s_gamesFinished.Value++;
             s_draws.Value++;
@@ -198,11 +201,26 @@ public sealed partial class TurnBasedSystem : Singleton<TurnBasedSystem>
                 SetText(m_winnerText, LocalizationManager.GetLocalizedValue("PLAYER") + seat.playerIndex);
                 SetText(m_winnerScore, LocalizationManager.GetLocalizedValue("WINS") + "!!");
             }
+            ShowResultTexts();
             m_isMultiplayerGameOver = true;
             s_gamesFinished.Value++;
         }
 
         DesactivateContinueBtn();
+    }
+
+    private void ShowResultTexts()
+    {
+        SetKey(m_resultTitle, "MULTIPLAYER_RESULT");
+        SetKey(m_resultLeaveText, "OK");
+    }
+
+    // A label that translates its key when it starts gets the key if it has not started yet.
+    private static void SetKey(Label? label, string key)
+    {
+        if (label is null) return;
+        var translated = label.GetComponent<LocalizedText>();
+        label.Text = translated is not null && translated.Key.Length == 0 ? key : LocalizationManager.GetLocalizedValue(key);
     }
 
     private bool CurrentBinHasScored()

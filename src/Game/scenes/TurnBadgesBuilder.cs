@@ -21,7 +21,7 @@ internal static class TurnBadgesBuilder
     // and at the top, while the dots of a throw start low beside the ball and rise to its right.
     private static readonly Vector2 RowCorner = new(36f, -28f);
     private static readonly Vector2 NoticeCorner = new(36f, -140f);
-    private static readonly Vector2 NoticeSize = new(400f, 110f);
+    private static readonly Vector2 NoticeSize = new(520f, 110f);
 
     public static void Build(Transform canvas, GameState state)
     {
@@ -37,7 +37,9 @@ internal static class TurnBadgesBuilder
             var badge = UiKit.Image("Player " + seat, row, "UI-Seat-Badge-" + seat, UiAnchor.Left,
                 new Vector2(BadgeSize * 0.5f + BadgeStep * (seat - 1), 0f), new Vector2(BadgeSize, BadgeSize));
             // The out mark is the badge's first child, laid across it.
-            var mark = UiKit.Image("Out", badge.Transform, "UI-Seat-Out", UiAnchor.Center, Vector2.Zero, new Vector2(BadgeSize * 0.9f, BadgeSize * 0.9f));
+            // Stamped on its lower right, so the seat's number still reads under it.
+            var mark = UiKit.Image("Out", badge.Transform, "UI-Seat-Out", UiAnchor.BottomRight, new Vector2(-BadgeSize * 0.12f, BadgeSize * 0.12f),
+                new Vector2(BadgeSize * 0.62f, BadgeSize * 0.62f));
             mark.GameObject.SetActive(false);
             badge.GameObject.SetActive(false);
             turns.m_playerImage.Add(badge);
@@ -68,6 +70,18 @@ internal static class TurnBadgesBuilder
         turns.m_continueObjects = panel?.Find("Continue Objects")?.GameObject;
         turns.m_winnerText = panel?.Find("Winner Text")?.GameObject.GetComponent<Label>();
         turns.m_winnerScore = panel?.Find("Winner Score")?.GameObject.GetComponent<Label>();
+        // The result lines sit in the middle of the panel, below where an achievement's banner shows.
+        Place(turns.m_winnerText, WinnerLine);
+        Place(turns.m_winnerScore, WinnerLine - new Vector2(0f, 100f));
+        turns.m_resultTitle = panel?.Find("Title Ribbon")?.Find("Title")?.GameObject.GetComponent<Label>();
+        turns.m_resultLeaveText = result?.Transform.Find("No Thanks Button")?.FindDeep("Label")?.GameObject.GetComponent<Label>();
+    }
+
+    private static readonly Vector2 WinnerLine = new(0f, -320f);
+
+    private static void Place(Label? label, Vector2 offset)
+    {
+        if (label?.GetComponent<UiRect>() is { } rect) rect.AnchoredPosition = offset;
     }
 
     // The notice pops in, stays a moment and goes.

@@ -129,6 +129,8 @@ public sealed class TurnTests
         // No continue on the result screen, whatever the wallet holds; "No thanks" leads on.
         Assert.False(result.Transform.FindDeep("Continue Objects")!.GameObject.ActiveInHierarchy);
         Assert.True(result.Transform.FindDeep("No Thanks Button")!.GameObject.ActiveInHierarchy);
+        Assert.Equal("Results", Line(result, "Title"));
+        Assert.Equal("OK", result.Transform.FindDeep("No Thanks Button")!.FindDeep("Label")!.GameObject.GetComponent<Label>()!.Text);
         Assert.Equal(draw, Prefs.GetInt("drawGame", 0) == 1);
         Assert.Equal(0, Prefs.GetInt("finishFourPlayersGame", 0));
     }
