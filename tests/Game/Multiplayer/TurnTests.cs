@@ -100,6 +100,22 @@ public sealed class TurnTests
         Assert.False(scene.State.IsGameOver);
     }
 
+    // A throw caught where it never lands (on a rim, a lid) ends by its ten-second time-out.
+    [Fact]
+    public void A_throw_that_times_out_puts_its_player_out_so_the_game_goes_on()
+    {
+        using var scene = Players(2);
+        var turns = TurnBasedSystem.Instance!;
+        scene.State.hasThrownTrash = true;
+
+        scene.Host.RunSeconds(11);
+
+        Assert.True(turns.m_players[0].isPlayerEliminated);
+        Assert.Equal(2, turns.m_currentPlayerTurnIndex);
+        Assert.False(scene.State.hasThrownTrash);
+        Assert.False(GameObject.Find("Ball")!.GetComponent<trajectoryPreview>()!.m_checkedIfTheGameIsOver);
+    }
+
     public enum LastThrow { Scores, Misses }
 
     [Theory]
