@@ -66,6 +66,17 @@ public sealed partial class TurnBasedSystem
         return false;
     }
 
+    // The badges share the top-left corner with the home screen's settings: while the menu with
+    // the player button is up, the row steps aside (the button's picture tells the count), and it
+    // comes back when play starts.
+    private void MakeRoomForTheMenu()
+    {
+        var row = BadgeOf(1)?.Transform.Parent?.GameObject;
+        if (row is null || row.GetComponent<Canvas>() is not null) return;
+        bool menuShown = m_turnBaseSystemButton is { ActiveInHierarchy: true };
+        if (row.ActiveSelf == menuShown) row.SetActive(!menuShown);
+    }
+
     private void SetButtonPicture(int count)
     {
         if (count < 1 || count > m_playerButtonImage.Count) return;

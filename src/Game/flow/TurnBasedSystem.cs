@@ -188,6 +188,7 @@ public sealed partial class TurnBasedSystem : Singleton<TurnBasedSystem>
         if (m_intro is not null && m_intro.Exists() && m_intro.ActiveInHierarchy) DesactivateAllPlayerImage();
         else if (!isTurnBasedSystemUIActivated()) LoadTurnBasedSystemUI();
 
+        MakeRoomForTheMenu();
         if (Count > 1) ShowTheCurrentPlayerTurnImage(m_currentPlayerTurnIndex);
 
         if (remainingPlayers == 1 && !m_isMultiplayerGameOver && CurrentBinHasScored())
