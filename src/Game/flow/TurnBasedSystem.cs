@@ -1,7 +1,7 @@
 using TidyTide.Game.Foundation;
 using TidyTide.Game.Shot;
 using TidyTide.Platform;
-using TidyTide.Platform.Animation;
+using TidyTide.Platform.Diagnostics;
 using TidyTide.Platform.Rendering;
 using TidyTide.Platform.UI;
 using Ventro;
@@ -127,6 +127,7 @@ public sealed partial class TurnBasedSystem : Singleton<TurnBasedSystem>
             if (state is not null) state.RunRoutine(state.WaitBeforeShowingContinueScreen());
             SetText(m_winnerText, LocalizationManager.GetLocalizedValue("DRAW"));
             SetText(m_winnerScore, "");
+            Log.Info("Multiplayer: the " + Count + "-player game is a draw.");
             ShowResultTexts();
             m_isMultiplayerGameOver = true;
             s_gamesFinished.Value++;
@@ -201,6 +202,7 @@ public sealed partial class TurnBasedSystem : Singleton<TurnBasedSystem>
                 if (Count == m_maxPlayers) AchievementsOrNull?.CheckIfFourPlayersGameHasBeenFinished();
                 SetText(m_winnerText, LocalizationManager.GetLocalizedValue("PLAYER") + seat.playerIndex);
                 SetText(m_winnerScore, LocalizationManager.GetLocalizedValue("WINS") + "!!");
+                Log.Info("Multiplayer: player " + seat.playerIndex + " wins the " + Count + "-player game.");
             }
             ShowResultTexts();
             m_isMultiplayerGameOver = true;
