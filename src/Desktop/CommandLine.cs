@@ -26,6 +26,7 @@ public static class CommandLine
           --size WxH          window size in pixels (default 1280x720)
           --dev               show the development aids (cheat buttons, shot counter)
           --verbose           also show the native libraries' own messages
+          --players N         with --autoplay: choose N players (1-4) on the home screen
           --help              show this help
 
         Exit codes: 0 the run ended normally, 1 it failed (a screenshot could not be written),
@@ -91,6 +92,9 @@ public static class CommandLine
                     options.Font = Value();
                     if (string.IsNullOrWhiteSpace(options.Font)) return Fail(out error, "--font needs a font file");
                     break;
+                case "--players":
+                    if (!TryPositiveInt(Value(), out var players) || players > 4) return Fail(out error, "--players takes 1, 2, 3 or 4");
+                    options.Players = players; break;
                 case "--size":
                     var size = Value()?.Split('x', 'X');
                     if (size is not { Length: 2 } || !TryPositiveInt(size[0], out var w) || !TryPositiveInt(size[1], out var h) || w > 16384 || h > 16384)

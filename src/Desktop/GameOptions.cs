@@ -26,4 +26,6 @@ public sealed class GameOptions
     public bool Dev;
     /// <summary>--verbose: the native libraries' own messages (window, graphics, sound) show too.</summary>
     public bool Verbose;
+    /// <summary>--players N: the built-in player chooses N players (1 to 4) on the home screen.</summary>
+    public int? Players;
 }

@@ -33,6 +33,12 @@ public sealed class ContinueScreenCtrlr : Behaviour
     {
         var state = GameState.Instance;
         if (state is null) return;
+        // A multiplayer game's result shows here, whatever the wallet holds: no continue to offer.
+        if (TurnBasedSystem.m_isTurnBasedSystemActivated.Get())
+        {
+            TurnBasedSystem.Instance?.DesactivateContinueBtn();
+            return;
+        }
         int wallet = CraftingScreen.StoredWallet;
         int price = state.numberOfShots;
         if (wallet < price)

@@ -57,5 +57,8 @@ public static class GameReport
         report.Set("wheel_spins", Rewards.WheelTally.Spins);
         // 1 when no copy was ever laid on the sand larger than its template.
         if (SandScaleWatch.Of(engine) is { HasSeenAPiece: true } sand) report.Set("sand_scale_over_template_max", MathF.Round(sand.LargestScaleOverTemplate, 3));
+        // Local multiplayer games played to a result this session, and how many of them were draws.
+        report.Set("mp_games", TurnBasedSystem.GamesFinished);
+        report.Set("mp_draws", TurnBasedSystem.DrawsThisSession);
     }
 }

@@ -45,6 +45,7 @@ public static class GameplayScene
 
         IntroBuilder.Build(state);
         MenuWiring.Build(play, screens, state);
+        TurnBadgesBuilder.Build(play, state);
         SandBuilder.Build(state);
         SeaBuilder.Build();
         TutorialBuilder.Build(play, state);

@@ -69,7 +69,7 @@ internal static class HomeScreenBuilder
         var m = menu.Transform;
 
         UiKit.WideButton("Play Button", m, "UI-Btn-Wide-Green", "PLAY", UiAnchor.Bottom, new Vector2(0f, 170f), icon: "UI-Icon-Play", fontSize: 52f);
-        RoundWithCaption("Multiplayer Button", m, "UI-Btn-Round-Orange", "UI-Icon-Player", "PLAYER_SOLO", UiAnchor.Bottom, new Vector2(340f, 170f));
+        RoundWithCaption("Multiplayer Button", m, "UI-Btn-Round-Orange", "UI-Icon-Player-1", "PLAYER_SOLO", UiAnchor.Bottom, new Vector2(340f, 170f));
         var daily = RoundWithCaption("Daily Reward Button", m, "UI-Btn-Round-Orange", "UI-Icon-Daily-Wheel", "DAILY_REWARD", UiAnchor.Bottom, new Vector2(540f, 170f));
         daily.GameObject.SetActive(false);
 

@@ -5,9 +5,8 @@ namespace TidyTide.Game.Shot;
 
 /// <summary>
 /// Where a score at the bin goes beyond the game state: the lifetime statistics, the
-/// achievements, the turn system and the inventory. The statistics, turn system and inventory
-/// are still being built; until each lands its call here reaches nothing (the one-time swish
-/// flag writes its stored key directly), so the bin code stays as it will be.
+/// achievements, the turn system and the inventory (the one-time swish flag writes its stored
+/// key directly).
 /// </summary>
 internal static class BinReports
 {
@@ -16,12 +15,24 @@ internal static class BinReports
 
 
     /// <summary>Multiplayer: the turn passes on to the next player (nobody is out).</summary>
-    public static void PassTheTurn() { }
+    public static void PassTheTurn()
+    {
+        if (Turns is { } turns) turns.m_currentPlayerTurnIndex = turns.NextPlayerTurn(turns.m_currentPlayerTurnIndex, false, turns.m_players);
+    }
 
-    /// <summary>Multiplayer: the current player scored, with or without a swish.</summary>
-    public static void CurrentPlayerScored() { }
+    /// <summary>Multiplayer: the seat that just threw scored (the turn has already passed on).</summary>
+    public static void CurrentPlayerScored() => Shooter()?.PlayerScored();
 
-    public static void CurrentPlayerSwished() { }
+    public static void CurrentPlayerSwished() => Shooter()?.PlayerHasDoneSwoosh();
+
+    private static Flow.TurnBasedSystem? Turns => Flow.TurnBasedSystem.HasInstance ? Flow.TurnBasedSystem.Instance : null;
+
+    private static Flow.player? Shooter()
+    {
+        if (Turns is not { } turns) return null;
+        int seat = turns.LastShooterIndex;
+        return seat >= 1 && seat <= turns.m_players.Count ? turns.m_players[seat - 1] : null;
+    }
 
     /// <summary>Lifetime counts of scored shots and swishes (statistics).</summary>
     public static void CountScoredShot() => Stats?.IncreaseNumberOfScoredShots();

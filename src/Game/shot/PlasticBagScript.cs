@@ -74,7 +74,8 @@ public sealed class PlasticBagScript : Behaviour
         state.RunRoutine(state.ShowShotPoint(GameObject, points));
         state.IncreaseScore(GameState.BONUS_TYPE.COLLECT_PLASTIC_BAG);
         state.IncreaseAddedPlasticBagBonus();
-        PickupReports.AddTrash(PickupReports.PlasticBagItem, 1);
+        // A multiplayer game fills no inventory.
+        if (!TurnBasedSystem.m_isTurnBasedSystemActivated.Get()) PickupReports.AddTrash(PickupReports.PlasticBagItem, 1);
         PickupReports.IncreaseNumberOfCollectedBags();
         GameObject.SetActive(false);
     }

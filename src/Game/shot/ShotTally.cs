@@ -79,6 +79,12 @@ public sealed class ShotTally : IEngineModule
 
     public void CountAirball() => Airballs++;
 
+    /// <summary>A multiplayer round of turns is over: the run's shot count grows by one that no score brought.</summary>
+    public void CountRoundOfTurns()
+    {
+        if (m_lastShots >= 1) m_lastShots++;
+    }
+
     public void CountPaidContinue(int price)
     {
         ContinuesPaid++;

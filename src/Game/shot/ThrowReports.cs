@@ -5,10 +5,9 @@ namespace TidyTide.Game.Shot;
 
 /// <summary>
 /// Where a throw's outcome goes beyond the game state: the lifetime statistics, the
-/// achievements, the seagulls on the sand, the turn system and the sounds. The statistics,
-/// turn system and daily wheel are still being built; until each lands its call
-/// here reaches nothing (the one-time airball flag writes its stored key directly), so the
-/// throw code stays as it will be. The statistics count here already.
+/// achievements, the seagulls on the sand, the turn system and the sounds. The daily wheel is
+/// still being built; until it lands its call here reaches nothing (the one-time airball flag
+/// writes its stored key directly), so the throw code stays as it will be.
 /// </summary>
 internal static class ThrowReports
 {
@@ -40,7 +39,11 @@ internal static class ThrowReports
     public static void SeagullsSad() => World.SandGameobjectsPooler.Instance?.SadJoeAnimation();
 
     /// <summary>In a multiplayer game the player who missed is out and the turn passes on.</summary>
-    public static void EliminateCurrentPlayer() { }
+    public static void EliminateCurrentPlayer()
+    {
+        if (!Flow.TurnBasedSystem.HasInstance || Flow.TurnBasedSystem.Instance is not { } turns || turns.IsMultiplayerGameOver) return;
+        turns.m_currentPlayerTurnIndex = turns.NextPlayerTurn(turns.m_currentPlayerTurnIndex, true, turns.m_players);
+    }
 
     /// <summary>The daily reward wheel is on screen: aiming waits.</summary>
     public static bool IsDailyRewardShown => Rewards.DailyRewardManager.IsPanelShown;

@@ -106,6 +106,9 @@ public sealed partial class trajectoryPreview
         state.isTimerStarted = false;
         SaveTimeInAir(state);
         OpenContinueScreenOnce(state);
+        // A throw that never lands (caught on a rim, resting on a lid) puts its player out like
+        // any miss; otherwise nobody could throw again and the game would never end.
+        if (IsMultiplayer) ThrowReports.EliminateCurrentPlayer();
         ShotTally.Find(Engine.Current)?.CountMiss(nearly);
     }
 

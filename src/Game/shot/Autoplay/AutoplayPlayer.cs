@@ -104,6 +104,7 @@ public sealed partial class AutoplayPlayer : IEngineModule
             _readySince = -1;
             if (HandleWheel(now)) return;
             if (HandleWorkshop(now)) return;
+            if (ChoosePlayers(state, now)) return;
             TapScreen(state.m_homeScreen ?? state.GameObject, _view.BallScreen, now, 0f, 1f);
             return;
         }
@@ -120,7 +121,7 @@ public sealed partial class AutoplayPlayer : IEngineModule
         var body = _view.Body;
         return aim is not null && aim.IsActiveAndEnabled && body is not null && body.Velocity == Vector2.Zero
             && !state.hasThrownTrash && !state.IsGameOver && !state.isPanelActive && !state.m_shotHasEntered
-            && Time.TimeScale > 0f && _view.Bin is not null;
+            && Time.TimeScale > 0f && _view.Bin is not null && !MultiplayerGameDecided();
     }
 
     // Looks at a screen for a moment, then taps it every interval until it goes; gives up on one that
