@@ -91,10 +91,14 @@ public sealed class GameOverScreenCtrlr : Behaviour
 
     protected override void OnTap() => Tapped();
 
-    /// <summary>A tap on the screen: the first skips to the result, every later one leaves.</summary>
+    /// <summary>
+    /// A tap on the screen: while the total is still counting, the first skips to the result; once
+    /// the result is shown (skipped to, or counted to the end), a tap leaves. A count that ended by
+    /// itself under "Click to continue" must not swallow the player's first click.
+    /// </summary>
     public void Tapped()
     {
-        if (m_skipTapCounter == 0)
+        if (m_skipTapCounter == 0 && !m_rewardAlreadyAssigned)
         {
             m_didClick = true;
             m_skipTapCounter = 1;

@@ -126,6 +126,20 @@ public sealed class GameOverScreenTests
         Assert.Equal(8, CraftingScreen.StoredWallet);
     }
 
+    [Fact]
+    public void Once_the_count_has_ended_by_itself_one_tap_leaves()
+    {
+        using var host = Gameplay(wallet: 0, highScore: 1000);
+        var (state, over, _) = Open(host, 3, 2, 0, 0);
+        host.RunSeconds(8); // every part counted, the result and its cowries shown
+        Assert.Equal("5", LabelIn(over, "Score").Text);
+
+        Tap(host, new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
+        host.RunSeconds(0.3);
+        Assert.False(ReferenceEquals(GameState.Instance, state));
+        Assert.Equal(1, CraftingScreen.StoredWallet);
+    }
+
     private static HeadlessHost Gameplay(int wallet, int highScore)
     {
         var host = GameHosts.Empty();
