@@ -89,7 +89,9 @@ public static class WindowRunner
         {
             if (Raylib_cs.Raylib.WindowShouldClose()) { engine.Quit(); break; }
             if (WindowKeys.FullscreenPressed) WindowKeys.ToggleFullscreen();
-            events.PausePressed = WindowKeys.PausePressed;
+            // Added to, not set: the built-in player may have pressed a key for this frame.
+            events.PausePressed |= WindowKeys.PausePressed;
+            RaylibMenuKeys.Read(events);
             events.Focused = Raylib_cs.Raylib.IsWindowFocused();
             ui.Input.AddWheel(Raylib_cs.Raylib.GetMouseWheelMove());
             UpdateScreen(engine);
