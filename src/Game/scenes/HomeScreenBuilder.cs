@@ -70,6 +70,7 @@ internal static class HomeScreenBuilder
 
         UiKit.WideButton("Play Button", m, "UI-Btn-Wide-Green", "PLAY", UiAnchor.Bottom, new Vector2(0f, 170f), icon: "UI-Icon-Play", fontSize: 52f);
         RoundWithCaption("Multiplayer Button", m, "UI-Btn-Round-Orange", "UI-Icon-Player", "PLAYER_SOLO", UiAnchor.Bottom, new Vector2(340f, 170f));
+        RoundWithCaption("Main Menu Button", m, "UI-Btn-Round-Teal", "UI-Icon-Home", "MAIN_MENU", UiAnchor.Bottom, new Vector2(-340f, 170f));
         var daily = RoundWithCaption("Daily Reward Button", m, "UI-Btn-Round-Orange", "UI-Icon-Daily-Wheel", "DAILY_REWARD", UiAnchor.Bottom, new Vector2(540f, 170f));
         daily.GameObject.SetActive(false);
 

@@ -44,6 +44,7 @@ internal static partial class MenuWiring
         On(menu, "Achievements Button", ui.ToggleAchievmentsPanel);
         On(menu, "Progression Button", ui.GoToProgressionScreen);
         On(menu, "Credits Button", ui.GoToCreditsScreen);
+        On(menu, "Main Menu Button", () => GameOverScript.Instance?.QuitGame());
         On(menu, "Donate Button", ui.GoToDonationPage);
         var exit = menu.FindDeep("Exit Button")!.GameObject.GetComponent<ExitButton>()!;
         On(menu, "Exit Button", exit.ExitGame);
