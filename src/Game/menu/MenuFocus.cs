@@ -21,10 +21,17 @@ public sealed class MenuFocus : Behaviour
     /// <summary>False when the left and right arrows belong to the screen (a sliding view), not to the focus.</summary>
     public bool m_horizontalArrowsMove = true;
 
+    /// <summary>
+    /// True where the mouse is the usual way (the home screen over the beach): the ring shows from
+    /// the first menu key, and that first key only shows it.
+    /// </summary>
+    public bool m_waitForKeys;
+
     /// <summary>What Esc does here: the same as the screen's visible back button.</summary>
     public Action? m_back;
 
     private Button? _shownOn;
+    private const MenuKeys AnyKey = MenuKeys.Up | MenuKeys.Down | MenuKeys.Left | MenuKeys.Right | MenuKeys.Next | MenuKeys.Previous | MenuKeys.Submit;
 
     /// <summary>The button the ring is on, or null when none is shown.</summary>
     public Button? Focused { get; private set; }
@@ -39,6 +46,13 @@ public sealed class MenuFocus : Behaviour
             return;
         }
         if (Focused is null || !IsShown(Focused)) Focus(FirstShown());
+        if (m_waitForKeys)
+        {
+            if (!WindowEvents.MenuKeyPressed(AnyKey)) { PlaceRing(); return; }
+            m_waitForKeys = false;
+            PlaceRing();
+            return;
+        }
 
         var back = MenuKeys.Up | MenuKeys.Previous;
         var on = MenuKeys.Down | MenuKeys.Next;
@@ -80,7 +94,7 @@ public sealed class MenuFocus : Behaviour
 
     private void PlaceRing()
     {
-        var ring = Focused is null ? null : IsRound(Focused) ? m_roundRing ?? m_ring : m_ring ?? m_roundRing;
+        var ring = Focused is null || m_waitForKeys ? null : IsRound(Focused) ? m_roundRing ?? m_ring : m_ring ?? m_roundRing;
         HideUnless(m_ring, ring);
         HideUnless(m_roundRing, ring);
         if (ring is null || !ring.Exists())
