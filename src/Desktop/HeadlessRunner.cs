@@ -24,7 +24,7 @@ public static class HeadlessRunner
         var wall = Stopwatch.StartNew();
         var engine = host.Engine;
         ShotTally.AddTo(engine);
-        if (o.Autoplay) AutoplayPlayer.Attach(engine);
+        if (o.Autoplay) AutoplayPlayer.Attach(engine).Tour = o.Tour;
         host.Load(o.Scene);
         var end = RunEnd.For(o);
         var samples = new RunSamples();

@@ -57,7 +57,7 @@ public static class WindowRunner
         host.PointerState.Source = new RaylibPointer();
         // The built-in player (also the attract mode) drives the same pointer a person would.
         TidyTide.Game.Shot.ShotTally.AddTo(engine);
-        if (o.Autoplay) TidyTide.Game.Shot.Autoplay.AutoplayPlayer.Attach(engine);
+        if (o.Autoplay) TidyTide.Game.Shot.Autoplay.AutoplayPlayer.Attach(engine).Tour = o.Tour;
         UiSystem.Of(engine).TextMeasurer = fonts;
         var events = WindowEventState.Of(engine);
         var snapshot = new FrameSnapshot(engine);

@@ -45,6 +45,8 @@ public static class GameReport
         report.Set("primary_items", collected);
         report.Set("crafted_items", crafted);
         report.Set("cowries", CraftingScreen.StoredWallet);
+        // The scenes the built-in player has been in (a tour visits all four).
+        if (engine.GetModule<TidyTide.Game.Shot.Autoplay.AutoplayPlayer>() is { } player) report.Set("scenes_visited", player.ScenesVisited.Count);
         // 1 when no copy was ever laid on the sand larger than its template.
         if (SandScaleWatch.Of(engine) is { HasSeenAPiece: true } sand) report.Set("sand_scale_over_template_max", MathF.Round(sand.LargestScaleOverTemplate, 3));
     }

@@ -73,6 +73,7 @@ public sealed partial class AutoplayPlayer : IEngineModule
         _watch.Clear();
         _readySince = -1;
         ForgetWorkshop();
+        TourSceneLeft();
     }
 
     // After every frame: the game has shown what it shows; the player decides what its finger does next.
@@ -86,6 +87,7 @@ public sealed partial class AutoplayPlayer : IEngineModule
             _readySince = -1;
             return;
         }
+        if (!_gesture.IsActive && HandleScenes(now)) return;
         _view.TrackBin();
         if (_gesture.IsActive)
         {
