@@ -20,6 +20,8 @@ public sealed class LevelLabelFollow : Behaviour
     protected override void OnStart()
     {
         _rect = GetComponent<UiRect>();
+        // The label hangs from its top middle, just under the prize.
+        if (_rect is not null) _rect.Pivot = new Vector2(0.5f, 1f);
         _label = GetComponent<Label>();
     }
 
@@ -31,7 +33,7 @@ public sealed class LevelLabelFollow : Behaviour
         var screen = camera.WorldToScreen(foot);
         float pixelsPerUnit = Screen.Height / (2f * camera.OrthographicSize);
         float height = m_worldHeight * pixelsPerUnit;
-        _rect.SetScreenPosition(new Vector2(screen.X, screen.Y - height * 0.9f));
+        _rect.SetScreenPosition(new Vector2(screen.X, screen.Y - height * 0.1f));
         if (_label is not null && Screen.Height > 0)
         {
             // The label's size is in canvas pixels (1080 high), its letters in world units.

@@ -26,10 +26,10 @@ public static class CreditsBuilder
         UiKit.Ribbon(canvas, "CREDITS", new Vector2(0f, -30f), width: 640f);
 
         var card = UiKit.Panel("Card", canvas, "UI-Panel-Large", CardSize, new Vector2(0f, -50f)).Transform;
-        var icon = UiKit.Image("Icon", card, "UI-Credits-Team", UiAnchor.Top, new Vector2(0f, -130f), new Vector2(180f, 180f));
-        var name = UiKit.Words("Name", card, "", 64f, Palette.Ink, UiAnchor.Center, new Vector2(0f, 20f), new Vector2(CardSize.X - 160f, 84f), bold: true).OneLine();
-        var role = UiKit.Words("Role", card, "", 40f, Palette.Teal, UiAnchor.Center, new Vector2(0f, -50f), new Vector2(CardSize.X - 200f, 56f), bold: true).OneLine();
-        var quote = UiKit.Words("Quote", card, "", 40f, Palette.SoftInk, UiAnchor.Center, new Vector2(0f, -160f), new Vector2(CardSize.X - 220f, 150f));
+        var icon = UiKit.Image("Icon", card, "UI-Credits-Team", UiAnchor.Top, new Vector2(0f, -80f), new Vector2(150f, 150f));
+        var name = UiKit.Words("Name", card, "", 64f, Palette.Ink, UiAnchor.Center, new Vector2(0f, -10f), new Vector2(CardSize.X - 160f, 84f), bold: true).OneLine();
+        var role = UiKit.Words("Role", card, "", 40f, Palette.Teal, UiAnchor.Center, new Vector2(0f, -84f), new Vector2(CardSize.X - 200f, 56f), bold: true).OneLine();
+        var quote = UiKit.Words("Quote", card, "", 40f, Palette.SoftInk, UiAnchor.Center, new Vector2(0f, -196f), new Vector2(CardSize.X - 220f, 150f));
         quote.Wrap = true;
 
         UiKit.Text("Thanks", canvas, "CREDITS_THANKS", 36f, Palette.White, UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(1200f, 56f), bold: true)

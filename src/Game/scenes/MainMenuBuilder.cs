@@ -37,13 +37,13 @@ public static class MainMenuBuilder
         var canvas = UiKit.Canvas("Canvas", sortingOrder: 0).Transform;
         var ctrl = new GameObject("Main Menu").AddComponent<MainMenuCtrl>();
 
-        var banner = UiKit.Image("Banner", canvas, "UI-Banner", UiAnchor.TopLeft, new Vector2(400f, -110f), new Vector2(700f, 144f));
+        var banner = UiKit.Image("Banner", canvas, "UI-Banner", UiAnchor.TopLeft, new Vector2(60f, -60f), new Vector2(700f, 144f));
         banner.PreserveAspect = false;
         UiKit.FillText("Title", banner.Transform, "GAME_TITLE", 80f, Palette.White).GetComponent<UiRect>()!.Stretch(left: 100f, bottom: 36f, right: 100f, top: 10f);
-        UiKit.Text("Subtitle", canvas, "WELCOME_SUBTITLE", 36f, Palette.White, UiAnchor.TopLeft, new Vector2(400f, -222f), new Vector2(700f, 56f), bold: true).OneLine().OnBeach();
+        UiKit.Text("Subtitle", canvas, "WELCOME_SUBTITLE", 36f, Palette.White, UiAnchor.TopLeft, new Vector2(60f, -214f), new Vector2(700f, 56f), bold: true).OneLine().OnBeach();
         UiKit.Text("Demo", canvas, "MENU_DEMO", 30f, Palette.Sun, UiAnchor.BottomLeft, new Vector2(120f, 44f), new Vector2(200f, 48f), bold: true).OneLine().OnBeach();
 
-        var column = UiKit.Node("Menu Column", canvas, UiAnchor.Right, new Vector2(-320f, 0f), new Vector2(ButtonSize.X, 5 * ButtonStep));
+        var column = UiKit.Node("Menu Column", canvas, UiAnchor.Right, new Vector2(-120f, 0f), new Vector2(ButtonSize.X, 5 * ButtonStep));
         var entries = new List<(string Name, string Face, string Caption, string Icon, Action Press)>
         {
             ("Play Button", "UI-Btn-Wide-Green", "PLAY", "UI-Icon-Play", ctrl.PlayGame),
@@ -114,7 +114,7 @@ public static class MainMenuBuilder
         var icon = button.Transform.Find("Icon")!;
         var cross = UiKit.Image("Cross", icon, off, UiAnchor.Center, Vector2.Zero, icon.GameObject.GetComponent<UiRect>()!.SizeDelta);
         cross.GameObject.SetActive(false);
-        UiKit.Text("Caption", button.Transform, caption, 34f, Palette.Ink, UiAnchor.Center, new Vector2(0f, -106f), new Vector2(260f, 50f), bold: true).OneLine();
+        UiKit.Text(name + " Caption", panel, caption, 34f, Palette.Ink, UiAnchor.Center, at + new Vector2(0f, -106f), new Vector2(260f, 50f), bold: true).OneLine();
         return button;
     }
 }
