@@ -124,4 +124,26 @@ public sealed class ShowcaseTests
         float french = Swipe("fr", "fr-FR");
         Assert.Equal(english, french, 4);
     }
+
+    [Fact]
+    public void The_wheel_and_the_arrow_keys_slide_the_beach_and_stop_the_drift_within_the_row()
+    {
+        using var host = Open();
+        host.Load(GameScenes.ProgressionScreen);
+        host.RunFrames(3);
+        var cam = Camera.Main!;
+        var move = cam.GetComponent<ProgressionCamMovement>()!;
+        float start = cam.Transform.Position.X;
+
+        UiSystem.Of(host.Engine).Input.AddWheel(-2f); // two notches down: along the row
+        host.Step();
+        Assert.Equal(start + 2f * move.m_wheelStep, cam.Transform.Position.X, 3);
+
+        var events = TidyTide.Platform.Services.WindowEventState.Of(host.Engine);
+        events.MenuKeysHeld = TidyTide.Platform.Services.MenuKeys.Left;
+        host.RunSeconds(30f);
+        Assert.Equal(move.m_leftCameraLimit, cam.Transform.Position.X, 3);
+        events.MenuKeysHeld = TidyTide.Platform.Services.MenuKeys.None;
+        Assert.False(move.m_automaticCameraMovement);
+    }
 }
