@@ -17,11 +17,8 @@ public sealed class MainMenuCtrl : Behaviour
     public const string INTRO_KEY = "displayIntro";
 
     public GameObject? m_column, m_settingsPanel;
-    public Label? m_languageLabel;
 
     private bool _leaving;
-
-    protected override void OnStart() => ShowLanguage();
 
     public void PlayGame() => Leave("Gameplay", skipIntro: true);
 
@@ -54,13 +51,6 @@ public sealed class MainMenuCtrl : Behaviour
     {
         if (m_settingsPanel is { ActiveSelf: true }) ToggleSettings();
         else PlayGame();
-    }
-
-    private void ShowLanguage()
-    {
-        LocalizationManager.Init();
-        if (m_languageLabel is not null)
-            m_languageLabel.Text = LocalizationManager.GetLocalizedValue(LocalizationManager.IsFrenchInUse ? "LANGUAGE_FR" : "LANGUAGE_EN");
     }
 
     private void Leave(string scene, bool skipIntro)

@@ -62,10 +62,9 @@ public static class MainMenuBuilder
             buttons.Add(b);
         }
 
-        var (settings, settingsButtons, language) = Settings(canvas, ctrl);
+        var (settings, settingsButtons) = Settings(canvas, ctrl);
         ctrl.m_column = column;
         ctrl.m_settingsPanel = settings;
-        ctrl.m_languageLabel = language;
 
         var audio = SoundBuilder.Build(settings.Transform);
         var musicCross = audio.cancelMusicImage?.Transform.GetChild(0).GameObject;
@@ -88,24 +87,25 @@ public static class MainMenuBuilder
 
     // The settings: the music and sound switches of the game's settings box (same names, same
     // crosses, so the audio manager finds them) and the language.
-    private static (GameObject Panel, List<Button> Buttons, Label Language) Settings(Transform canvas, MainMenuCtrl ctrl)
+    private static (GameObject Panel, List<Button> Buttons) Settings(Transform canvas, MainMenuCtrl ctrl)
     {
         var screen = UiKit.Node("Settings Panel", canvas);
         UiKit.Veil("Veil", screen.Transform, Palette.Dim);
         var panel = UiKit.Panel("Panel", screen.Transform, "UI-Panel-Small", new Vector2(760f, 600f), new Vector2(0f, -30f)).Transform;
-        UiKit.Ribbon(panel, "SETTINGS", new Vector2(0f, 60f), width: 560f);
+        UiKit.Ribbon(panel, "SETTINGS", new Vector2(0f, 60f), width: 480f);
         var buttons = new List<Button>();
         var music = Switch(panel, "Music Button", "UI-Icon-Music-On", "UI-Icon-Music-Off", "MUSIC", new Vector2(-150f, 90f));
         var sound = Switch(panel, "Sound Button", "UI-Icon-Sound-On", "UI-Icon-Sound-Off", "SOUNDS", new Vector2(150f, 90f));
-        var language = UiKit.WideButton("Language Button", panel, "UI-Btn-Wide-Teal", "LANGUAGE_EN", UiAnchor.Center, new Vector2(0f, -140f),
+        // The button names the language in use; a press switches to the other.
+        LocalizationManager.Init();
+        var language = UiKit.WideButton("Language Button", panel, "UI-Btn-Wide-Teal", LocalizationManager.IsFrenchInUse ? "LANGUAGE_FR" : "LANGUAGE_EN", UiAnchor.Center, new Vector2(0f, -140f),
             icon: "UI-Icon-Language", size: new Vector2(480f, 112f), fontSize: 44f);
         language.AddListener(ctrl.SwitchLanguage);
-        var languageLabel = language.Transform.Find("Label")!.GameObject.GetComponent<Label>()!;
         var close = UiKit.RoundButton("Close Button", panel, "UI-Btn-Round-Coral", "UI-Icon-Close", UiAnchor.TopRight, new Vector2(-10f, -10f), 104f);
         close.AddListener(ctrl.ToggleSettings);
         buttons.AddRange([music, sound, language, close]);
         screen.SetActive(false);
-        return (screen, buttons, languageLabel);
+        return (screen, buttons);
     }
 
     private static Button Switch(Transform panel, string name, string on, string off, string caption, Vector2 at)

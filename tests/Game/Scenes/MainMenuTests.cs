@@ -20,4 +20,30 @@ public sealed class MainMenuTests
         Assert.False(host.Engine.Preferences.HasKey("scoredShots"));
         Assert.Equal(0, host.Engine.ExceptionCount);
     }
+
+    [Fact]
+    public void The_settings_switch_the_music_off_and_the_language_to_French_and_back()
+    {
+        using var host = SceneHosts.Open(GameScenes.MainMenu);
+        Button("Settings Button").Click();
+        host.RunFrames(2);
+        Button("Music Button").Click();
+        host.RunFrames(2);
+        Assert.Equal(0, host.Engine.Preferences.GetInt("isMusicSoundActivated", 1));
+
+        Button("Language Button").Click();
+        host.RunFrames(3);
+        Assert.Equal("Jouer", Caption("Play Button"));
+        Button("Settings Button").Click();
+        host.RunFrames(2);
+        Assert.Equal("Français", Caption("Language Button"));
+        Button("Language Button").Click();
+        host.RunFrames(3);
+        Assert.Equal("Play", Caption("Play Button"));
+        Assert.Equal(0, host.Engine.ExceptionCount);
+    }
+
+    private static TidyTide.Platform.UI.Button Button(string name) => GameObject.Find(name)!.GetComponent<TidyTide.Platform.UI.Button>()!;
+
+    private static string Caption(string button) => GameObject.Find(button)!.Transform.Find("Label")!.GameObject.GetComponent<TidyTide.Platform.UI.Label>()!.Text;
 }
