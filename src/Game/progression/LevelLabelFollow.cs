@@ -16,6 +16,8 @@ public sealed class LevelLabelFollow : Behaviour
 
     private UiRect? _rect;
     private Label? _label;
+    private SpriteRenderer? _sprite;
+    private GameObject? _spriteOf;
 
     protected override void OnStart()
     {
@@ -28,7 +30,8 @@ public sealed class LevelLabelFollow : Behaviour
     protected override void OnLateUpdate()
     {
         if (m_animalRef is null || !m_animalRef.Exists() || Camera.Main is not { } camera || _rect is null) return;
-        var bounds = m_animalRef.GetComponent<SpriteRenderer>()?.Bounds;
+        if (!ReferenceEquals(_spriteOf, m_animalRef)) { _spriteOf = m_animalRef; _sprite = m_animalRef.GetComponent<SpriteRenderer>(); }
+        var bounds = _sprite?.Bounds;
         var foot = bounds is { } b ? new Vector3(b.Center.X, b.Min.Y, 0f) : m_animalRef.Transform.Position;
         var screen = camera.WorldToScreen(foot);
         float pixelsPerUnit = Screen.Height / (2f * camera.OrthographicSize);

@@ -42,12 +42,16 @@ public sealed class ProgressionCamMovement : Behaviour
 
     private bool _dragging;
     private float _dragVelocity;
+    private TidyTide.Platform.Rendering.Camera? _camera;
+    private GenerateUnlockAnimals? _row;
 
     protected override void OnStart()
     {
         m_dontUseTouch = Application.Device != DeviceKind.Handheld;
         m_targetPosition = Transform.Position;
         if (m_generateUnlockAnimalObj is null) m_generateUnlockAnimalObj = GameObject.FindFirstComponent<GenerateUnlockAnimals>()?.GameObject;
+        _row = m_generateUnlockAnimalObj?.GetComponent<GenerateUnlockAnimals>();
+        _camera = GetComponent<TidyTide.Platform.Rendering.Camera>();
     }
 
     protected override void OnUpdate()
@@ -141,7 +145,7 @@ public sealed class ProgressionCamMovement : Behaviour
     private void Drift(float dt)
     {
         if (!m_automaticCameraMovement) return;
-        float last = m_generateUnlockAnimalObj?.GetComponent<GenerateUnlockAnimals>()?.m_lastUnlockedAnimalPos ?? 0f;
+        float last = _row?.m_lastUnlockedAnimalPos ?? 0f;
         if (Transform.Position.X >= last || PanelShown)
         {
             m_automaticCameraMovement = false;
@@ -169,7 +173,7 @@ public sealed class ProgressionCamMovement : Behaviour
     {
         get
         {
-            var cam = GetComponent<TidyTide.Platform.Rendering.Camera>();
+            var cam = _camera;
             return cam is not null && Screen.Height > 0 ? 2f * cam.OrthographicSize / Screen.Height : 0.01f;
         }
     }

@@ -119,10 +119,10 @@ internal static partial class MenuWiring
         focus.m_waitForKeys = true;
         foreach (var (root, name) in new[]
         {
-            (menu, "Play Button"), (menu, "Main Menu Button"), (menu, "Multiplayer Button"), (menu, "Daily Reward Button"),
+            (menu, "Play Button"), (menu, "Multiplayer Button"), (menu, "Daily Reward Button"),
             (menu, "Statistics Button"), (menu, "Achievements Button"), (menu, "Progression Button"), (menu, "Crafting Button"),
             (menu, "Credits Button"), (menu, "Donate Button"), (menu, "Exit Button"),
-            (menu, "Settings Button"), (menu, "Music Button"), (menu, "Sound Button"), (menu, "Reset Button"),
+            (menu, "Main Menu Button"), (menu, "Settings Button"), (menu, "Music Button"), (menu, "Sound Button"), (menu, "Reset Button"),
             (pause, "Resume Button"), (pause, "Home Button"), (reset, "No Button"), (reset, "Yes Button"),
             (state.m_statsScreen!.Transform, "Close Button"), (state.m_achievementScreen!.Transform, "Close Button"),
         })
