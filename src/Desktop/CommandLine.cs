@@ -11,6 +11,8 @@ public static class CommandLine
         Usage: TidyTide [options]
           --headless          run without a window, as fast as the machine allows
           --autoplay          a built-in player aims and throws (also the attract mode)
+          --tour              with --autoplay: first visit every scene from the home screen,
+                              by mouse and by keyboard, and come back
           --shots N           stop after N throws
           --seconds S         stop after S simulated seconds
           --seed N            seed the random source; without it every launch draws a seed,
@@ -51,6 +53,7 @@ public static class CommandLine
                 case "--help": case "-h": options.Help = true; break;
                 case "--headless": options.Headless = true; break;
                 case "--autoplay": options.Autoplay = true; break;
+                case "--tour": options.Tour = true; break;
                 case "--skip-intro": options.SkipIntro = true; break;
                 case "--dev": options.Dev = true; break;
                 case "--verbose": options.Verbose = true; break;
@@ -104,6 +107,7 @@ public static class CommandLine
                     return Fail(out error, $"unknown option '{arg}' (see --help)");
             }
         }
+        if (options.Tour && !options.Autoplay) return Fail(out error, "--tour is the built-in player's: use it with --autoplay");
         return true;
     }
 

@@ -6,6 +6,8 @@ public sealed class GameOptions
     public bool Help;
     public bool Headless;
     public bool Autoplay;
+    /// <summary>--tour: the built-in player visits every scene before it plays.</summary>
+    public bool Tour;
     public int? Shots;
     public double? Seconds;
     /// <summary>The --seed value; without one each launch draws its own, logged and reported.</summary>

@@ -24,7 +24,12 @@ public static class HeadlessRunner
         var wall = Stopwatch.StartNew();
         var engine = host.Engine;
         ShotTally.AddTo(engine);
-        if (o.Autoplay) AutoplayPlayer.Attach(engine).Players = o.Players;
+        if (o.Autoplay)
+        {
+            var player = AutoplayPlayer.Attach(engine);
+            player.Players = o.Players;
+            player.Tour = o.Tour;
+        }
         host.Load(o.Scene);
         var end = RunEnd.For(o);
         var samples = new RunSamples();

@@ -65,7 +65,12 @@ public static class WindowRunner
         host.PointerState.Source = new RaylibPointer();
         // The built-in player (also the attract mode) drives the same pointer a person would.
         TidyTide.Game.Shot.ShotTally.AddTo(engine);
-        if (o.Autoplay) TidyTide.Game.Shot.Autoplay.AutoplayPlayer.Attach(engine).Players = o.Players;
+        if (o.Autoplay)
+        {
+            var player = TidyTide.Game.Shot.Autoplay.AutoplayPlayer.Attach(engine);
+            player.Players = o.Players;
+            player.Tour = o.Tour;
+        }
         UiSystem.Of(engine).TextMeasurer = fonts;
         var events = WindowEventState.Of(engine);
         var snapshot = new FrameSnapshot(engine);
@@ -100,7 +105,9 @@ public static class WindowRunner
         {
             if (Raylib_cs.Raylib.WindowShouldClose()) { engine.Quit(); break; }
             if (WindowKeys.FullscreenPressed) WindowKeys.ToggleFullscreen();
-            events.PausePressed = WindowKeys.PausePressed;
+            // Added to, not set: the built-in player may have pressed a key for this frame.
+            events.PausePressed |= WindowKeys.PausePressed;
+            RaylibMenuKeys.Read(events);
             events.Focused = Raylib_cs.Raylib.IsWindowFocused();
             bool paused = focus.Update(events.Focused, Raylib_cs.Raylib.IsWindowMinimized());
             if (paused != wasPaused) Raylib_cs.Raylib.SetMasterVolume(paused ? FocusPause.QuietVolume : 1f);

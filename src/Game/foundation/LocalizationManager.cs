@@ -36,6 +36,17 @@ public sealed class LocalizationManager : Behaviour
         }
     }
 
+    /// <summary>Switches the texts and number format to English ("en") or French ("fr") for the rest of the session.</summary>
+    public static void UseLanguage(string language)
+    {
+        bool french = IsFrench(language);
+        s_cultureInfo.Value = CultureInfo.GetCultureInfo(french ? "fr-FR" : "en-US");
+        LoadLocalizedText(french ? "fr" : "en");
+    }
+
+    /// <summary>True while the texts are the French ones.</summary>
+    public static bool IsFrenchInUse => s_cultureInfo.Value.TwoLetterISOLanguageName == "fr";
+
     /// <summary>
     /// Replaces the table with the file's entries. A key that appears twice in one file keeps
     /// its first text; the repeat is reported so the file can be fixed.

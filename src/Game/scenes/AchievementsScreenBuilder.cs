@@ -15,7 +15,10 @@ namespace TidyTide.Game.Scenes;
 /// </summary>
 internal static class AchievementsScreenBuilder
 {
-    public static void Build(Transform screens, GameState state)
+    public static void Build(Transform screens, GameState state) => state.m_achievementScreen = Build(screens);
+
+    /// <summary>Builds the screen, hidden, with every medal off.</summary>
+    public static GameObject Build(Transform screens)
     {
         var (screen, content) = ScrollPanel.Build(screens, "Achievements Screen", "ACHIEVEMENTS");
         for (int i = 0; i < Achievements.Count; i++)
@@ -36,6 +39,6 @@ internal static class AchievementsScreenBuilder
                 bold: true, align: TextAlign.Left);
             label.GameObject.AddComponent<LocalizedAchievementsText>();
         }
-        state.m_achievementScreen = screen;
+        return screen;
     }
 }

@@ -55,6 +55,8 @@ public static class GameReport
         report.Set("videos_watched", TidyTide.Game.Ads.UAds.VideosWatched);
         // The daily wheel: spins this session.
         report.Set("wheel_spins", Rewards.WheelTally.Spins);
+        // The scenes the built-in player has been in (a tour visits all four).
+        if (engine.GetModule<TidyTide.Game.Shot.Autoplay.AutoplayPlayer>() is { } player) report.Set("scenes_visited", player.ScenesVisited.Count);
         // 1 when no copy was ever laid on the sand larger than its template.
         if (SandScaleWatch.Of(engine) is { HasSeenAPiece: true } sand) report.Set("sand_scale_over_template_max", MathF.Round(sand.LargestScaleOverTemplate, 3));
         // Local multiplayer games played to a result this session, and how many of them were draws.

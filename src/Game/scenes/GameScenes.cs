@@ -19,10 +19,9 @@ public static class GameScenes
     public static void RegisterAll(Engine engine)
     {
         engine.Scenes.Register(Gameplay, GameplayScene.Build);
-        // The game's menu is the home screen over the beach.
-        engine.Scenes.Register(MainMenu, GameplayScene.Build);
-        engine.Scenes.Register(ProgressionScreen, BackToBeachScene.Build);
-        engine.Scenes.Register(CreditsScreen, BackToBeachScene.Build);
+        engine.Scenes.Register(MainMenu, MainMenuBuilder.Build);
+        engine.Scenes.Register(ProgressionScreen, ShowcaseBuilder.Build);
+        engine.Scenes.Register(CreditsScreen, CreditsBuilder.Build);
         engine.Scenes.Register(Showcase, ShowcaseScene.Build);
     }
 }

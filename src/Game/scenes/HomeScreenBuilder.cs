@@ -70,6 +70,11 @@ internal static class HomeScreenBuilder
 
         UiKit.WideButton("Play Button", m, "UI-Btn-Wide-Green", "PLAY", UiAnchor.Bottom, new Vector2(0f, 170f), icon: "UI-Icon-Play", fontSize: 52f);
         RoundWithCaption("Multiplayer Button", m, "UI-Btn-Round-Orange", "UI-Icon-Player-1", "PLAYER_SOLO", UiAnchor.Bottom, new Vector2(340f, 170f));
+        // Beside the settings, clear of the first piece and its hint.
+        var mainMenu = UiKit.RoundButton("Main Menu Button", m, "UI-Btn-Round-Teal", "UI-Icon-Home", UiAnchor.TopLeft, new Vector2(252f, -96f), ColumnButtonSize);
+        // A narrow caption: on 4:3 windows the title's banner starts just right of it.
+        UiKit.Text("Caption", mainMenu.Transform, "MAIN_MENU", 28f, Palette.Ink, UiAnchor.Center, new Vector2(0f, -ColumnButtonSize * 0.5f - 22f), new Vector2(170f, 44f), bold: true)
+            .OneLine().OnBeach();
         var daily = RoundWithCaption("Daily Reward Button", m, "UI-Btn-Round-Orange", "UI-Icon-Daily-Wheel", "DAILY_REWARD", UiAnchor.Bottom, new Vector2(540f, 170f));
         daily.GameObject.SetActive(false);
 

@@ -44,6 +44,7 @@ internal static partial class MenuWiring
         On(menu, "Achievements Button", ui.ToggleAchievmentsPanel);
         On(menu, "Progression Button", ui.GoToProgressionScreen);
         On(menu, "Credits Button", ui.GoToCreditsScreen);
+        On(menu, "Main Menu Button", () => GameOverScript.Instance?.QuitGame());
         On(menu, "Donate Button", ui.GoToDonationPage);
         var exit = menu.FindDeep("Exit Button")!.GameObject.GetComponent<ExitButton>()!;
         On(menu, "Exit Button", exit.ExitGame);
@@ -69,6 +70,7 @@ internal static partial class MenuWiring
 
         On(state.m_statsScreen!.Transform, "Close Button", ui.ToggleStatsPanel);
         On(state.m_achievementScreen!.Transform, "Close Button", ui.ToggleAchievmentsPanel);
+        Keys(ui, menu, pause, reset, state);
         return ui;
     }
 
@@ -108,6 +110,23 @@ internal static partial class MenuWiring
             return;
         }
         levelUp.ResetLevelUpSystem();
+    }
+
+    // The keyboard and the gamepad through the home screen and its panels; the ring shows from the first key.
+    private static void Keys(UIController ui, Transform menu, Transform pause, Transform reset, GameState state)
+    {
+        var focus = FocusRings.Add(ui.GameObject, menu.Parent!);
+        focus.m_waitForKeys = true;
+        foreach (var (root, name) in new[]
+        {
+            (menu, "Play Button"), (menu, "Multiplayer Button"), (menu, "Daily Reward Button"),
+            (menu, "Statistics Button"), (menu, "Achievements Button"), (menu, "Progression Button"), (menu, "Crafting Button"),
+            (menu, "Credits Button"), (menu, "Donate Button"), (menu, "Exit Button"),
+            (menu, "Main Menu Button"), (menu, "Settings Button"), (menu, "Music Button"), (menu, "Sound Button"), (menu, "Reset Button"),
+            (pause, "Resume Button"), (pause, "Home Button"), (reset, "No Button"), (reset, "Yes Button"),
+            (state.m_statsScreen!.Transform, "Close Button"), (state.m_achievementScreen!.Transform, "Close Button"),
+        })
+            if (root.FindDeep(name)?.GameObject.GetComponent<Button>() is { } button) focus.m_buttons.Add(button);
     }
 
     private static void On(Transform root, string buttonName, Action handler)

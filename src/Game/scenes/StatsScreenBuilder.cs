@@ -25,7 +25,11 @@ internal static class StatsScreenBuilder
         ("Time Spent In Air", "TIME_SPENT_IN_AIR", "UI-Icon-Info"),
     };
 
-    public static void Build(Transform screens, GameState state)
+    public static void Build(Transform screens, GameState state) =>
+        state.m_statsScreen = Build(screens, state.GameObject.GetComponent<GameStats>());
+
+    /// <summary>Builds the screen (hidden) and hands its rows to the statistics, when there are any.</summary>
+    public static GameObject Build(Transform screens, GameStats? stats)
     {
         var (screen, content) = ScrollPanel.Build(screens, "Stats Screen", "STATISTICS");
         var labels = new List<Label>();
@@ -38,8 +42,7 @@ internal static class StatsScreenBuilder
                 bold: true, align: TextAlign.Right);
             labels.Add(label);
         }
-        state.m_statsScreen = screen;
-        if (state.GameObject.GetComponent<GameStats>() is { } stats)
+        if (stats is not null)
         {
             stats.m_highScoreText = labels[0];
             stats.m_scoredShotsText = labels[1];
@@ -51,5 +54,6 @@ internal static class StatsScreenBuilder
             stats.m_savedSpeciesText = labels[7];
             stats.m_timeSpentInAirText = labels[8];
         }
+        return screen;
     }
 }

@@ -13,5 +13,11 @@ public static class WindowEvents
     /// <summary>False while the window is in the background (the game may pause itself).</summary>
     public static bool Focused => State?.Focused ?? true;
 
+    /// <summary>True during the one frame in which the menu key was pressed.</summary>
+    public static bool MenuKeyPressed(MenuKeys key) => ((State?.MenuKeysPressed ?? MenuKeys.None) & key) != 0;
+
+    /// <summary>True while the menu key is held down.</summary>
+    public static bool MenuKeyHeld(MenuKeys key) => ((State?.MenuKeysHeld ?? MenuKeys.None) & key) != 0;
+
     private static WindowEventState? State => Engine.HasCurrent ? Engine.Current.WindowEvents : null;
 }

@@ -44,6 +44,9 @@ public sealed class UiInput : IPointerBlocker
     /// <summary>Wheel notches since the last frame (positive scrolls up); the desktop feeds them.</summary>
     public void AddWheel(float notches) => _wheel += notches;
 
+    /// <summary>Wheel notches of this frame's input, for screens that scroll something other than a list.</summary>
+    public float WheelThisFrame { get; private set; }
+
     public bool BlocksPointerAt(Vector2 screen) => _system.BlocksPointerAt(screen);
 
     /// <summary>The top-most element with a hit graphic at a screen point, or null.</summary>
@@ -67,6 +70,7 @@ public sealed class UiInput : IPointerBlocker
     {
         _pointer ??= _engine.GetModule<PointerState>();
         var pointer = _pointer;
+        WheelThisFrame = _wheel;
         if (pointer is null) { _wheel = 0f; return; }
 
         var position = pointer.Position;

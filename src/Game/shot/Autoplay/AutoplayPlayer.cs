@@ -74,6 +74,7 @@ public sealed partial class AutoplayPlayer : IEngineModule
         _readySince = -1;
         ForgetWorkshop();
         ForgetWheel();
+        TourSceneLeft();
     }
 
     // After every frame: the game has shown what it shows; the player decides what its finger does next.
@@ -87,6 +88,7 @@ public sealed partial class AutoplayPlayer : IEngineModule
             _readySince = -1;
             return;
         }
+        if (!_gesture.IsActive && HandleScenes(now)) return;
         _view.TrackBin();
         if (_gesture.IsActive)
         {

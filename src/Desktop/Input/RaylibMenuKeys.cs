@@ -1,0 +1,40 @@
+using Raylib_cs;
+using TidyTide.Platform.Services;
+
+namespace TidyTide.Desktop.Input;
+
+/// <summary>
+/// The keyboard's and the first gamepad's menu keys: arrows or d-pad, Tab and Shift+Tab, Enter,
+/// Space or A to press, and the gamepad's B as a second back key beside Esc.
+/// </summary>
+internal static class RaylibMenuKeys
+{
+    private const int Gamepad = 0;
+
+    public static void Read(WindowEventState events)
+    {
+        bool pad = Raylib.IsGamepadAvailable(Gamepad);
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var pressed = MenuKeys.None;
+        var held = MenuKeys.None;
+        Key(KeyboardKey.Up, GamepadButton.LeftFaceUp, MenuKeys.Up);
+        Key(KeyboardKey.Down, GamepadButton.LeftFaceDown, MenuKeys.Down);
+        Key(KeyboardKey.Left, GamepadButton.LeftFaceLeft, MenuKeys.Left);
+        Key(KeyboardKey.Right, GamepadButton.LeftFaceRight, MenuKeys.Right);
+        if (Raylib.IsKeyPressed(KeyboardKey.Tab)) pressed |= shift ? MenuKeys.Previous : MenuKeys.Next;
+        // Alt+Enter is the full-screen switch, not a press.
+        if ((Raylib.IsKeyPressed(KeyboardKey.Enter) && !alt) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Space)
+            || (pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceDown)))
+            pressed |= MenuKeys.Submit;
+        events.MenuKeysPressed |= pressed;
+        events.MenuKeysHeld = held | pressed | events.MenuKeysPressed;
+        if (pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceRight)) events.PausePressed = true;
+
+        void Key(KeyboardKey key, GamepadButton button, MenuKeys menuKey)
+        {
+            if (Raylib.IsKeyPressed(key) || (pad && Raylib.IsGamepadButtonPressed(Gamepad, button))) pressed |= menuKey;
+            if (Raylib.IsKeyDown(key) || (pad && Raylib.IsGamepadButtonDown(Gamepad, button))) held |= menuKey;
+        }
+    }
+}

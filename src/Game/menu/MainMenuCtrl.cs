@@ -1,0 +1,63 @@
+using TidyTide.Game.Foundation;
+using TidyTide.Platform;
+using TidyTide.Platform.Services;
+using TidyTide.Platform.Storage;
+using TidyTide.Platform.UI;
+using SceneLoader = TidyTide.Platform.Scenes.Scenes;
+
+namespace TidyTide.Game.Menu;
+
+/// <summary>
+/// The main menu's buttons: play (the beach, without the intro), the rescued animals, the
+/// credits, the settings panel (music, sounds, language) and quit. Esc closes the settings,
+/// else goes to the beach.
+/// </summary>
+public sealed class MainMenuCtrl : Behaviour
+{
+    public const string INTRO_KEY = "displayIntro";
+
+    public GameObject? m_column, m_settingsPanel;
+
+    private bool _leaving;
+
+    public void PlayGame() => Leave("Gameplay", skipIntro: true);
+
+    public void GoToProgressionScreen() => Leave("ProgressionScreen", skipIntro: false);
+
+    public void GoToCreditsScreen() => Leave("CreditsScreen", skipIntro: false);
+
+    public void QuitGame() => Application.Quit();
+
+    public void ToggleSettings()
+    {
+        if (m_settingsPanel is null) return;
+        bool open = !m_settingsPanel.ActiveSelf;
+        m_settingsPanel.SetActive(open);
+        m_column?.SetActive(!open);
+        UiSelection.Clear();
+    }
+
+    /// <summary>English to French and back, for the rest of the session; the menu is built again in the new language.</summary>
+    public void SwitchLanguage()
+    {
+        LocalizationManager.Init();
+        LocalizationManager.UseLanguage(LocalizationManager.IsFrenchInUse ? "en" : "fr");
+        if (_leaving) return;
+        _leaving = true;
+        SceneLoader.ReloadActive();
+    }
+
+    public void Back()
+    {
+        if (m_settingsPanel is { ActiveSelf: true }) ToggleSettings();
+        else PlayGame();
+    }
+
+    private void Leave(string scene, bool skipIntro)
+    {
+        if (_leaving) return;
+        _leaving = true;
+        if (skipIntro) Prefs.SetString(INTRO_KEY, "false");
+        SceneLoader.Load(scene);
+    }
+}
