@@ -28,7 +28,7 @@ public sealed class MasteringTests
     {
         var s = Sine(440, 1, 0.3f, offset: 0.4f);
 
-        Mastering.Finish(s, Rate, loudness: 0.2f, fadeIn: 0.01, fadeOut: 0.05);
+        s = Mastering.Finish(s, Rate, targetLufs: -20, fadeIn: 0.01, fadeOut: 0.05);
 
         Assert.Equal(0f, s[0]);
         Assert.Equal(0f, s[^1]);
@@ -42,7 +42,7 @@ public sealed class MasteringTests
         var s = new float[Rate / 2];
         s[1000] = 0.05f; // one spike in silence: the loudness target alone would blow it up
 
-        Mastering.Finish(s, Rate, loudness: 0.2f, fadeIn: 0.001, fadeOut: 0.001);
+        s = Mastering.Finish(s, Rate, targetLufs: -20, fadeIn: 0.001, fadeOut: 0.001);
 
         Assert.Equal(Mastering.MaxPeak, Loudness.Peak(s), 1e-3);
     }

@@ -1,0 +1,148 @@
+namespace TidyTide.Game.Content.Sound.Synth;
+
+/// <summary>
+/// Perceived loudness as broadcast meters read it, for one mono channel. The signal is first
+/// K-weighted (a high shelf of about +4 dB above 1.7 kHz, the head's effect, then a gentle
+/// high-pass near 38 Hz that discounts bass), then its mean square is read as
+/// −0.691 + 10·log10(mean square), in LUFS.
+/// <list type="bullet">
+/// <item>Momentary loudness: over any 400 ms window (the clip is taken as silent before and after).</item>
+/// <item>Integrated loudness: 400 ms blocks every 100 ms; blocks under −70 LUFS are dropped, then
+/// blocks more than 10 LU under the loudness of those left; the rest is averaged.</item>
+/// </list>
+/// </summary>
+public static class LoudnessMeter
+{
+    public const double WindowSeconds = 0.4;
+    public const double BlockHopSeconds = 0.1;
+    public const double AbsoluteGate = -70;
+    public const double RelativeGate = -10;
+    /// <summary>What silence reads as.</summary>
+    public const double Silence = -200;
+
+    /// <summary>The signal through both stages of the K filter.</summary>
+    public static double[] KWeighted(ReadOnlySpan<float> samples, int sampleRate)
+    {
+        var (shelf, highPass) = KFilter(sampleRate);
+        var output = new double[samples.Length];
+        for (int i = 0; i < samples.Length; i++) output[i] = highPass.Process(shelf.Process(samples[i]));
+        return output;
+    }
+
+    /// <summary>The loudest 400 ms of the clip, in LUFS (a clip shorter than the window counts its silence around it).</summary>
+    public static double MaxMomentary(ReadOnlySpan<float> samples, int sampleRate)
+    {
+        var k = KWeighted(samples, sampleRate);
+        int window = (int)Math.Round(WindowSeconds * sampleRate);
+        if (k.Length == 0) return Silence;
+        // Sum of squares over every window that overlaps the clip, by a running sum.
+        double sum = 0, loudest = 0;
+        for (int end = 0; end < k.Length + window; end++)
+        {
+            if (end < k.Length) sum += k[end] * k[end];
+            int leaving = end - window;
+            if (leaving >= 0 && leaving < k.Length) sum -= k[leaving] * k[leaving];
+            if (sum > loudest) loudest = sum;
+        }
+        return ToLufs(loudest / window);
+    }
+
+    /// <summary>Gated integrated loudness of the whole clip, in LUFS; a loop is read as if it went round once more.</summary>
+    public static double Integrated(ReadOnlySpan<float> samples, int sampleRate, bool loops = false)
+    {
+        int window = (int)Math.Round(WindowSeconds * sampleRate);
+        int hop = (int)Math.Round(BlockHopSeconds * sampleRate);
+        double[] k;
+        if (loops && samples.Length > 0)
+        {
+            // Warm the filters on the loop's end, and let the last blocks run on into its start.
+            var twice = new float[samples.Length * 2];
+            samples.CopyTo(twice);
+            samples.CopyTo(twice.AsSpan(samples.Length));
+            var all = KWeighted(twice, sampleRate);
+            k = new double[samples.Length + Math.Min(window, samples.Length)];
+            Array.Copy(all, samples.Length, k, 0, samples.Length);
+            Array.Copy(all, samples.Length, k, samples.Length, k.Length - samples.Length);
+        }
+        else k = KWeighted(samples, sampleRate);
+        if (k.Length < window) return ToLufs(MeanSquare(k, 0, k.Length) * k.Length / window);
+
+        var blocks = new List<double>();
+        int last = loops ? samples.Length : k.Length - window;
+        for (int start = 0; start <= last && start + window <= k.Length; start += hop) blocks.Add(MeanSquare(k, start, window));
+
+        double absolute = FromLufs(AbsoluteGate);
+        double relative = FromLufs(ToLufs(MeanAbove(blocks, absolute)) + RelativeGate);
+        return ToLufs(MeanAbove(blocks, Math.Max(absolute, relative)));
+    }
+
+    /// <summary>The same clip as a small laptop speaker gives it: below 300 Hz fades away (12 dB an octave).</summary>
+    public static float[] ThroughSmallSpeaker(ReadOnlySpan<float> samples, int sampleRate)
+    {
+        var highPass = Biquad.HighPass(300, 0.7071, sampleRate);
+        var output = new float[samples.Length];
+        for (int i = 0; i < samples.Length; i++) output[i] = highPass.Process(samples[i]);
+        return output;
+    }
+
+    public static double ToLufs(double meanSquare) => meanSquare <= 0 ? Silence : -0.691 + 10 * Math.Log10(meanSquare);
+
+    public static double FromLufs(double lufs) => Math.Pow(10, (lufs + 0.691) / 10);
+
+    /// <summary>Peak sample level in dB relative to full scale.</summary>
+    public static double PeakDb(ReadOnlySpan<float> samples)
+    {
+        float peak = Loudness.Peak(samples);
+        return peak <= 0 ? Silence : 20 * Math.Log10(peak);
+    }
+
+    private static double MeanSquare(double[] k, int start, int count)
+    {
+        if (count <= 0) return 0;
+        double sum = 0;
+        for (int i = start; i < start + count; i++) sum += k[i] * k[i];
+        return sum / count;
+    }
+
+    private static double MeanAbove(List<double> blocks, double threshold)
+    {
+        double sum = 0;
+        int count = 0;
+        foreach (double b in blocks)
+            if (b > threshold) { sum += b; count++; }
+        return count == 0 ? 0 : sum / count;
+    }
+
+    // The two stages, designed for the actual rate by the bilinear transform.
+    private static (Stage Shelf, Stage HighPass) KFilter(int sampleRate)
+    {
+        const double shelfHz = 1681.974450955533, shelfDb = 3.999843853973347, shelfQ = 0.7071752369554196;
+        double k = Math.Tan(Math.PI * shelfHz / sampleRate);
+        double vh = Math.Pow(10, shelfDb / 20);
+        double vb = Math.Pow(vh, 0.4996667741545416);
+        double a0 = 1 + k / shelfQ + k * k;
+        var shelf = new Stage(
+            (vh + vb * k / shelfQ + k * k) / a0, 2 * (k * k - vh) / a0, (vh - vb * k / shelfQ + k * k) / a0,
+            2 * (k * k - 1) / a0, (1 - k / shelfQ + k * k) / a0);
+
+        const double passHz = 38.13547087602444, passQ = 0.5003270373238773;
+        k = Math.Tan(Math.PI * passHz / sampleRate);
+        a0 = 1 + k / passQ + k * k;
+        var highPass = new Stage(1, -2, 1, 2 * (k * k - 1) / a0, (1 - k / passQ + k * k) / a0);
+        return (shelf, highPass);
+    }
+
+    /// <summary>One second-order section in double precision (the meter must not add its own noise).</summary>
+    private struct Stage(double b0, double b1, double b2, double a1, double a2)
+    {
+        private double _z1, _z2;
+
+        public double Process(double x)
+        {
+            double y = b0 * x + _z1;
+            _z1 = b1 * x - a1 * y + _z2;
+            _z2 = b2 * x - a2 * y;
+            return y;
+        }
+    }
+}
