@@ -63,13 +63,13 @@ public static class SoundBench
         var mix = new MixBench(host.Engine, clips);
         var aligned = mix.Aligned();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"peaks aligned: {aligned.Mixes} mixes, sum before the limiter up to {aligned.RawPeakDb:+0.0;-0.0} dBFS, out {aligned.PeakDb:F2} dBFS, {aligned.Clipped} clipped"));
+            $"peaks aligned: {aligned.Mixes} mixes, sum before the limiter up to {aligned.RawPeakDb:F1} dBFS, out {aligned.PeakDb:F2} dBFS, {aligned.Clipped} clipped"));
         var random = new Random(seed);
         var plain = mix.RandomStarts(random, trials, busy: false);
         var busy = mix.RandomStarts(random, trials, busy: true);
         foreach (var (label, r) in new[] { ("theme + wave + miss + click", plain), ("busy beach + click", busy) })
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{label}: {trials} random starts, {100.0 * r.RawOverTrials / trials:F1} % would pass full scale unprotected (up to {r.RawPeakDb:+0.0;-0.0} dBFS), out {r.PeakDb:F2} dBFS, {r.Clipped} clipped"));
+                $"{label}: {trials} random starts, {100.0 * r.RawOverTrials / trials:F1} % would pass full scale unprotected (up to {r.RawPeakDb:F1} dBFS), out {r.PeakDb:F2} dBFS, {r.Clipped} clipped"));
 
         double mixPeak = Math.Max(aligned.PeakDb, Math.Max(plain.PeakDb, busy.PeakDb));
         long clipped = aligned.Clipped + plain.Clipped + busy.Clipped;

@@ -15,9 +15,9 @@ public static class SoundBank
     private static readonly SoundRecipe[] Recipes =
     [
         new(SoundNames.Theme, SoundRole.Music, ThemeClip.Render, Loops: true),
-        new(SoundNames.Wave1, SoundRole.Ambience, r => SurfClip.Render(r, 7.5, 1, SurfClip.BigWave), FadeIn: 0.2, FadeOut: 0.5, Integrated: true),
-        new(SoundNames.Wave2, SoundRole.Ambience, r => SurfClip.Render(r, 8.0, 2, SurfClip.TwoLaps), FadeIn: 0.2, FadeOut: 0.5, Integrated: true),
-        new(SoundNames.WaveLap, SoundRole.Ambience, r => SurfClip.Render(r, 3.2, 3, SurfClip.Lap), FadeIn: 0.05, FadeOut: 0.4, Integrated: true),
+        new(SoundNames.Wave1, SoundRole.Ambience, r => SurfClip.Render(r, 8.0, 1, SurfClip.BigWave), FadeIn: 0.2, FadeOut: 0.5, Integrated: true),
+        new(SoundNames.Wave2, SoundRole.Ambience, r => SurfClip.Render(r, 9.6, 2, SurfClip.TwoLaps), FadeIn: 0.2, FadeOut: 0.5, Integrated: true),
+        new(SoundNames.WaveLap, SoundRole.Ambience, r => SurfClip.Render(r, 3.8, 3, SurfClip.Lap), FadeIn: 0.05, FadeOut: 0.4, Integrated: true),
         new(SoundNames.Seagull, SoundRole.Ambience, SeagullClip.Render, FadeOut: 0.15),
         new(SoundNames.Throw, SoundRole.Effect, ThrowClip.Render, FadeOut: 0.05),
         new(SoundNames.MissedShot, SoundRole.Effect, MissClip.Render, FadeOut: 0.1, Ducks: true),
@@ -27,8 +27,8 @@ public static class SoundBank
         new(SoundNames.Swish, SoundRole.Effect, r => SwishStingClip.Render(r, SwishStingClip.Figure.SparkleUp), FadeOut: 0.15, Ducks: true),
         new(SoundNames.Swoosh, SoundRole.Effect, r => SwishStingClip.Render(r, SwishStingClip.Figure.RunUp), FadeOut: 0.15, Ducks: true),
         new(SoundNames.Whoosh, SoundRole.Effect, r => SwishStingClip.Render(r, SwishStingClip.Figure.TaDa), FadeOut: 0.15, Ducks: true),
-        new(SoundNames.Click, SoundRole.Interface, ClickClip.RenderButton, FadeIn: 0.0005, FadeOut: 0.01),
-        new(SoundNames.WheelTick, SoundRole.Interface, ClickClip.RenderTick, FadeIn: 0.0005, FadeOut: 0.008),
+        new(SoundNames.Click, SoundRole.Interface, ClickClip.RenderButton, FadeIn: 0.0015, FadeOut: 0.02),
+        new(SoundNames.WheelTick, SoundRole.Interface, ClickClip.RenderTick, FadeIn: 0.001, FadeOut: 0.015),
         new(SoundNames.Cowries, SoundRole.Effect, RewardClips.Cowries, FadeOut: 0.15, Ducks: true),
         new(SoundNames.BagPop, SoundRole.Effect, RewardClips.BagPop, FadeOut: 0.05, Ducks: true),
         new(SoundNames.LevelUp, SoundRole.Effect, RewardClips.LevelUp, FadeOut: 0.25, Ducks: true),

@@ -17,7 +17,8 @@ public sealed class Bell : IInstrument
     /// <summary>Time for the ring to fall to 1/e.</summary>
     public double RingSeconds { get; init; } = 0.45;
 
-    public double TailSeconds => RingSeconds * 4;
+    // Six ring times: the note has fallen some 52 dB when its gate closes.
+    public double TailSeconds => RingSeconds * 6;
 
     public void Render(Span<float> dest, int sampleRate, double hz, float velocity, double seconds, ulong seed)
     {

@@ -1,3 +1,5 @@
+using TidyTide.Platform.Audio;
+
 namespace TidyTide.Game.Content.Sound.Synth;
 
 /// <summary>
@@ -42,20 +44,50 @@ public static class Mastering
         Normalize(samples, sampleRate, targetLufs, integrated: true, loops: true);
     }
 
-    /// <summary>Scales to the loudness target, unless that would push the peak past <see cref="MaxPeak"/>.</summary>
+    /// <summary>
+    /// Scales to the loudness target. A one-shot whose peaks would then pass <see cref="MaxPeak"/>
+    /// has them eased down by a look-ahead limiter (a few decibels at most on a sharp strike, where the
+    /// ear does not hear it) and is measured again; a loop, or a clip that would need more than
+    /// <see cref="MaxPeakReductionDb"/>, is simply kept under the peak.
+    /// </summary>
     public static void Normalize(Span<float> samples, int sampleRate, double targetLufs, bool integrated, bool loops)
     {
-        float peak = Loudness.Peak(samples);
-        if (peak <= 0) return;
-        double current = integrated ? LoudnessMeter.Integrated(samples, sampleRate, loops) : LoudnessMeter.MaxMomentary(samples, sampleRate);
-        if (current <= LoudnessMeter.Silence) return;
-        float gain = (float)Math.Min(Math.Pow(10, (targetLufs - current) / 20), MaxPeak / peak);
-        Mix.Scale(samples, gain);
+        for (int pass = 0; pass < 3; pass++)
+        {
+            float peak = Loudness.Peak(samples);
+            if (peak <= 0) return;
+            double current = integrated ? LoudnessMeter.Integrated(samples, sampleRate, loops) : LoudnessMeter.MaxMomentary(samples, sampleRate);
+            if (current <= LoudnessMeter.Silence) return;
+            float gain = (float)Math.Pow(10, (targetLufs - current) / 20);
+            float over = gain * peak / MaxPeak;
+            if (over <= 1.0005f) { Mix.Scale(samples, gain); return; }
+            if (loops || pass == 2 || over > Math.Pow(10, MaxPeakReductionDb / 20))
+            {
+                Mix.Scale(samples, MaxPeak / peak);
+                return;
+            }
+            Mix.Scale(samples, gain);
+            EasePeaks(samples, sampleRate);
+        }
+    }
+
+    /// <summary>The most a one-shot's peaks are eased down to meet its loudness.</summary>
+    public const double MaxPeakReductionDb = 4;
+
+    // The bus limiter run over the clip, its delay taken back out.
+    private static void EasePeaks(Span<float> samples, int sampleRate)
+    {
+        var limiter = new PeakLimiter(sampleRate, MaxPeak * 0.995f, lookAheadSeconds: 0.0015, releaseSeconds: 0.04);
+        int latency = limiter.LatencySamples;
+        var padded = new float[samples.Length + latency];
+        samples.CopyTo(padded);
+        limiter.Process(padded);
+        padded.AsSpan(latency, samples.Length).CopyTo(samples);
     }
 
     /// <summary>
-    /// Where the clip may end: the fade-out's length after the last 5 ms that still reach
-    /// <see cref="TailFloorDb"/> under the peak, or the whole clip when it rings to its end.
+    /// Where the clip may end: 10 ms and then the fade-out's length after the last 5 ms that still
+    /// reach <see cref="TailFloorDb"/> under the peak, or the whole clip when it rings to its end.
     /// </summary>
     public static int AudibleLength(ReadOnlySpan<float> samples, int sampleRate, double fadeOut)
     {
@@ -69,7 +101,7 @@ public static class Mastering
             if (Loudness.Peak(samples[from..last]) > floor) break;
             last = from;
         }
-        return Math.Min(samples.Length, last + Mix.At(fadeOut, sampleRate));
+        return Math.Min(samples.Length, last + Mix.At(ClipMeasures.TailWindowSeconds + fadeOut, sampleRate));
     }
 
     public static void FadeIn(Span<float> samples, int length)
