@@ -30,6 +30,14 @@ public static class SoundBench
         var watch = Stopwatch.StartNew();
         var clips = SoundBank.BuildAll().ToDictionary(c => c.Name, StringComparer.Ordinal);
         double buildSeconds = watch.Elapsed.TotalSeconds;
+        // The theme alone, the quickest of three builds (the first one above paid for the compiling).
+        double themeSeconds = double.PositiveInfinity;
+        for (int i = 0; i < 3; i++)
+        {
+            watch.Restart();
+            SoundBank.Build(SoundNames.Theme);
+            themeSeconds = Math.Min(themeSeconds, watch.Elapsed.TotalSeconds);
+        }
 
         Console.WriteLine($"{"clip",-44} {"role",-9} {"sec",6} {"peak",6} {"LUFS",6} {"hp300",6} {"<150",5} {"2-8k",5} {"tail",6}");
         var effects = new List<(double Lufs, double HighPassed)>();
@@ -57,7 +65,7 @@ public static class SoundBench
         var theme = clips[SoundNames.Theme];
         var (barMean, barMax) = ClipMeasures.BarCorrelation(theme.Samples, Rate, 4 * 60 / ThemeClip.BeatsPerMinute);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"built in {buildSeconds:F2} s; worst tail {worstTailName}; theme {theme.LengthSeconds:F1} s, bar-to-bar contour correlation mean {barMean:F2} max {barMax:F2}"));
+            $"built in {buildSeconds:F2} s (the theme alone, warm: {themeSeconds:F2} s); worst tail {worstTailName}; theme {theme.LengthSeconds:F1} s, bar-to-bar contour correlation mean {barMean:F2} max {barMax:F2}"));
 
         using var host = new HeadlessHost();
         var mix = new MixBench(host.Engine, clips);

@@ -52,24 +52,45 @@ public static class LoudnessMeter
     {
         int window = (int)Math.Round(WindowSeconds * sampleRate);
         int hop = (int)Math.Round(BlockHopSeconds * sampleRate);
-        double[] k;
-        if (loops && samples.Length > 0)
+        int perBlock = window / hop;
+        if (samples.Length == 0) return Silence;
+        var (shelf, highPass) = KFilter(sampleRate);
+        if (loops)
         {
-            // Warm the filters on the loop's end, and let the last blocks run on into its start.
-            var twice = new float[samples.Length * 2];
-            samples.CopyTo(twice);
-            samples.CopyTo(twice.AsSpan(samples.Length));
-            var all = KWeighted(twice, sampleRate);
-            k = new double[samples.Length + Math.Min(window, samples.Length)];
-            Array.Copy(all, samples.Length, k, 0, samples.Length);
-            Array.Copy(all, samples.Length, k, samples.Length, k.Length - samples.Length);
+            // The filters start in the state the loop's end leaves them in.
+            int warmUp = Math.Min(samples.Length, 2 * sampleRate);
+            for (int i = samples.Length - warmUp; i < samples.Length; i++) highPass.Process(shelf.Process(samples[i]));
         }
-        else k = KWeighted(samples, sampleRate);
-        if (k.Length < window) return ToLufs(MeanSquare(k, 0, k.Length) * k.Length / window);
+        // Sums of squares over every 100 ms; a 400 ms block is four of them.
+        int chunks = (samples.Length + hop - 1) / hop;
+        var sums = new double[chunks];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            double y = highPass.Process(shelf.Process(samples[i]));
+            sums[i / hop] += y * y;
+        }
+        if (samples.Length < window)
+        {
+            double all = 0;
+            foreach (double c in sums) all += c;
+            return ToLufs(all / window);
+        }
 
-        var blocks = new List<double>();
-        int last = loops ? samples.Length : k.Length - window;
-        for (int start = 0; start <= last && start + window <= k.Length; start += hop) blocks.Add(MeanSquare(k, start, window));
+        var blocks = new List<double>(chunks);
+        int full = samples.Length / hop;
+        int count = loops ? chunks : full - perBlock + 1;
+        for (int b = 0; b < count; b++)
+        {
+            double sum = 0;
+            int length = 0;
+            for (int c = b; c < b + perBlock; c++)
+            {
+                int chunk = c % chunks;
+                sum += sums[chunk];
+                length += Math.Min(hop, samples.Length - chunk * hop);
+            }
+            blocks.Add(sum / length);
+        }
 
         double absolute = FromLufs(AbsoluteGate);
         double relative = FromLufs(ToLufs(MeanAbove(blocks, absolute)) + RelativeGate);
@@ -94,14 +115,6 @@ public static class LoudnessMeter
     {
         float peak = Loudness.Peak(samples);
         return peak <= 0 ? Silence : 20 * Math.Log10(peak);
-    }
-
-    private static double MeanSquare(double[] k, int start, int count)
-    {
-        if (count <= 0) return 0;
-        double sum = 0;
-        for (int i = start; i < start + count; i++) sum += k[i] * k[i];
-        return sum / count;
     }
 
     private static double MeanAbove(List<double> blocks, double threshold)
