@@ -57,7 +57,7 @@ public static class SoundBench
             if (recipe.Role == SoundRole.Effect) effects.Add((lufs, hp));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{name,-44} {recipe.Role,-9} {clip.LengthSeconds,6:F2} {LoudnessMeter.PeakDb(clip.Samples),6:F1} {lufs,6:F1} {hp,6:F1} " +
-                $"{100 * ClipMeasures.ShareBelow(clip.Samples, Rate, 150),4:F0}% {100 * ClipMeasures.ShareBetween(clip.Samples, Rate, 2000, 8000),4:F0}% {tail,6:F1}"));
+                $"{100 * ClipMeasures.ShareBelow(clip.Samples, Rate, 150),4:F1}% {100 * ClipMeasures.ShareBetween(clip.Samples, Rate, 2000, 8000),4:F1}% {tail,6:F1}"));
         }
         double spread = effects.Max(e => e.Lufs) - effects.Min(e => e.Lufs);
         double hpSpread = effects.Max(e => e.HighPassed) - effects.Min(e => e.HighPassed);

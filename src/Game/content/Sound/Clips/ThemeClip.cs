@@ -67,6 +67,12 @@ public static class ThemeClip
         (0, true, 0.9f), (1, true, 0.7f), (1.5, false, 0.45f), (2.5, false, 0.5f), (3, true, 0.7f), (3.5, false, 0.45f),
     ];
 
+    // The second tune's strum pushes: down, up, up on the and of two, down, up, up.
+    private static readonly (double Beat, bool Down, float Velocity)[] SecondStrum =
+    [
+        (0, true, 0.9f), (0.5, false, 0.4f), (1.5, false, 0.5f), (2, true, 0.75f), (2.75, false, 0.45f), (3.5, false, 0.5f),
+    ];
+
     // The drums of one bar, in sixteenths: the low drum, the high drum, the shaker.
     private readonly record struct Groove(string Low, string High, string Shaker);
 
@@ -83,9 +89,9 @@ public static class ThemeClip
         (IInstrument Instrument, IEnumerable<NoteEvent> Notes, float Gain, ulong Seed)[] melodic =
         [
             (new Marimba(), TuneNotes(), 0.55f, 11),
-            (new UkulelePluck { Brightness = 0.6f }, StrumNotes(chords), 0.16f, 12),
-            (new Bell { Ratio = 3.5, Index = 1.2, RingSeconds = 0.35 }, BellNotes(chords), 0.16f, 17),
-            (new Shaker(), Drums(g => g.Shaker, 0), 0.2f, 13),
+            (new UkulelePluck { Brightness = 0.7f }, StrumNotes(chords), 0.16f, 12),
+            (new Bell { Ratio = 3.5, Index = 1.3, RingSeconds = 0.35 }, BellNotes(chords), 0.26f, 17),
+            (new Shaker(), Drums(g => g.Shaker, 0), 0.42f, 13),
         ];
         (IInstrument Instrument, IEnumerable<NoteEvent> Notes, float Gain, ulong Seed)[] dry =
         [
@@ -170,11 +176,12 @@ public static class ThemeClip
                     yield return new NoteEvent(bar * 4 + k * stringGap * 3, 4, strings[k], 0.6f);
                 continue;
             }
-            for (int s = 0; s < Strum.Length; s++)
+            var strum = PartOf(bar) == Part.Second ? SecondStrum : Strum;
+            for (int s = 0; s < strum.Length; s++)
             {
-                var (beat, down, velocity) = Strum[s];
+                var (beat, down, velocity) = strum[s];
                 double start = bar * 4 + beat;
-                double next = s + 1 < Strum.Length ? bar * 4 + Strum[s + 1].Beat : (bar + 1) * 4;
+                double next = s + 1 < strum.Length ? bar * 4 + strum[s + 1].Beat : (bar + 1) * 4;
                 // Upstrokes catch only the top three strings, high to low.
                 int count = down ? strings.Length : 3;
                 for (int k = 0; k < count; k++)

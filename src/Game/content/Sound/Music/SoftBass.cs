@@ -39,7 +39,7 @@ public sealed class SoftBass : IInstrument
             if (i < attack) level = (double)i / attack;
             else if (i < gate) level = Sustain + (1 - Sustain) * (body *= bodyFall);
             else level *= releaseFall;
-            double y = im + (0.32 + 0.25 * pluck) * im2 + (0.2 + 0.1 * pluck) * im3 + 0.1 * im4;
+            double y = 0.8 * im + (0.34 + 0.25 * pluck) * im2 + (0.2 + 0.1 * pluck) * im3 + 0.1 * im4;
             dest[i] += (float)(y * level * (i < gate ? 1 : (double)(count - i) / release)) * velocity;
         }
     }
