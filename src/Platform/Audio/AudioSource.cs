@@ -98,15 +98,17 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>Stops the clip and every one-shot, and forgets a pause or a scheduled end.</summary>
-    public void Stop()
+    public void Stop() => Stop(fadeOut: _system?.Output is not null);
+
+    /// <summary>Stops as <see cref="Stop()"/> does; without <paramref name="fadeOut"/> the sound ends on this sample (nothing is listening).</summary>
+    internal void Stop(bool fadeOut)
     {
         ReleaseMain();
         if (_oneShots is not null)
             for (int i = 0; i < _oneShots.Length; i++) _oneShots[i].Release();
         _paused = false;
         _scheduledEnd = double.PositiveInfinity;
-        // Without a device there is nothing to fade: the sound ends here.
-        if (_system?.Output is null) DropReleases();
+        if (!fadeOut) DropReleases();
         ForgetIfSilent();
     }
 

@@ -88,7 +88,7 @@ public sealed class AudioSystem : IEngineModule
             if (!s.Paused && frames > 0) s.MixInto(output[..frames], music[..frames], sampleRate, _masterVolume);
             if (ends)
             {
-                s.Stop();
+                s.Stop(fadeOut: true);
                 if (frames < output.Length) s.MixInto(output[frames..], music[frames..], sampleRate, _masterVolume);
             }
             if (!s.Sounding) Untrack(s);
