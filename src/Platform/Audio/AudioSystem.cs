@@ -17,7 +17,7 @@ public sealed class AudioSystem : IEngineModule
     private float _masterVolume = 1f;
     private float[] _music = [];
     private PeakLimiter? _limiter;
-    private float _duck = 1f;
+    private double _duck = 1; // double: in float a slow glide stalls short of its target
 
     /// <summary>The music's level while a clip that ducks it sounds: about −4 dB.</summary>
     public const float DuckGain = 0.63f;
@@ -104,20 +104,20 @@ public sealed class AudioSystem : IEngineModule
     public PeakLimiter? Limiter => _limiter;
 
     /// <summary>The music's present level against its own, 1 when nothing ducks it.</summary>
-    public float MusicDuck => _duck;
+    public float MusicDuck => (float)_duck;
 
     private void AddDuckedMusic(Span<float> output, ReadOnlySpan<float> music, int sampleRate, bool duck)
     {
-        float target = duck ? DuckGain : 1f;
-        float rate = (float)(1 - Math.Exp(-1.0 / ((duck ? DuckAttackSeconds : DuckReleaseSeconds) * sampleRate)));
-        float g = _duck;
+        double target = duck ? DuckGain : 1;
+        double rate = 1 - Math.Exp(-1.0 / ((duck ? DuckAttackSeconds : DuckReleaseSeconds) * sampleRate));
+        double g = _duck;
         for (int i = 0; i < output.Length; i++)
         {
             g += (target - g) * rate;
-            output[i] += music[i] * g;
+            output[i] += music[i] * (float)g;
         }
         // Settle exactly, so a long stretch without ducking is the music untouched.
-        _duck = Math.Abs(g - target) < 1e-4f ? target : g;
+        _duck = Math.Abs(g - target) < 1e-5 ? target : g;
     }
 
     internal void Track(AudioSource source)
