@@ -52,6 +52,18 @@ public sealed class SoundBankTests
 
     [Theory]
     [MemberData(nameof(Names))]
+    public void One_shot_clips_have_rung_out_below_40_dB_before_their_fade_starts(string name)
+    {
+        var recipe = SoundBank.RecipeOf(name)!;
+        if (recipe.Loops) return;
+
+        double tail = ClipMeasures.TailDb(BuiltSounds.Get(name).Samples, SoundBank.SampleRate, recipe.FadeOut);
+
+        Assert.True(tail <= -40, $"{name} is still at {tail:F1} dB when its fade starts");
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
     public void Building_twice_gives_the_same_samples(string name)
     {
         var again = SoundBank.Build(name)!;
