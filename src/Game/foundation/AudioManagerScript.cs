@@ -31,6 +31,14 @@ public sealed partial class AudioManagerScript : Singleton<AudioManagerScript>
     public AudioSource? m_previewSource;
     public AudioClip? m_previewClip;
 
+    /// <summary>
+    /// Sounds their moments play once on top of everything (a bag caught, a level up, cowries, a
+    /// wheel's peg…), on <see cref="m_oneShotSource"/>: they overlap rather than restart, and the
+    /// home screen does not cut them, since menus and the wheel play them there.
+    /// </summary>
+    public Sound[] m_oneShots = [];
+    public AudioSource? m_oneShotSource;
+
     public static readonly PersistentBool isMusicSoundActivated = new("isMusicSoundActivated", true);
     public static readonly PersistentBool isGameplaySoundActivated = new("isGameplaySoundActivated", true);
 
@@ -80,6 +88,24 @@ public sealed partial class AudioManagerScript : Singleton<AudioManagerScript>
 
     /// <summary>Stops the first sound of that name; an unknown name does nothing.</summary>
     public void StopSound(string clipName) => Find(clipName)?.source?.Stop();
+
+    /// <summary>Plays a sound of <see cref="m_oneShots"/> once, when gameplay sounds are on; an unknown name does nothing.</summary>
+    public void PlayOneShot(string clipName)
+    {
+        if (!isGameplaySoundActivated.Get() || m_oneShotSource is not { IsActiveAndEnabled: true } source) return;
+        foreach (var sound in m_oneShots)
+        {
+            if (sound.clipName != clipName) continue;
+            source.PlayOneShot(sound.clip, sound.volume);
+            return;
+        }
+    }
+
+    /// <summary>The scene's <see cref="PlayOneShot"/>, for the moments that play a sound; nothing without a manager.</summary>
+    public static void PlayOnce(string clipName)
+    {
+        if (HasInstance) Instance?.PlayOneShot(clipName);
+    }
 
     /// <summary>One of the two wave sounds, at even odds.</summary>
     public void PlayWaveSounds()

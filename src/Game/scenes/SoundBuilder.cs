@@ -8,8 +8,8 @@ namespace TidyTide.Game.Scenes;
 
 /// <summary>
 /// The "Audio Manager": the table of the sounds the game plays by name, the crosses of the two
-/// sound switches in the settings, and one source for every button's click. The other sounds of the
-/// bank (cowries, level up, …) are not in the table: whoever plays them brings a source of its own.
+/// sound switches in the settings, one source for every button's click, and the sounds of the
+/// game's moments (cowries, level up, …), played once on a source of their own.
 /// </summary>
 internal static class SoundBuilder
 {
@@ -22,6 +22,13 @@ internal static class SoundBuilder
         SoundNames.BlackBinLanding, SoundNames.GreenBinLanding, SoundNames.BlueBinLanding,
         SoundNames.Swish, SoundNames.Swoosh, SoundNames.Whoosh,
     ];
+
+    private static readonly string[] Moments =
+    [
+        SoundNames.BagPop, SoundNames.LevelUp, SoundNames.Achievement, SoundNames.Craft, SoundNames.Cowries, SoundNames.WheelTick,
+    ];
+
+    private static readonly string[] Everything = [.. Table, .. Moments, SoundNames.Click];
 
     // Synthesis takes a few tenths of a second; the samples never change, so every load after the first reuses them.
     // Lazy, so a load that asks while a warm-up is still synthesising a sound waits for it instead of doing it twice.
@@ -39,6 +46,8 @@ internal static class SoundBuilder
         var clicks = new GameObject("Button Sounds", holder.Transform).AddComponent<AudioSource>();
         manager.m_previewSource = clicks;
         manager.m_previewClip = Clip(SoundNames.Click);
+        manager.m_oneShotSource = new GameObject("Moment Sounds", holder.Transform).AddComponent<AudioSource>();
+        manager.m_oneShots = MomentSounds();
         return manager;
     }
 
@@ -46,12 +55,12 @@ internal static class SoundBuilder
         Clips.GetOrAdd(name, static n => new Lazy<AudioClip?>(() => SoundBank.Build(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
     /// <summary>Synthesises the table's sounds on the thread pool, so a window can open meanwhile.</summary>
-    public static Task WarmUp() => Task.Run(static () => Parallel.ForEach(Table, static name => Clip(name)));
+    public static Task WarmUp() => Task.Run(static () => Parallel.ForEach(Everything, static name => Clip(name)));
 
     private static Sound[] Sounds()
     {
         // The first load synthesises them side by side: the theme alone is about 40 % of the work.
-        Parallel.ForEach(Table, static name => Clip(name));
+        Parallel.ForEach(Everything, static name => Clip(name));
         var sounds = new List<Sound>(Table.Length);
         foreach (var name in Table)
         {
@@ -59,6 +68,14 @@ internal static class SoundBuilder
             if (clip is null) continue;
             sounds.Add(new Sound { clipName = name, clip = clip, loop = SoundBank.Loops(name), volume = 1f, pitch = 1f });
         }
+        return sounds.ToArray();
+    }
+
+    private static Sound[] MomentSounds()
+    {
+        var sounds = new List<Sound>(Moments.Length);
+        foreach (var name in Moments)
+            if (Clip(name) is { } clip) sounds.Add(new Sound { clipName = name, clip = clip, volume = 1f, pitch = 1f });
         return sounds.ToArray();
     }
 

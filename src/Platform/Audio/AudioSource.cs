@@ -57,6 +57,14 @@ public sealed class AudioSource : Behaviour
     public bool IsPlaying => !_paused && HasSound;
     public bool IsPaused => _paused && HasSound;
 
+    /// <summary>Whether a one-shot of that clip is sounding (not paused, not on its way out).</summary>
+    public bool IsPlayingOneShot(AudioClip clip)
+    {
+        if (_paused || _oneShots is null) return false;
+        foreach (var v in _oneShots) if (v.Playing && ReferenceEquals(v.Clip, clip)) return true;
+        return false;
+    }
+
     /// <summary>Seconds into the clip <see cref="Play"/> started.</summary>
     public float Time
     {
