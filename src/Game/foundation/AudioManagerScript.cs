@@ -44,6 +44,10 @@ public sealed partial class AudioManagerScript : Singleton<AudioManagerScript>
 
     private GameState? _state;
 
+    // Clips still being synthesised when the scene was built (a window opens meanwhile): each is
+    // handed to its sound the first frame it is ready, and the theme starts then if music is on.
+    private readonly List<(Sound Sound, Func<AudioClip?> Ready)> _arriving = [];
+
 
     protected override void OnCreate()
     {
@@ -76,11 +80,29 @@ public sealed partial class AudioManagerScript : Singleton<AudioManagerScript>
 
     protected override void OnUpdate()
     {
+        if (_arriving.Count > 0) TakeArrivedClips();
         var home = _state is not null && _state.Exists() ? _state.m_homeScreen : null;
         if (home is null || !home.ActiveInHierarchy) return;
         double end = AudioClock.DspTime - HomeScreenCut;
         foreach (var sound in sounds)
             if (IsGameplay(sound) && sound.source is { } source) source.SetScheduledEndTime(end);
+    }
+
+    /// <summary>A sound whose clip is not ready yet: <paramref name="ready"/> gives it once it is (null until then).</summary>
+    public void ExpectClip(Sound sound, Func<AudioClip?> ready) => _arriving.Add((sound, ready));
+
+    private void TakeArrivedClips()
+    {
+        for (int i = _arriving.Count - 1; i >= 0; i--)
+        {
+            var (sound, ready) = _arriving[i];
+            if (ready() is not { } clip) continue;
+            _arriving.RemoveAt(i);
+            sound.clip = clip;
+            if (sound.source is not { } source) continue;
+            source.Clip = clip;
+            if (sound.clipName == THEME_NAME && isMusicSoundActivated.Get()) source.Play();
+        }
     }
 
     /// <summary>Plays the first sound of that name; an unknown name does nothing.</summary>
