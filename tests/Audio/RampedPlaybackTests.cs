@@ -23,8 +23,9 @@ public sealed class RampedPlaybackTests : IDisposable
         public void Feed() { }
     }
 
-    // The largest step a ramp may take: a full level over the shorter ramp, with room to spare.
-    private static readonly float AllowedStep = Level / (float)(AudioSource.StartRampSeconds * Rate) * 1.5f;
+    // The largest step allowed: the whole level taken over no less than a millisecond (a hard cut
+    // takes it in one sample).
+    private const float AllowedStep = Level / (0.001f * Rate);
 
     private AudioSource Playing(bool loop = true)
     {
@@ -111,9 +112,9 @@ public sealed class RampedPlaybackTests : IDisposable
         Assert.Equal(0f, s.Time);
         var fade = Render(0.05);
 
-        int gone = (int)Math.Ceiling(AudioSource.StopRampSeconds * Rate) + Audio.Limiter!.LatencySamples + 1;
-        Assert.True(fade[gone / 3] > 0.05f, "no fade at all");
-        Assert.All(fade[gone..], v => Assert.Equal(0f, v));
+        int latency = Audio.Limiter!.LatencySamples;
+        Assert.True(fade[latency + Rate / 1000] > 0.05f, "no fade at all");
+        Assert.All(fade[(latency + Rate / 50)..], v => Assert.Equal(0f, v)); // gone within 20 ms
         Assert.Equal(0, Audio.PlayingCount);
     }
 
