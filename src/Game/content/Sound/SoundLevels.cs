@@ -8,9 +8,9 @@ namespace TidyTide.Game.Content.Sound;
 public static class SoundLevels
 {
     /// <summary>Throws, landings, misses, stings and rewards, by their loudest 400 ms.</summary>
-    public const double Effect = -17;
+    public const double Effect = -18;
     /// <summary>Clicks and ticks: heard, never in the way.</summary>
-    public const double Interface = Effect - 7;
+    public const double Interface = Effect - 6;
     /// <summary>A gull's cry, by its loudest 400 ms.</summary>
     public const double Cry = Effect - 5;
     /// <summary>The surf, over the whole clip.</summary>
