@@ -33,7 +33,7 @@ public sealed class SoundBankTests
         Assert.Equal(name, clip.Name);
         Assert.Equal(SoundBank.SampleRate, clip.SampleRate);
         Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s) && Math.Abs(s) <= Mastering.MaxPeak + 1e-6f));
-        Assert.True(Loudness.Peak(clip.Samples) > 0.2f, $"{name} is almost silent");
+        Assert.True(SoundBank.LoudnessOf(clip) > -35, $"{name} is almost silent");
         // A DC offset wastes headroom and thumps when the sound starts and stops.
         Assert.True(Math.Abs(Loudness.Mean(clip.Samples)) < 1e-3f, $"{name} has a DC offset");
     }
