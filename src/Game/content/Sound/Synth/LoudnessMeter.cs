@@ -32,16 +32,19 @@ public static class LoudnessMeter
     /// <summary>The loudest 400 ms of the clip, in LUFS (a clip shorter than the window counts its silence around it).</summary>
     public static double MaxMomentary(ReadOnlySpan<float> samples, int sampleRate)
     {
-        var k = KWeighted(samples, sampleRate);
+        if (samples.Length == 0) return Silence;
+        var (shelf, highPass) = KFilter(sampleRate);
         int window = (int)Math.Round(WindowSeconds * sampleRate);
-        if (k.Length == 0) return Silence;
-        // Sum of squares over every window that overlaps the clip, by a running sum.
+        // Sum of squares over every window that overlaps the clip: a running sum over a ring of the last squares.
+        var squares = new double[window];
         double sum = 0, loudest = 0;
-        for (int end = 0; end < k.Length + window; end++)
+        for (int end = 0; end < samples.Length + window; end++)
         {
-            if (end < k.Length) sum += k[end] * k[end];
-            int leaving = end - window;
-            if (leaving >= 0 && leaving < k.Length) sum -= k[leaving] * k[leaving];
+            int slot = end % window;
+            sum -= squares[slot];
+            double y = end < samples.Length ? highPass.Process(shelf.Process(samples[end])) : 0;
+            squares[slot] = y * y;
+            sum += squares[slot];
             if (sum > loudest) loudest = sum;
         }
         return ToLufs(loudest / window);
