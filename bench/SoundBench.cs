@@ -65,7 +65,7 @@ public static class SoundBench
         var theme = clips[SoundNames.Theme];
         var (barMean, barMax) = ClipMeasures.BarCorrelation(theme.Samples, Rate, 4 * 60 / ThemeClip.BeatsPerMinute);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"built in {buildSeconds:F2} s (the theme alone, warm: {themeSeconds:F2} s); worst tail {worstTailName}; theme {theme.LengthSeconds:F1} s, bar-to-bar contour correlation mean {barMean:F2} max {barMax:F2}"));
+            $"built in {buildSeconds:F2} s (the theme alone, warm: {themeSeconds:F2} s); worst tail {worstTailName}; theme {theme.LengthSeconds:F1} s, bar-to-bar onset correlation mean {barMean:F2} max {barMax:F2}"));
 
         using var host = new HeadlessHost();
         var mix = new MixBench(host.Engine, clips);

@@ -8,7 +8,7 @@ namespace TidyTide.Game.Content.Sound.Clips;
 /// a glockenspiel, in C major with a light shuffle. Twenty-four bars at 96 beats per minute make
 /// exactly 60 s, in four parts: the tune (8 bars), a second tune over new chords with a bell
 /// answering it (8), a drop where the bass and drums fall away and the tune is only hinted (4),
-/// and the end of the first tune with everything back (4), leading round to the start. Drum
+/// and a return over the first tune's last chords, on new figures (4), leading round to the start. Drum
 /// fills close every part. Every tail wraps round, so the loop has no seam.
 /// </summary>
 public static class ThemeClip
@@ -51,14 +51,14 @@ public static class ThemeClip
         "F5!:0.5 E5:0.5 D5:0.5 B4:0.5 G4:1 r:1",
 
         "E5!:1.5 C5:0.5 A4:2",
-        "F5!:1.5 A4:0.5 C5:2",
-        "G5!:1.5 E5:0.5 C5:2",
+        "F5!:0.5 r:0.5 A4:1 C5:1.5 r:0.5",
+        "G5!:2 E5:1 C5:1",
         "D5!:1 G5:1 B5:1 D6:1",
 
-        "A4!:0.5 C5:0.5 E5:0.5 A5:0.5 G5:0.75 r:0.25 E5:1",
-        "F5!:0.5 A5:0.5 C6:0.5 A5:0.5 G5:0.5 F5:0.5 E5:1",
-        "D5!:0.5 F5:0.5 A5:0.5 F5:0.5 E5:0.5 D5:0.5 C5:0.5 D5:0.5",
-        "G5!:1.5 r:0.5 B4:0.5 D5:0.5 G5:0.5 r:0.5",
+        "C6!:0.75 r:0.25 A5:0.5 E5:0.5 G5:1 E5:1",
+        "F5!:1 A5:0.5 C6:0.5 D6:0.5 C6:0.5 A5:1",
+        "D5!:0.75 F5:0.25 A5:1 G5:0.5 F5:0.5 E5:0.5 D5:0.5",
+        "B4!:0.5 D5:0.5 F5:0.5 G5:1.5 r:1",
     ];
 
     // The island strum, in beats of a bar: down, down-up, up, down-up.
@@ -73,11 +73,24 @@ public static class ThemeClip
         (0, true, 0.9f), (0.5, false, 0.4f), (1.5, false, 0.5f), (2, true, 0.75f), (2.75, false, 0.45f), (3.5, false, 0.5f),
     ];
 
+    // The beats of the drop's strokes, bar by bar.
+    private static readonly double[][] DropStrokes = [[0], [0, 2.5], [0, 1.5, 3], [0, 2]];
+
+    // The return rides on straight eighths, down and up.
+    private static readonly (double Beat, bool Down, float Velocity)[] ReturnStrum =
+    [
+        (0, true, 0.85f), (0.5, false, 0.4f), (1, true, 0.6f), (1.5, false, 0.4f),
+        (2, true, 0.7f), (2.5, false, 0.4f), (3, true, 0.6f), (3.5, false, 0.45f),
+    ];
+
     // The drums of one bar, in sixteenths: the low drum, the high drum, the shaker.
     private readonly record struct Groove(string Low, string High, string Shaker);
 
     private static readonly Groove TuneGroove = new("X... .... x.x. ....", ".... ..x. .... x..o", "oxXx oxXx oxXx oxXx");
+    private static readonly Groove TuneAnswer = new("X... ..x. ...x ....", "..o. x... ..x. x.x.", "oxox oxXx oxox oxXx");
     private static readonly Groove SecondGroove = new("X..x ..x. X... x.x.", "..x. x..x ..x. x.xx", "xxXx xxXx xxXx xxXx");
+    private static readonly Groove SecondAnswer = new("X... x..x ..x. X...", "x.x. ..x. x..x ..xo", "xXxx xXxx xXxx xXxx");
+    private static readonly Groove ReturnGroove = new("X.x. ..x. X.x. ..x.", "..x. .x.x ..x. .xx.", "x.X. x.X. x.X. x.X.");
     private static readonly Groove Fill = new("X... x.x. xx.x XxXx", "..x. ..x. .x.x xXxX", "oxXx oxXx xxXx XXXX");
     private static readonly Groove DropBar = new(".... .... .... ....", ".... .... .... ....", ".... .... .... ....");
     private static readonly Groove DropShimmer = new(".... .... .... ....", ".... .... .... ....", "o... o... o.o. o.o.");
@@ -140,8 +153,10 @@ public static class ThemeClip
         Part.Drop when IsLastOfPart(bar) => Build,
         Part.Drop => bar == 18 ? DropShimmer : DropBar,
         _ when IsLastOfPart(bar) => Fill,
-        Part.Tune => TuneGroove,
-        _ => SecondGroove,
+        // Every other bar answers the one before, so no two bars in a row hit alike.
+        Part.Tune => bar % 2 == 0 ? TuneGroove : TuneAnswer,
+        Part.Second => bar % 2 == 0 ? SecondGroove : SecondAnswer,
+        _ => ReturnGroove,
     };
 
     private static Chord[] Chords()
@@ -171,12 +186,17 @@ public static class ThemeClip
             int[] strings = chords[bar].Voicing(60, 4);
             if (PartOf(bar) == Part.Drop)
             {
-                // One slow stroke a bar, left to ring.
-                for (int k = 0; k < strings.Length; k++)
-                    yield return new NoteEvent(bar * 4 + k * stringGap * 3, 4, strings[k], 0.6f);
+                // Slow strokes left to ring, one more each bar as the drop gathers itself.
+                double[] strokes = DropStrokes[Math.Min(bar - 16, DropStrokes.Length - 1)];
+                for (int n = 0; n < strokes.Length; n++)
+                {
+                    double length = (n + 1 < strokes.Length ? strokes[n + 1] : 4) - strokes[n];
+                    for (int k = 0; k < strings.Length; k++)
+                        yield return new NoteEvent(bar * 4 + strokes[n] + k * stringGap * 3, length, strings[k], 0.6f - 0.1f * n);
+                }
                 continue;
             }
-            var strum = PartOf(bar) == Part.Second ? SecondStrum : Strum;
+            var strum = PartOf(bar) switch { Part.Second => SecondStrum, Part.Return => ReturnStrum, _ => Strum };
             for (int s = 0; s < strum.Length; s++)
             {
                 var (beat, down, velocity) = strum[s];

@@ -54,9 +54,9 @@ public static class ClipMeasures
     }
 
     /// <summary>
-    /// How alike the bars of a piece of music are: the loudness contour of each bar (in 10 ms
-    /// steps) correlated with that of every other bar. Returns the mean and the highest
-    /// correlation over all pairs; a loop that repeats one bar reads close to 1.
+    /// How alike the rhythms of the bars of a piece of music are: the onsets of each bar (how much
+    /// its level rises in each 10 ms step) correlated with those of every other bar. Returns the
+    /// mean and the highest correlation over all pairs; a loop that repeats one bar reads close to 1.
     /// </summary>
     public static (double Mean, double Max) BarCorrelation(ReadOnlySpan<float> samples, int sampleRate, double barSeconds)
     {
@@ -69,8 +69,13 @@ public static class ClipMeasures
         for (int bar = 0; bar < bars; bar++)
         {
             contours[bar] = new double[points];
+            double before = Loudness.Rms(samples.Slice(Math.Max(0, bar * barSamples - step), step));
             for (int p = 0; p < points; p++)
-                contours[bar][p] = Loudness.Rms(samples.Slice(bar * barSamples + p * step, step));
+            {
+                double level = Loudness.Rms(samples.Slice(bar * barSamples + p * step, step));
+                contours[bar][p] = Math.Max(0, level - before);
+                before = level;
+            }
         }
         double sum = 0, max = double.NegativeInfinity;
         int pairs = 0;
