@@ -71,13 +71,13 @@ public static class SoundBench
         var mix = new MixBench(host.Engine, clips);
         var aligned = mix.Aligned();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"peaks aligned: {aligned.Mixes} mixes, sum before the limiter up to {aligned.RawPeakDb:F1} dBFS, out {aligned.PeakDb:F2} dBFS, {aligned.Clipped} clipped"));
+            $"peaks aligned: {aligned.Mixes} mixes, sum before the limiter up to {aligned.RawPeakDb:F1} dBFS, out {aligned.PeakDb:F2} dBFS, {aligned.Clipped} clipped; limited in {aligned.Limited}, by {-aligned.DeepestLimitDb:F1} dB at most"));
         var random = new Random(seed);
         var plain = mix.RandomStarts(random, trials, busy: false);
         var busy = mix.RandomStarts(random, trials, busy: true);
         foreach (var (label, r) in new[] { ("theme + wave + miss + click", plain), ("busy beach + click", busy) })
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{label}: {trials} random starts, {100.0 * r.RawOverTrials / trials:F1} % would pass full scale unprotected (up to {r.RawPeakDb:F1} dBFS), out {r.PeakDb:F2} dBFS, {r.Clipped} clipped"));
+                $"{label}: {trials} random starts, {100.0 * r.RawOverTrials / trials:F1} % would pass full scale unprotected (up to {r.RawPeakDb:F1} dBFS), out {r.PeakDb:F2} dBFS, {r.Clipped} clipped; limited in {100.0 * r.Limited / trials:F1} %, by {-r.DeepestLimitDb:F1} dB at most"));
 
         double mixPeak = Math.Max(aligned.PeakDb, Math.Max(plain.PeakDb, busy.PeakDb));
         long clipped = aligned.Clipped + plain.Clipped + busy.Clipped;
@@ -86,7 +86,8 @@ public static class SoundBench
         return 0;
     }
 
-    private readonly record struct MixFigures(int Mixes, double PeakDb, long Clipped, double RawPeakDb, int RawOverTrials);
+    private readonly record struct MixFigures(int Mixes, double PeakDb, long Clipped, double RawPeakDb, int RawOverTrials,
+        double DeepestLimitDb = 0, int Limited = 0);
 
     /// <summary>Plays clips on real sources of a headless engine and reads what the mixer puts out.</summary>
     private sealed class MixBench(Engine engine, Dictionary<string, AudioClip> clips)
@@ -150,7 +151,8 @@ public static class SoundBench
         }
 
         private static MixFigures Add(MixFigures a, MixFigures b) =>
-            new(a.Mixes + 1, Math.Max(a.PeakDb, b.PeakDb), a.Clipped + b.Clipped, Math.Max(a.RawPeakDb, b.RawPeakDb), a.RawOverTrials + b.RawOverTrials);
+            new(a.Mixes + 1, Math.Max(a.PeakDb, b.PeakDb), a.Clipped + b.Clipped, Math.Max(a.RawPeakDb, b.RawPeakDb), a.RawOverTrials + b.RawOverTrials,
+                Math.Min(a.DeepestLimitDb, b.DeepestLimitDb), a.Limited + b.Limited);
 
         /// <summary>
         /// Plays each clip from its start time (negative: already that far in) over the window and
@@ -170,6 +172,7 @@ public static class SoundBench
             int windowSamples = (int)(WindowSeconds * Rate);
             foreach (var (name, at) in starts) AddRaw(clips[name], at, SoundBank.Loops(name), windowSamples);
 
+            _audio.Limiter?.ResetLowestGain();
             var order = starts.OrderBy(s => s.At).ToList();
             int done = 0;
             float peak = 0;
@@ -184,7 +187,8 @@ public static class SoundBench
             }
             peak = Math.Max(peak, RenderTo(windowSamples, ref done, ref clipped));
             float raw = Loudness.Peak(_raw.AsSpan(0, windowSamples));
-            return new MixFigures(1, ToDb(peak), clipped, ToDb(raw), raw >= 1f ? 1 : 0);
+            float lowest = _audio.Limiter?.LowestGain ?? 1f;
+            return new MixFigures(1, ToDb(peak), clipped, ToDb(raw), raw >= 1f ? 1 : 0, ToDb(lowest), lowest < 0.999f ? 1 : 0);
         }
 
         private void AddRaw(AudioClip clip, double at, bool loop, int windowSamples)

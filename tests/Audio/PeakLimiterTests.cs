@@ -68,7 +68,7 @@ public sealed class PeakLimiterTests
         int latency = limiter.LatencySamples;
         Assert.InRange(latency, (int)(0.001 * Rate), (int)(0.01 * Rate)); // a few milliseconds
         for (int i = latency; i < output.Length; i++) Assert.Equal(input[i - latency], output[i]);
-        Assert.Equal(1f, limiter.CurrentGain);
+        Assert.Equal(1f, limiter.LowestGain);
     }
 
     [Fact]
@@ -88,6 +88,7 @@ public sealed class PeakLimiterTests
         }
 
         Assert.True(gains[^1] > 0.999f, $"still at {gains[^1]}");
+        Assert.Equal(PeakLimiter.DefaultCeiling / 3, limiter.LowestGain, 2); // it remembers how hard it worked
         Assert.True(gains[1] < 0.9f, "a release that fast pumps");
         for (int k = 1; k < gains.Length; k++) Assert.True(gains[k] >= gains[k - 1]);
     }

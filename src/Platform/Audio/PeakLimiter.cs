@@ -50,6 +50,11 @@ public sealed class PeakLimiter
     /// <summary>The gain applied to the last sample put out (1 when nothing was limited).</summary>
     public float CurrentGain => _gain;
 
+    /// <summary>The lowest gain applied since it was made or since <see cref="ResetLowestGain"/>: how hard it has worked.</summary>
+    public float LowestGain { get; private set; } = 1f;
+
+    public void ResetLowestGain() => LowestGain = _gain;
+
     /// <summary>Limits <paramref name="buffer"/> in place, carrying on from the previous call.</summary>
     public void Process(Span<float> buffer)
     {
@@ -78,6 +83,7 @@ public sealed class PeakLimiter
 
             // Down at once (the average is already smooth), back up slowly.
             _gain = smooth < _gain ? smooth : _gain + (smooth - _gain) * _releaseCoefficient;
+            if (_gain < LowestGain) LowestGain = _gain;
 
             _delay[slot] = x;
             float y = _delay[(int)((_index + 1) % n)] * _gain;
@@ -95,5 +101,6 @@ public sealed class PeakLimiter
         _minHead = _minCount = 0;
         _index = 0;
         _gain = 1f;
+        LowestGain = 1f;
     }
 }
