@@ -21,43 +21,55 @@ public sealed class AudioRenderTests : IDisposable
         return s;
     }
 
+    // The mix comes out of the limiter a few samples late and every start glides in, so the
+    // figures are read once both have passed.
+    private float[] RenderSettled(int samples = 32)
+    {
+        var buffer = new float[samples];
+        Audio.Render(buffer, Rate);
+        return buffer[^8..];
+    }
+
     [Fact]
-    public void Sources_are_mixed_with_their_volumes_and_the_master_volume_then_clamped()
+    public void Sources_are_mixed_with_their_volumes_and_the_master_volume_and_held_under_the_ceiling()
     {
         Source(Tone.Flat("Theme", 1f, 0.5f, Rate), 0.5f).Play();
         Source(Tone.Flat("Wave_1", 1f, 0.5f, Rate)).Play();
         var muted = Source(Tone.Flat("Seagull", 1f, 0.9f, Rate));
         muted.Mute = true;
         muted.Play();
-        var buffer = new float[8];
 
-        Audio.Render(buffer, Rate);
-        Assert.All(buffer, v => Assert.Equal(0.75f, v, 6));
+        Assert.All(RenderSettled(), v => Assert.Equal(0.75f, v, 6));
 
         Audio.MasterVolume = 0.5f;
-        Audio.Render(buffer, Rate);
-        Assert.All(buffer, v => Assert.Equal(0.375f, v, 6));
+        Assert.All(RenderSettled(), v => Assert.Equal(0.375f, v, 6));
 
         Audio.MasterVolume = 1f;
         muted.Mute = false;
-        Audio.Render(buffer, Rate);
-        Assert.All(buffer, v => Assert.Equal(1f, v)); // 1.65 clamped
-        Assert.Equal(24.0 / Rate, Audio.DspTime, 9);
-        Assert.Equal(0.024f, muted.Time, 5);          // muted, it still moved on
+        // 1.65 in all: the limiter holds it at its ceiling instead of clipping it.
+        Assert.All(RenderSettled(), v => Assert.Equal(PeakLimiter.DefaultCeiling, v, 4));
+        Assert.Equal(96.0 / Rate, Audio.DspTime, 9);
+        Assert.Equal(0.096f, muted.Time, 5);          // muted, it still moved on
     }
 
     [Fact]
-    public void A_scheduled_end_cuts_at_its_sample_and_a_finished_clip_leaves_the_mix()
+    public void A_scheduled_end_fades_its_source_out_from_its_sample_and_a_finished_clip_leaves_the_mix()
     {
-        var theme = Source(Tone.Flat("Theme", 1f, 0.5f, Rate));
+        const int rate = 44100;
+        var theme = Source(Tone.Flat("Theme", 1f, 0.5f, rate));
         theme.Play();
-        theme.SetScheduledEndTime(0.005);
-        var blip = Source(Tone.Flat("Click", 0.003f, 0.25f, Rate));
+        theme.SetScheduledEndTime(0.05);
+        var blip = Source(Tone.Flat("Click", 0.003f, 0.25f, rate));
         blip.Play();
-        var buffer = new float[8];
+        var buffer = new float[4410];
 
-        Audio.Render(buffer, Rate);
-        Assert.Equal(new[] { 0.75f, 0.75f, 0.75f, 0.5f, 0.5f, 0f, 0f, 0f }, buffer);
+        Audio.Render(buffer, rate);
+
+        int end = (int)(0.05 * rate) + Audio.Limiter!.LatencySamples;
+        int fade = (int)Math.Ceiling(AudioSource.StopRampSeconds * rate);
+        Assert.Equal(0.5f, buffer[end - 1], 3);                      // untouched up to its end
+        Assert.InRange(buffer[end + fade / 2], 0.15f, 0.35f);       // half way down
+        Assert.All(buffer[(end + fade + 1)..], v => Assert.Equal(0f, v));
         Assert.False(theme.IsPlaying);
         Assert.False(blip.IsPlaying);
         Assert.Equal(0, Audio.PlayingCount);

@@ -1,11 +1,13 @@
 using TidyTide.Game.Shot;
 using System.Collections;
 using System.Globalization;
+using TidyTide.Game.Content.Sound;
 using TidyTide.Game.Flow;
 using TidyTide.Platform;
 using TidyTide.Platform.Animation;
 using TidyTide.Platform.Routines;
 using TidyTide.Platform.UI;
+using Ventro;
 
 namespace TidyTide.Game.Crafting;
 
@@ -113,6 +115,7 @@ public sealed class CraftingMachineCtrl : Behaviour
             achievements.CheckIfBikeHasBeenCrafted(item.name);
             achievements.CheckIfCarHasBeenCrafted(item.name);
         }
+        AudioManagerScript.PlayOnce(SoundNames.Craft);
         StartRoutine(IDisplayNotifPanel(item.template, item.cowries));
         StartRoutine(IUpdateWallet(item.cowries));
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using TidyTide.Game.Content.Sound;
 using TidyTide.Game.Flow;
 using TidyTide.Game.Foundation;
 using TidyTide.Game.Shot;
@@ -141,6 +142,7 @@ public sealed partial class CraftingScreen : Singleton<CraftingScreen>
         if (display is not null) display.CountTo(StoredWallet);
         else if (cowries_wallet_account is not null) cowries_wallet_account.Text = StoredWallet.ToString(CultureInfo.InvariantCulture);
         if (cowries > 0) CheckUpgrade();
+        if (cowries > 0) AudioManagerScript.PlayOnce(SoundNames.Cowries);
     }
 
     public void ResetWallet() => CowryWallet.Reset();

@@ -31,10 +31,22 @@ public sealed partial class AudioManagerScript : Singleton<AudioManagerScript>
     public AudioSource? m_previewSource;
     public AudioClip? m_previewClip;
 
+    /// <summary>
+    /// Sounds their moments play once on top of everything (a bag caught, a level up, cowries, a
+    /// wheel's peg…), on <see cref="m_oneShotSource"/>: they overlap rather than restart, and the
+    /// home screen does not cut them, since menus and the wheel play them there.
+    /// </summary>
+    public Sound[] m_oneShots = [];
+    public AudioSource? m_oneShotSource;
+
     public static readonly PersistentBool isMusicSoundActivated = new("isMusicSoundActivated", true);
     public static readonly PersistentBool isGameplaySoundActivated = new("isGameplaySoundActivated", true);
 
     private GameState? _state;
+
+    // Clips still being synthesised when the scene was built (a window opens meanwhile): each is
+    // handed to its sound the first frame it is ready, and the theme starts then if music is on.
+    private readonly List<(Sound Sound, Func<AudioClip?> Ready)> _arriving = [];
 
 
     protected override void OnCreate()
@@ -68,6 +80,7 @@ public sealed partial class AudioManagerScript : Singleton<AudioManagerScript>
 
     protected override void OnUpdate()
     {
+        if (_arriving.Count > 0) TakeArrivedClips();
         var home = _state is not null && _state.Exists() ? _state.m_homeScreen : null;
         if (home is null || !home.ActiveInHierarchy) return;
         double end = AudioClock.DspTime - HomeScreenCut;
@@ -75,11 +88,46 @@ public sealed partial class AudioManagerScript : Singleton<AudioManagerScript>
             if (IsGameplay(sound) && sound.source is { } source) source.SetScheduledEndTime(end);
     }
 
+    /// <summary>A sound whose clip is not ready yet: <paramref name="ready"/> gives it once it is (null until then).</summary>
+    public void ExpectClip(Sound sound, Func<AudioClip?> ready) => _arriving.Add((sound, ready));
+
+    private void TakeArrivedClips()
+    {
+        for (int i = _arriving.Count - 1; i >= 0; i--)
+        {
+            var (sound, ready) = _arriving[i];
+            if (ready() is not { } clip) continue;
+            _arriving.RemoveAt(i);
+            sound.clip = clip;
+            if (sound.source is not { } source) continue;
+            source.Clip = clip;
+            if (sound.clipName == THEME_NAME && isMusicSoundActivated.Get()) source.Play();
+        }
+    }
+
     /// <summary>Plays the first sound of that name; an unknown name does nothing.</summary>
     public void Play(string clipName) => Find(clipName)?.source?.Play();
 
     /// <summary>Stops the first sound of that name; an unknown name does nothing.</summary>
     public void StopSound(string clipName) => Find(clipName)?.source?.Stop();
+
+    /// <summary>Plays a sound of <see cref="m_oneShots"/> once, when gameplay sounds are on; an unknown name does nothing.</summary>
+    public void PlayOneShot(string clipName)
+    {
+        if (!isGameplaySoundActivated.Get() || m_oneShotSource is not { IsActiveAndEnabled: true } source) return;
+        foreach (var sound in m_oneShots)
+        {
+            if (sound.clipName != clipName) continue;
+            source.PlayOneShot(sound.clip, sound.volume);
+            return;
+        }
+    }
+
+    /// <summary>The scene's <see cref="PlayOneShot"/>, for the moments that play a sound; nothing without a manager.</summary>
+    public static void PlayOnce(string clipName)
+    {
+        if (HasInstance) Instance?.PlayOneShot(clipName);
+    }
 
     /// <summary>One of the two wave sounds, at even odds.</summary>
     public void PlayWaveSounds()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using TidyTide.Game.Content.Sound;
 using TidyTide.Game.Flow;
 using TidyTide.Game.Foundation;
 using TidyTide.Game.Shot;
@@ -224,7 +225,7 @@ public sealed partial class LevelUpSystem : Behaviour
         int n = Rng.Range(1, MAX_LEVEL_UP_COOL_INDEX);
         var message = LocalizationManager.GetLocalizedValue("LEVEL_UP")
             + LocalizationManager.GetLocalizedValue("LEVEL_UP_COOL" + n.ToString(CultureInfo.InvariantCulture));
-        if (AchievementsOrNull() is { } achievements) StartRoutine(achievements.ShowAchievementMessage(message));
+        if (AchievementsOrNull() is { } achievements) StartRoutine(achievements.ShowAchievementMessage(message, SoundNames.LevelUp));
         GameStats.Instance?.IncreaseNumberOfSavedSpecies();
     }
 

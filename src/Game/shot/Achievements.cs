@@ -1,4 +1,5 @@
 using System.Collections;
+using TidyTide.Game.Content.Sound;
 using TidyTide.Game.Flow;
 using TidyTide.Game.Foundation;
 using TidyTide.Game.Progression;
@@ -235,7 +236,7 @@ public sealed partial class Achievements : Singleton<Achievements>
     /// The banner: shows the message for 3 s. A banner already up or waiting keeps its turn: this
     /// one shows 2.6 s after the one before it, so every message of one throw is seen.
     /// </summary>
-    public IEnumerator ShowAchievementMessage(string message)
+    public IEnumerator ShowAchievementMessage(string message, string sound = SoundNames.Achievement)
     {
         double now = Time.Now;
         double showAt = now;
@@ -247,6 +248,7 @@ public sealed partial class Achievements : Singleton<Achievements>
         int mine = ++_bannersShown;
         if (m_achievementMessage is not null) m_achievementMessage.Text = message;
         m_achievementBanner?.SetActive(true);
+        AudioManagerScript.PlayOnce(sound);
         yield return Wait.Seconds(BannerSeconds);
         if (mine != _bannersShown) yield break; // a later message is up now; it hides the banner itself
         m_achievementBanner?.SetActive(false);

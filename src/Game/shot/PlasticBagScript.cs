@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Globalization;
+using TidyTide.Game.Content.Sound;
 using TidyTide.Game.Flow;
 using TidyTide.Platform;
 using TidyTide.Platform.Rendering;
 using TidyTide.Platform.Routines;
+using Ventro;
 
 namespace TidyTide.Game.Shot;
 
@@ -77,6 +79,7 @@ public sealed class PlasticBagScript : Behaviour
         // A multiplayer game fills no inventory.
         if (!TurnBasedSystem.m_isTurnBasedSystemActivated.Get()) PickupReports.AddTrash(PickupReports.PlasticBagItem, 1);
         PickupReports.IncreaseNumberOfCollectedBags();
+        AudioManagerScript.PlayOnce(SoundNames.BagPop);
         GameObject.SetActive(false);
     }
 

@@ -15,5 +15,11 @@ public sealed class AudioClip
     public string Name { get; }
     public float[] Samples { get; }
     public int SampleRate { get; }
+    /// <summary>Music: the mix turns it down a little while a clip that <see cref="DucksMusic"/> sounds.</summary>
+    public bool IsMusic { get; init; }
+
+    /// <summary>A moment worth hearing clearly (a landing, a sting): the music makes room while it plays.</summary>
+    public bool DucksMusic { get; init; }
+
     public float LengthSeconds => SampleRate <= 0 ? 0f : (float)Samples.Length / SampleRate;
 }

@@ -3,44 +3,74 @@ using TidyTide.Game.Content.Sound.Synth;
 
 namespace TidyTide.Tests.Content.Sound;
 
-// The clips are heard together: the theme must sit under everything, the surf and gulls
-// under the game's answers, and no effect may jump out above the others.
+// The clips are heard together: every effect as loud as the next, the theme, the surf and the
+// clicks a set amount under them, and no clip lost on a small laptop speaker.
 public sealed class LoudnessBalanceTests
 {
-    private static float LoudnessOf(string name)
+    private static double LoudnessOf(string name) => SoundBank.LoudnessOf(BuiltSounds.Get(name));
+
+    private static double ThroughSmallSpeaker(string name)
     {
         var clip = BuiltSounds.Get(name);
-        return Loudness.ShortTerm(clip.Samples, clip.SampleRate);
+        return LoudnessMeter.MaxMomentary(LoudnessMeter.ThroughSmallSpeaker(clip.Samples, clip.SampleRate), clip.SampleRate);
     }
 
     private static IEnumerable<string> WithRole(SoundRole role) => SoundBank.Names.Where(n => SoundBank.RoleOf(n) == role);
 
-    [Fact]
-    public void The_theme_is_quieter_than_every_other_sound()
-    {
-        float theme = LoudnessOf(SoundNames.Theme);
+    public static TheoryData<string> Names => BuiltSounds.Names();
 
-        Assert.All(SoundBank.Names.Where(n => n != SoundNames.Theme),
-            name => Assert.True(LoudnessOf(name) > theme, $"{name} is not above the theme"));
-        Assert.True(Loudness.Rms(BuiltSounds.Get(SoundNames.Theme).Samples) > 0.02f, "the theme is too quiet to hear");
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Every_clip_meets_the_level_of_its_role_within_a_decibel_and_a_half(string name)
+    {
+        Assert.InRange(LoudnessOf(name), SoundBank.RecipeOf(name)!.TargetLufs - 1.5, SoundBank.RecipeOf(name)!.TargetLufs + 1.5);
     }
 
     [Fact]
-    public void Ambience_sits_below_the_effects()
+    public void The_theme_the_surf_and_the_clicks_sit_under_the_effects_and_the_theme_stays_audible()
     {
-        float loudestAmbience = WithRole(SoundRole.Ambience).Max(LoudnessOf);
-        float quietestEffect = WithRole(SoundRole.Effect).Min(LoudnessOf);
+        double quietestEffect = WithRole(SoundRole.Effect).Min(LoudnessOf);
+        string[] under = [.. WithRole(SoundRole.Music), .. WithRole(SoundRole.Ambience), .. WithRole(SoundRole.Interface)];
 
-        Assert.True(loudestAmbience < quietestEffect);
+        Assert.All(under, name => Assert.True(LoudnessOf(name) <= quietestEffect - 4, $"{name} is not under the effects"));
+        Assert.True(LoudnessOf(SoundNames.Theme) >= quietestEffect - 9, "the theme is buried under the effects");
     }
 
     [Fact]
-    public void Effects_and_interface_sounds_are_within_6_dB_of_one_another()
+    public void Through_a_small_speaker_the_effects_stay_within_4_LU_of_one_another()
     {
-        var levels = WithRole(SoundRole.Effect).Concat(WithRole(SoundRole.Interface)).ToDictionary(n => n, LoudnessOf);
+        var levels = WithRole(SoundRole.Effect).ToDictionary(n => n, ThroughSmallSpeaker);
 
-        float loudest = levels.Values.Max(), quietest = levels.Values.Min();
-        Assert.True(loudest / quietest <= 2f,
-            $"from {levels.MinBy(p => p.Value).Key} ({quietest:F3}) to {levels.MaxBy(p => p.Value).Key} ({loudest:F3})");
+        double loudest = levels.Values.Max(), quietest = levels.Values.Min();
+        Assert.True(loudest - quietest <= 4,
+            $"from {levels.MinBy(p => p.Value).Key} ({quietest:F1}) to {levels.MaxBy(p => p.Value).Key} ({loudest:F1} LUFS)");
+    }
+
+    [Fact]
+    public void The_click_is_soft_edged_its_peak_near_minus_10_dBFS()
+    {
+        var click = BuiltSounds.Get(SoundNames.Click);
+
+        Assert.InRange(LoudnessMeter.PeakDb(click.Samples), -12, -8);
+        Assert.InRange(LoudnessMeter.PeakDb(click.Samples) - LoudnessOf(SoundNames.Click), 0, 16);
+    }
+
+    // Where a clip's energy lies: thumps above what small speakers lose, surf without sub-bass,
+    // and a theme with some brightness in it.
+    [Theory]
+    [InlineData("Trash_bag_tip_into_plastic_trash_can", 0, 150, 0, 0.3)]
+    [InlineData("Plastic_bottle_tip_into_plastic_trash_can", 0, 150, 0, 0.3)]
+    [InlineData("Wave_1", 0, 150, 0, 0.35)]
+    [InlineData("Wave_2", 0, 150, 0, 0.35)]
+    [InlineData("Theme", 0, 150, 0, 0.25)]
+    [InlineData("Theme", 2000, 8000, 0.03, 1)]
+    public void Energy_lies_where_small_speakers_play_it(string name, double fromHz, double toHz, double least, double most)
+    {
+        var clip = BuiltSounds.Get(name);
+        double share = fromHz <= 0
+            ? ClipMeasures.ShareBelow(clip.Samples, clip.SampleRate, toHz)
+            : ClipMeasures.ShareBetween(clip.Samples, clip.SampleRate, fromHz, toHz);
+
+        Assert.InRange(share, least, most);
     }
 }

@@ -24,25 +24,55 @@ public sealed class MasteringTests
     }
 
     [Fact]
-    public void Finishing_removes_the_offset_fades_the_ends_and_meets_the_target()
+    public void Finishing_removes_the_offset_fades_the_ends_and_meets_the_loudness_target()
     {
         var s = Sine(440, 1, 0.3f, offset: 0.4f);
 
-        Mastering.Finish(s, Rate, loudness: 0.2f, fadeIn: 0.01, fadeOut: 0.05);
+        s = Mastering.Finish(s, Rate, targetLufs: -20, fadeIn: 0.01, fadeOut: 0.05);
 
         Assert.Equal(0f, s[0]);
         Assert.Equal(0f, s[^1]);
         Assert.True(Math.Abs(Loudness.Mean(s.AsSpan(Rate / 4))) < 0.01f);
-        Assert.Equal(0.2, Loudness.ShortTerm(s, Rate), 0.01);
+        Assert.Equal(-20, LoudnessMeter.MaxMomentary(s, Rate), 0.1);
     }
 
     [Fact]
-    public void Finishing_never_pushes_a_peak_past_the_limit()
+    public void A_ringing_clip_ends_once_its_tail_has_died_away_and_no_sooner()
+    {
+        // A strike ringing down by 1/e every 50 ms, in a buffer twice as long as it needs.
+        var s = new float[2 * Rate];
+        for (int i = 0; i < s.Length; i++) s[i] = (float)(0.8 * Math.Exp(-i / (0.05 * Rate)) * Math.Sin(2 * Math.PI * 700 * i / Rate));
+        var cut = new float[Rate / 5];
+        Array.Copy(s, cut, cut.Length); // the same strike cut off after 200 ms, still ringing
+
+        var finished = Mastering.Finish(s, Rate, targetLufs: -20, fadeIn: 0.001, fadeOut: 0.05);
+        var early = Mastering.Finish(cut, Rate, targetLufs: -20, fadeIn: 0.001, fadeOut: 0.05);
+
+        // 50 dB down takes 5.8 decay times: about 0.29 s, then the fade.
+        Assert.InRange(finished.Length / (double)Rate, 0.3, 0.4);
+        Assert.True(ClipMeasures.TailDb(finished, Rate, 0.05) < -45);
+        Assert.True(ClipMeasures.TailDb(early, Rate, 0.05) > -40, "a clip too short to ring out must show it");
+    }
+
+    [Fact]
+    public void A_sharp_strike_meets_its_loudness_with_its_peak_eased_under_the_limit()
+    {
+        var s = Sine(900, 0.3, 0.05f);
+        s[2000] = 0.22f; // a snap well above the body of the sound: 2 dB too high once levelled
+
+        s = Mastering.Finish(s, Rate, targetLufs: -16, fadeIn: 0.001, fadeOut: 0.01);
+
+        Assert.True(Loudness.Peak(s) <= Mastering.MaxPeak + 1e-4f);
+        Assert.Equal(-16, LoudnessMeter.MaxMomentary(s, Rate), 0.3);
+    }
+
+    [Fact]
+    public void A_clip_that_would_need_its_peaks_crushed_is_kept_quieter_instead()
     {
         var s = new float[Rate / 2];
         s[1000] = 0.05f; // one spike in silence: the loudness target alone would blow it up
 
-        Mastering.Finish(s, Rate, loudness: 0.2f, fadeIn: 0.001, fadeOut: 0.001);
+        s = Mastering.Finish(s, Rate, targetLufs: -16, fadeIn: 0.001, fadeOut: 0.001);
 
         Assert.Equal(Mastering.MaxPeak, Loudness.Peak(s), 1e-3);
     }
@@ -52,8 +82,8 @@ public sealed class MasteringTests
     {
         var s = new float[1000];
 
-        Mastering.Finish(s, Rate, 0.2f, 0.01, 0.01);
-        Mastering.FinishLoop(s, Rate, 0.2f);
+        s = Mastering.Finish(s, Rate, -20, 0.01, 0.01);
+        Mastering.FinishLoop(s, Rate, -20);
 
         Assert.All(s, x => Assert.Equal(0f, x));
     }
@@ -64,7 +94,7 @@ public sealed class MasteringTests
         // Exactly 100 cycles: the raw loop is seamless, and must stay so.
         var s = Sine(100, 1, 0.5f, offset: 0.25f);
 
-        Mastering.FinishLoop(s, Rate, 0.2f);
+        Mastering.FinishLoop(s, Rate, -20);
 
         Assert.True(Math.Abs(Loudness.Mean(s)) < 0.005f);
         float step = Math.Abs(s[1] - s[0]);

@@ -33,7 +33,7 @@ public sealed class SoundBankTests
         Assert.Equal(name, clip.Name);
         Assert.Equal(SoundBank.SampleRate, clip.SampleRate);
         Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s) && Math.Abs(s) <= Mastering.MaxPeak + 1e-6f));
-        Assert.True(Loudness.Peak(clip.Samples) > 0.2f, $"{name} is almost silent");
+        Assert.True(SoundBank.LoudnessOf(clip) > -35, $"{name} is almost silent");
         // A DC offset wastes headroom and thumps when the sound starts and stops.
         Assert.True(Math.Abs(Loudness.Mean(clip.Samples)) < 1e-3f, $"{name} has a DC offset");
     }
@@ -48,6 +48,18 @@ public sealed class SoundBankTests
         Assert.True(Math.Abs(s[0]) < 1e-4f, $"{name} starts with a click");
         Assert.True(Math.Abs(s[^1]) < 1e-4f, $"{name} ends with a click");
         Assert.True(Math.Abs(s[^2]) < 1e-2f, $"{name} is cut off at its end");
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void One_shot_clips_have_rung_out_below_40_dB_before_their_fade_starts(string name)
+    {
+        var recipe = SoundBank.RecipeOf(name)!;
+        if (recipe.Loops) return;
+
+        double tail = ClipMeasures.TailDb(BuiltSounds.Get(name).Samples, SoundBank.SampleRate, recipe.FadeOut);
+
+        Assert.True(tail <= -40, $"{name} is still at {tail:F1} dB when its fade starts");
     }
 
     [Theory]

@@ -1,4 +1,6 @@
 using TidyTide.Game.Content.Sound;
+using TidyTide.Game.Content.Sound.Clips;
+using TidyTide.Game.Content.Sound.Synth;
 
 namespace TidyTide.Tests.Content.Sound;
 
@@ -9,9 +11,27 @@ public sealed class ThemeLoopTests
     private static float[] Theme => BuiltSounds.Get(SoundNames.Theme).Samples;
 
     [Fact]
-    public void The_theme_lasts_between_16_and_24_seconds()
+    public void The_theme_is_16_to_32_whole_bars_and_lasts_at_least_40_seconds()
     {
-        Assert.InRange(BuiltSounds.Get(SoundNames.Theme).LengthSeconds, 16f, 24f);
+        var theme = BuiltSounds.Get(SoundNames.Theme);
+        double bars = theme.LengthSeconds / (4 * 60 / ThemeClip.BeatsPerMinute);
+
+        Assert.InRange(bars, 16, 32);
+        Assert.Equal(Math.Round(bars), bars, 6);
+        Assert.True(theme.LengthSeconds >= 40f);
+    }
+
+    [Fact]
+    public void The_theme_changes_along_the_way_its_drop_quieter_than_its_tune()
+    {
+        var s = Theme;
+        int bar = (int)Math.Round(4 * 60 / ThemeClip.BeatsPerMinute * BuiltSounds.Get(SoundNames.Theme).SampleRate);
+        var (mean, _) = ClipMeasures.BarCorrelation(s, SoundBank.SampleRate, bar / (double)SoundBank.SampleRate);
+        double tune = LoudnessMeter.Integrated(s.AsSpan(0, 8 * bar), SoundBank.SampleRate);
+        double drop = LoudnessMeter.Integrated(s.AsSpan(16 * bar, 4 * bar), SoundBank.SampleRate);
+
+        Assert.True(mean < 0.8, $"the bars are too alike ({mean:F2})");
+        Assert.InRange(tune - drop, 2, 12);
     }
 
     [Fact]

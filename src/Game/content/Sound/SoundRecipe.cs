@@ -1,15 +1,13 @@
 namespace TidyTide.Game.Content.Sound;
 
-/// <summary>How one named clip is made: its renderer, its role, and the fades at its ends (none for a loop).</summary>
+/// <summary>
+/// How one named clip is made: its renderer, its role, the fades at its ends (none for a loop),
+/// whether its level is read over the whole clip (<paramref name="Integrated"/>: the theme and the
+/// surf) or over its loudest 400 ms, and whether the music makes room for it.
+/// </summary>
 public sealed record SoundRecipe(string Name, SoundRole Role, Func<int, float[]> Render, bool Loops = false,
-    double FadeIn = 0.002, double FadeOut = 0.02)
+    double FadeIn = 0.002, double FadeOut = 0.02, bool Integrated = false, bool Ducks = false)
 {
-    /// <summary>Target short-term loudness for the role (RMS over the loudest 50 ms).</summary>
-    public float Loudness => Role switch
-    {
-        SoundRole.Music => 0.1f,
-        SoundRole.Ambience => 0.12f,
-        SoundRole.Interface => 0.15f,
-        _ => 0.2f,
-    };
+    /// <summary>The perceived loudness the clip is finished to, in LUFS.</summary>
+    public double TargetLufs => SoundLevels.TargetOf(Role, Integrated);
 }

@@ -2,18 +2,23 @@ using TidyTide.Game.Content.Sound.Synth;
 
 namespace TidyTide.Game.Content.Sound.Clips;
 
-/// <summary>A bag dropping into the black bin: a soft, heavy thud and the crinkle of plastic settling.</summary>
+/// <summary>
+/// A bag dropping into the black bin: a soft thud of the bag's body on the can and the
+/// papery crinkle of plastic settling. The thud is pitched where small speakers still play
+/// it (about 150–250 Hz), and the crinkle carries the sound in the mids.
+/// </summary>
 public static class BagLandingClip
 {
     public static float[] Render(int sampleRate)
     {
-        var clip = Mix.Silence(0.55, sampleRate);
-        ModalHit.AddThump(clip, sampleRate, 0.004, 1f, 105, 52, 0.07);
+        var clip = Mix.Silence(0.75, sampleRate);
+        ModalHit.AddThump(clip, sampleRate, 0.004, 0.3f, 250, 155, 0.05);
 
-        var rumble = new BrownNoise(23);
-        var muffle = Biquad.LowPass(380, 0.7, sampleRate);
+        var stuff = new PinkNoise(23);
+        var bodyBand = Biquad.BandPass(420, 0.8, sampleRate);
         var crinkleNoise = new SynthRandom(24);
-        var crinkleBand = Biquad.BandPass(3200, 0.8, sampleRate);
+        var paperBand = Biquad.BandPass(1500, 0.9, sampleRate);
+        var crinkleBand = Biquad.BandPass(3600, 1.1, sampleRate);
         var crinkleGate = new SynthRandom(25);
         var gateSmooth = new OnePole(900, sampleRate);
         float gate = 0;
@@ -28,10 +33,11 @@ public static class BagLandingClip
                 float r = crinkleGate.NextFloat();
                 gate = r * r * r;
             }
-            float crinkleEnv = Envelope.AttackDecay(t - 0.012, 0.01, 0.1) + 0.5f * Envelope.AttackDecay(t - 0.15, 0.01, 0.06);
-            float crinkle = crinkleBand.Process(crinkleNoise.NextBipolar()) * gateSmooth.LowPass(gate) * crinkleEnv;
-            float body = muffle.Process(rumble.Next()) * Envelope.AttackDecay(t, 0.002, 0.06);
-            clip[i] += body * 0.8f + crinkle * 1.1f;
+            float crinkleEnv = Envelope.AttackDecay(t - 0.01, 0.008, 0.09) + 0.55f * Envelope.AttackDecay(t - 0.16, 0.01, 0.06);
+            float n = crinkleNoise.NextBipolar();
+            float crinkle = (paperBand.Process(n) * 0.9f + crinkleBand.Process(n) * 0.6f) * gateSmooth.LowPass(gate) * crinkleEnv;
+            float body = bodyBand.Process(stuff.Next()) * Envelope.AttackDecay(t, 0.003, 0.05);
+            clip[i] += body * 1.4f + crinkle * 1.6f;
         }
         return clip;
     }

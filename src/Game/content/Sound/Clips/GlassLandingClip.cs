@@ -14,7 +14,7 @@ public static class GlassLandingClip
 
     public static float[] Render(int sampleRate)
     {
-        var clip = Mix.Silence(1.0, sampleRate);
+        var clip = Mix.Silence(2.0, sampleRate);
         ModalHit.Add(clip, sampleRate, 0.005, 0.55f, PlasticLandingClip.PlasticCan, contactHz: 2500, seed: 6);
         var random = new SynthRandom(21);
         Span<Mode> modes = stackalloc Mode[Glass.Length];

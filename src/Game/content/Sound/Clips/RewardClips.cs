@@ -9,12 +9,12 @@ public static class RewardClips
     private static readonly Bell Glockenspiel = new() { Ratio = 3.5, Index = 1.3, RingSeconds = 0.3 };
     private static readonly Bell LongBell = new() { Ratio = 3.5, Index = 1.5, RingSeconds = 0.6 };
     private static readonly Bell Chime = new() { Ratio = 1.4, Index = 1.6, RingSeconds = 0.6 };
-    private static readonly Marimba Bars = new() { RingSeconds = 0.35 };
+    private static readonly Marimba Bars = new() { RingSeconds = 0.35, TailSeconds = 1.6 };
 
     /// <summary>Shells clicking together in the hand, then a bright "bling".</summary>
     public static float[] Cowries(int rate)
     {
-        var clip = Mix.Silence(0.75, rate);
+        var clip = Mix.Silence(4.3, rate);
         var random = new SynthRandom(51);
         foreach (double at in (double[])[0.005, 0.05, 0.085])
         {
@@ -29,7 +29,7 @@ public static class RewardClips
     /// <summary>A bubbly pop as a floating bag is picked out of the water.</summary>
     public static float[] BagPop(int rate)
     {
-        var clip = Mix.Silence(0.32, rate);
+        var clip = Mix.Silence(0.5, rate);
         AddBloop(clip, rate, 0.002, 240, 950, 1f);
         AddBloop(clip, rate, 0.07, 480, 1500, 0.5f);
         return clip;
@@ -38,7 +38,7 @@ public static class RewardClips
     /// <summary>Climbing marimba notes into a ringing chord with a sprinkle of high bells.</summary>
     public static float[] LevelUp(int rate)
     {
-        var clip = Mix.Silence(1.5, rate);
+        var clip = Mix.Silence(4.0, rate);
         string[] run = ["C5", "E5", "G5", "C6"];
         for (int i = 0; i < run.Length; i++) Bars.Strike(clip, rate, 0.01 + 0.08 * i, Pitch.Hz(run[i]), 0.6f + 0.08f * i);
         foreach (string n in (string[])["C6", "E6", "G6"]) LongBell.Strike(clip, rate, 0.36, Pitch.Hz(n), 0.5f);
@@ -50,7 +50,7 @@ public static class RewardClips
     /// <summary>The machine at work: three clunks, a puff of steam, and a "ding" when the object is ready.</summary>
     public static float[] Craft(int rate)
     {
-        var clip = Mix.Silence(1.3, rate);
+        var clip = Mix.Silence(4.6, rate);
         Mode[] metal = [new(210, 0.05, 1f), new(530, 0.04, 0.6f), new(1400, 0.02, 0.35f)];
         for (int i = 0; i < 3; i++)
             ModalHit.Add(clip, rate, 0.005 + 0.13 * i, 0.7f, metal, contactHz: 1800, contactSeconds: 0.004, contactLevel: 0.6f, seed: (ulong)(70 + i));
@@ -69,7 +69,7 @@ public static class RewardClips
     /// <summary>A bell fanfare: an arpeggio up to a full chord, with a shimmer of high notes.</summary>
     public static float[] Achievement(int rate)
     {
-        var clip = Mix.Silence(1.8, rate);
+        var clip = Mix.Silence(4.2, rate);
         string[] run = ["G5", "C6", "E6", "G6"];
         for (int i = 0; i < run.Length; i++) Glockenspiel.Strike(clip, rate, 0.01 + 0.07 * i, Pitch.Hz(run[i]), 0.6f + 0.07f * i);
         foreach (string n in (string[])["C6", "E6", "G6", "C7"])
@@ -85,7 +85,7 @@ public static class RewardClips
     private static void AddBloop(float[] clip, int rate, double at, double fromHz, double toHz, float level)
     {
         int start = Mix.At(at, rate);
-        int count = Math.Min(clip.Length - start, Mix.At(0.2, rate));
+        int count = Math.Min(clip.Length - start, Mix.At(0.4, rate)); // ten decay times: the bloop dies away by itself
         double phase = 0;
         for (int i = 0; i < count; i++)
         {

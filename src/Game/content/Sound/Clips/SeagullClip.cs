@@ -22,7 +22,7 @@ public static class SeagullClip
 
     public static float[] Render(int sampleRate)
     {
-        var clip = Mix.Silence(1.75, sampleRate);
+        var clip = Mix.Silence(2.4, sampleRate);
         var jitter = new SynthRandom(41);
         foreach (var cry in Cries) AddCry(clip, sampleRate, cry, jitter.Range(-0.02f, 0.02f));
 

@@ -27,6 +27,9 @@ public static class SurfClip
         var foamHigh = Biquad.HighPass(2400, 0.7, sampleRate);
         var foamLow = Biquad.LowPass(9000, 0.7, sampleRate);
         var crackleSmooth = new OnePole(250, sampleRate);
+        // Below 80 Hz is rumble no small speaker plays and no ear misses: it only eats headroom.
+        var lowCut1 = Biquad.HighPass(80, 0.5412, sampleRate);
+        var lowCut2 = Biquad.HighPass(80, 1.3066, sampleRate);
         float crackleLevel = 0;
         int crackleLeft = 0;
 
@@ -40,7 +43,7 @@ public static class SurfClip
                 var (nextWater, nextWash) = Levels(swells, (double)(i + ControlStep) / sampleRate);
                 waterStep = (nextWater - water) / ControlStep;
                 washStep = (nextWash - wash) / ControlStep;
-                rumbleFilter.SetLowPass(120 + 380 * water, 0.7, sampleRate);
+                rumbleFilter.SetLowPass(160 + 420 * water, 0.7, sampleRate);
                 bodyFilter.SetLowPass(280 + 2600 * water * water, 0.6, sampleRate);
             }
             if (--crackleLeft <= 0)
@@ -51,9 +54,10 @@ public static class SurfClip
                 crackleLevel = 0.15f + r * r * 1.4f;
             }
             float bubbles = crackleSmooth.LowPass(crackleLevel);
-            clip[i] = rumbleFilter.Process(rumble.Next()) * 0.9f * water
+            float surf = rumbleFilter.Process(rumble.Next()) * 0.75f * water
                 + bodyFilter.Process(body.Next()) * 1.1f * water
-                + foamLow.Process(foamHigh.Process(foam.NextBipolar())) * 0.32f * wash * bubbles;
+                + foamLow.Process(foamHigh.Process(foam.NextBipolar())) * 0.36f * wash * bubbles;
+            clip[i] = lowCut2.Process(lowCut1.Process(surf));
             water += waterStep;
             wash += washStep;
         }

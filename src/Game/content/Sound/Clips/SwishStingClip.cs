@@ -23,12 +23,12 @@ public static class SwishStingClip
     private static readonly Bell Glockenspiel = new() { Ratio = 3.5, Index = 1.4, RingSeconds = 0.3 };
     private static readonly Bell LongGlockenspiel = new() { Ratio = 3.5, Index = 1.4, RingSeconds = 0.55 };
     private static readonly Bell Chime = new() { Ratio = 1.4, Index = 1.8, RingSeconds = 0.5 };
-    private static readonly Marimba Bars = new() { RingSeconds = 0.35 };
+    private static readonly Marimba Bars = new() { RingSeconds = 0.35, TailSeconds = 1.6 };
     private static readonly UkulelePluck Pluck = new() { Brightness = 0.8f, RingSeconds = 0.5, TailSeconds = 0.3 };
 
     public static float[] Render(int sampleRate, Figure figure)
     {
-        var clip = Mix.Silence(1.05, sampleRate);
+        var clip = Mix.Silence(3.2, sampleRate); // long enough to ring out; the tail under -50 dB is trimmed
         NetSwish.Add(clip, sampleRate, 0, 0.35f, (ulong)(100 + (int)figure));
         switch (figure)
         {

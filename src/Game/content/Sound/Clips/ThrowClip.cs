@@ -7,7 +7,7 @@ public static class ThrowClip
 {
     public static float[] Render(int sampleRate)
     {
-        var clip = Mix.Silence(0.5, sampleRate);
+        var clip = Mix.Silence(0.65, sampleRate);
         var noise = new SynthRandom(7);
         var air = Biquad.BandPass(500, 1.3, sampleRate);
         var body = Biquad.LowPass(650, 0.7, sampleRate);

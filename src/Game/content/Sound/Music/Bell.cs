@@ -17,7 +17,11 @@ public sealed class Bell : IInstrument
     /// <summary>Time for the ring to fall to 1/e.</summary>
     public double RingSeconds { get; init; } = 0.45;
 
-    public double TailSeconds => RingSeconds * 4;
+    // Six ring times: the note has fallen some 52 dB when its gate closes.
+    public double TailSeconds => RingSeconds * 6;
+
+    // Modulation this small (in radians) no longer changes the sound.
+    private const double SettledShimmer = 1e-4;
 
     public void Render(Span<float> dest, int sampleRate, double hz, float velocity, double seconds, ulong seed)
     {
@@ -30,12 +34,27 @@ public sealed class Bell : IInstrument
         double shimmerFall = SynthMath.DecayPerSample(RingSeconds * 0.3, sampleRate);
         // High notes get less modulation, so their sidebands stay below the top of the band.
         double ring = velocity, shimmer = Index * velocity * Math.Min(1, 1500 / hz);
-        for (int i = 0; i < count; i++)
+        int i = 0;
+        for (; i < count && shimmer > SettledShimmer; i++)
         {
             float y = osc.Next(hz, Ratio, shimmer, invRate);
             dest[i] += y * (float)ring * Envelope.GateAt(i, end, attack, release);
             ring *= ringFall;
             shimmer *= shimmerFall;
+        }
+        if (i >= count) return;
+        // Once the shimmer has gone the note is a pure, fading sine: a turning phasor rings on at a
+        // fraction of the cost, from where the carrier was.
+        double re = SynthMath.Cos(osc.CarrierTurns), im = SynthMath.Sin(osc.CarrierTurns);
+        double cr = SynthMath.Cos(hz * invRate) * ringFall, ci = SynthMath.Sin(hz * invRate) * ringFall;
+        re *= ring;
+        im *= ring;
+        for (; i < count; i++)
+        {
+            dest[i] += (float)im * Envelope.GateAt(i, end, attack, release);
+            double nr = re * cr - im * ci;
+            im = re * ci + im * cr;
+            re = nr;
         }
     }
 }

@@ -19,7 +19,7 @@ public sealed class Marimba : IInstrument
         int end = (int)Math.Ceiling((seconds + TailSeconds) * sampleRate);
         var voice = dest[..Math.Min(dest.Length, end)];
         AddMode(voice, sampleRate, end, hz, ring, velocity);
-        AddMode(voice, sampleRate, end, hz * 3.93, ring * 0.25, velocity * velocity * 0.3f);
+        AddMode(voice, sampleRate, end, hz * 3.93, ring * 0.25, velocity * velocity * 0.45f);
         AddMode(voice, sampleRate, end, hz * 9.2, ring * 0.07, velocity * velocity * 0.1f);
     }
 

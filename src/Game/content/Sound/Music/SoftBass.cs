@@ -3,8 +3,8 @@ using TidyTide.Game.Content.Sound.Synth;
 namespace TidyTide.Game.Content.Sound.Music;
 
 /// <summary>
-/// A round plucked bass: a sine with a little second and third harmonic, so it is
-/// still heard on small speakers that cannot play the fundamental.
+/// A round plucked bass: a sine with its second, third and fourth harmonics, so it is
+/// still heard on small speakers that cannot play the fundamental (the ear fills it in).
 /// </summary>
 public sealed class SoftBass : IInstrument
 {
@@ -34,11 +34,12 @@ public sealed class SoftBass : IInstrument
             double im2 = 2 * re * im;
             double re2 = re * re - im * im;
             double im3 = re2 * im + im2 * re;
+            double im4 = 2 * re2 * im2;
             pluck *= pluckFall;
             if (i < attack) level = (double)i / attack;
             else if (i < gate) level = Sustain + (1 - Sustain) * (body *= bodyFall);
             else level *= releaseFall;
-            double y = im + (0.18 + 0.25 * pluck) * im2 + 0.07 * im3;
+            double y = 0.8 * im + (0.34 + 0.25 * pluck) * im2 + (0.2 + 0.1 * pluck) * im3 + 0.1 * im4;
             dest[i] += (float)(y * level * (i < gate ? 1 : (double)(count - i) / release)) * velocity;
         }
     }

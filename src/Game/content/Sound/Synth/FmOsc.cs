@@ -10,6 +10,9 @@ public struct FmOsc
     private double _carrier;
     private double _modulator;
 
+    /// <summary>Where the carrier is in its cycle, in turns.</summary>
+    public readonly double CarrierTurns => _carrier;
+
     /// <param name="hz">carrier frequency</param>
     /// <param name="ratio">modulator frequency as a multiple of the carrier</param>
     /// <param name="index">modulation depth in radians; 0 is a pure sine</param>

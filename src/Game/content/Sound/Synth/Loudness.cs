@@ -1,6 +1,6 @@
 namespace TidyTide.Game.Content.Sound.Synth;
 
-/// <summary>Level measurements used to balance the clips against one another.</summary>
+/// <summary>Plain level measurements of a buffer: peak, RMS, mean, loudest 50 ms. Perceived loudness is <see cref="LoudnessMeter"/>.</summary>
 public static class Loudness
 {
     /// <summary>Length of the window for <see cref="ShortTerm"/>: about one syllable.</summary>
