@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Globalization;
+using TidyTide.Game.Content.Sound;
 using TidyTide.Game.Crafting;
+using TidyTide.Game.Foundation;
 using TidyTide.Platform;
 using TidyTide.Platform.Routines;
 using TidyTide.Platform.Storage;
@@ -73,6 +75,9 @@ public sealed class SpiningManager : Singleton<SpiningManager>
         return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int prize) ? prize : 0;
     }
 
+    // Pegs sit half a segment either side of each segment's middle.
+    private int PegAt(float angle) => (int)MathF.Floor((angle + 180f / m_totalPacks) / (360f / m_totalPacks));
+
     private IEnumerator ISpin(float rotationAngle)
     {
         IsTurning = true;
@@ -82,9 +87,16 @@ public sealed class SpiningManager : Singleton<SpiningManager>
         float slowdown = 1f;
         const float speed = 30f;
         if (m_closeDailyRewardBtn is not null) m_closeDailyRewardBtn.Interactable = false;
+        int peg = PegAt(angle);
         while (angle < rotationAngle)
         {
             Transform.LocalEulerZ = angle;
+            // The pointer clicks over each peg between two segments; a fast frame that passes several clicks once.
+            if (PegAt(angle) != peg)
+            {
+                peg = PegAt(angle);
+                AudioManagerScript.PlayOnce(SoundNames.WheelTick);
+            }
             angle += step * Time.DeltaTime * speed / slowdown;
             if (angle >= SLOWDOWN_FROM_ANGLE) slowdown += slowdownFactor * Time.DeltaTime * speed;
             if (angle >= rotationAngle)

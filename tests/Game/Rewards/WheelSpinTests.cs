@@ -142,6 +142,27 @@ public sealed class WheelSpinTests
     }
 
     [Fact]
+    public void The_pointer_ticks_over_the_pegs_while_the_wheel_turns_and_falls_silent_when_it_stops()
+    {
+        using var scene = Offered();
+        var audio = GameObject.FindFirstComponent<Ventro.AudioManagerScript>(includeInactive: true)!;
+        var tick = audio.m_oneShots.Single(s => s.clipName == TidyTide.Game.Content.Sound.SoundNames.WheelTick).clip!;
+        scene.OpenAndSpin();
+
+        int framesTicking = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            scene.Host.Step();
+            if (audio.m_oneShotSource!.IsPlayingOneShot(tick)) framesTicking++;
+        }
+        Assert.True(framesTicking > 10, $"ticking in {framesTicking} of 60 frames of a fast spin");
+
+        scene.RunUntilStopped();
+        scene.Host.RunSeconds(0.5);
+        Assert.False(audio.m_oneShotSource!.IsPlayingOneShot(tick));
+    }
+
+    [Fact]
     public void A_second_press_during_or_after_the_spin_does_nothing()
     {
         using var scene = Offered();
