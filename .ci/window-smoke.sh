@@ -131,10 +131,11 @@ for scene in $scenes; do
     *) echo "window smoke: $scene screenshot is wrong: $verdict"; status=1 ;;
   esac
 done
-# The built-in player plays a few runs in the window with the pointer alone: a screen that
-# does not answer its taps makes the game exit non-zero and report it in stuck_screens.
+# The built-in player first tours every scene in the window (by taps, then by keys alone), then
+# plays a few runs with the pointer: a screen that does not answer makes the game exit non-zero
+# and report it in stuck_screens.
 shots="${WINDOW_SMOKE_SHOTS:-20}"
-run_game "$out/autoplay.log" 600 --autoplay --shots "$shots" --seed 1 --size 1280x720 \
+run_game "$out/autoplay.log" 600 --autoplay --tour --shots "$shots" --seed 1 --size 1280x720 \
   --data-dir "$out/autoplay-data" --report "$out/autoplay.json"
 figure() { { grep -E "\"$1\"" "$out/autoplay.json" 2>/dev/null || true; } | grep -oE '[0-9]+' | head -n 1 || true; }
 stuck=$(figure stuck_screens); throws=$(figure throws); scored=$(figure scored); missed=$(figure missed)
@@ -145,9 +146,11 @@ if [ "$rc" -ne 0 ] || [ ! -s "$out/autoplay.json" ]; then
   grep -E "^(ERROR)" "$out/autoplay.log" | tail -n 5 || tail -n 20 "$out/autoplay.log"; status=1
 elif [ "${stuck:-1}" != "0" ] || [ "$(figure exceptions)" != "0" ] || [ "$(figure log_errors)" != "0" ]; then
   echo "window smoke: the autoplay run met stuck screens, exceptions or error lines"; cat "$out/autoplay.json"; status=1
+elif [ "$(figure scenes_visited)" != "4" ]; then
+  echo "window smoke: the tour visited $(figure scenes_visited) of 4 scenes"; status=1
 elif [ "${throws:-0}" -lt "$shots" ] || [ "$landed" -lt "$shots" ]; then
   echo "window smoke: the autoplay run made ${throws:-0} throws, ${landed} landed, of $shots"; status=1
 else
-  echo "window smoke: the autoplay made $throws throws in the window ($landed landed), no stuck screen"
+  echo "window smoke: the autoplay toured 4 scenes and made $throws throws in the window ($landed landed), no stuck screen"
 fi
 exit "$status"
