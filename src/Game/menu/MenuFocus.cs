@@ -8,10 +8,31 @@ namespace TidyTide.Game.Menu;
 /// Keyboard and gamepad through a screen's buttons: the arrows (or Tab and Shift+Tab) move a
 /// visible ring from one shown button to the next, Enter presses the one it is on, and Esc runs
 /// the screen's back action. Buttons that are hidden or locked are passed over, so a panel that
-/// hides the screen's buttons and shows its own keeps the ring on what can be pressed.
+/// hides the screen's buttons and shows its own keeps the ring on what can be pressed. A screen
+/// drawn over the others (a <see cref="Layer"/>) keeps the ring on its own buttons while it is up;
+/// a focus enabled later (a video over everything) stands over this one until it goes.
 /// </summary>
 public sealed class MenuFocus : Behaviour
 {
+    /// <summary>A screen drawn over the others, with what its keys do.</summary>
+    public sealed class Layer
+    {
+        /// <summary>The screen; while it is up, the ring goes only to the buttons under it, in their order on it.</summary>
+        public GameObject? m_screen;
+        /// <summary>What Esc does on it (null: the screen handles Esc itself, or it has no way back).</summary>
+        public Action? m_back;
+        /// <summary>
+        /// For a screen tapped through (the intro, the game-over screen, a pop-up): what Enter does
+        /// while the ring is on none of its buttons. The ring then waits for an arrow.
+        /// </summary>
+        public Action? m_press;
+        /// <summary>Every key is the tap (the intro).</summary>
+        public bool m_anyKey;
+    }
+
+    // The focuses enabled in this engine, latest last: only the latest acts.
+    private static readonly EngineLocal<List<MenuFocus>> s_enabled = new(() => new List<MenuFocus>());
+
     /// <summary>The buttons in their order on the screen.</summary>
     public List<Button> m_buttons = new();
     /// <summary>The ring drawn around a focused wide button, and the one for round buttons; moved onto the focused button.</summary>
@@ -30,7 +51,12 @@ public sealed class MenuFocus : Behaviour
     /// <summary>What Esc does here: the same as the screen's visible back button.</summary>
     public Action? m_back;
 
+    /// <summary>The screens drawn over the others, the one drawn on top last.</summary>
+    public List<Layer> m_layers = new();
+
     private Button? _shownOn;
+    private Layer? _layer;
+    private readonly List<Button> _layerButtons = new();
     private const MenuKeys AnyKey = MenuKeys.Up | MenuKeys.Down | MenuKeys.Left | MenuKeys.Right | MenuKeys.Next | MenuKeys.Previous | MenuKeys.Submit;
 
     /// <summary>The button the ring is on, or null when none is shown.</summary>
@@ -38,18 +64,78 @@ public sealed class MenuFocus : Behaviour
 
     protected override void OnStart() => Focus(FirstShown());
 
+    protected override void OnEnable()
+    {
+        var enabled = s_enabled.Value;
+        enabled.Remove(this);
+        enabled.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        s_enabled.Value.Remove(this);
+        Focused = null;
+        PlaceRing();
+    }
+
+    /// <summary>Whether no focus enabled later stands over this one.</summary>
+    public bool IsOnTop
+    {
+        get
+        {
+            var enabled = s_enabled.Value;
+            for (int i = enabled.Count - 1; i >= 0; i--)
+            {
+                if (ReferenceEquals(enabled[i], this)) return true;
+                if (enabled[i].Exists() && enabled[i].IsActiveAndEnabled) return false;
+            }
+            return true;
+        }
+    }
+
+    /// <summary>The screen drawn over the others that is up now, or null.</summary>
+    public Layer? Top => _layer;
+
     protected override void OnUpdate()
     {
-        if (WindowEvents.PausePressed && m_back is not null)
+        if (!IsOnTop) return;
+        var layer = TopLayer();
+        if (!ReferenceEquals(layer, _layer))
         {
-            m_back();
+            _layer = layer;
+            GatherLayerButtons();
+            Focused = null;
+        }
+        if (WindowEvents.PausePressed && (layer is not null ? layer.m_back : m_back) is { } backAction)
+        {
+            // Esc is this screen's: nothing under it backs out too.
+            Engine.Current.WindowEvents.PausePressed = false;
+            backAction();
             return;
         }
-        if (Focused is null || !IsShown(Focused)) Focus(FirstShown());
+        bool tapThrough = layer?.m_press is not null;
+        if (layer is not null && WindowEvents.MenuKeyPressed(AnyKey)) GatherLayerButtons();
+        if (Focused is not null && !IsShown(Focused)) Focused = null;
+        if (Focused is null && !tapThrough) Focus(FirstShown());
+        if (layer is { m_anyKey: true } && WindowEvents.MenuKeyPressed(AnyKey | MenuKeys.Grab))
+        {
+            layer.m_press!();
+            return;
+        }
         if (m_waitForKeys)
         {
             if (!WindowEvents.MenuKeyPressed(AnyKey)) { PlaceRing(); return; }
             m_waitForKeys = false;
+            // A screen tapped through takes its first Enter as the tap; elsewhere the first key only shows the ring.
+            if (!(tapThrough && WindowEvents.MenuKeyPressed(MenuKeys.Submit)))
+            {
+                PlaceRing();
+                return;
+            }
+        }
+        if (tapThrough && Focused is null && WindowEvents.MenuKeyPressed(MenuKeys.Submit))
+        {
+            layer!.m_press!();
             PlaceRing();
             return;
         }
@@ -76,20 +162,38 @@ public sealed class MenuFocus : Behaviour
 
     private void Move(int step)
     {
-        int count = m_buttons.Count;
+        var buttons = Candidates;
+        int count = buttons.Count;
         if (count == 0) return;
-        int from = Focused is null ? (step > 0 ? -1 : count) : m_buttons.IndexOf(Focused);
+        int from = Focused is null ? (step > 0 ? -1 : count) : buttons.IndexOf(Focused);
         for (int n = 1; n <= count; n++)
         {
             int i = ((from + step * n) % count + count) % count;
-            if (IsShown(m_buttons[i])) { Focus(m_buttons[i]); return; }
+            if (IsShown(buttons[i])) { Focus(buttons[i]); return; }
         }
     }
 
     private Button? FirstShown()
     {
-        foreach (var b in m_buttons) if (IsShown(b)) return b;
+        foreach (var b in Candidates) if (IsShown(b)) return b;
         return null;
+    }
+
+    private List<Button> Candidates => _layer is null ? m_buttons : _layerButtons;
+
+    private Layer? TopLayer()
+    {
+        for (int i = m_layers.Count - 1; i >= 0; i--)
+            if (m_layers[i].m_screen is { } screen && screen.Exists() && screen.ActiveInHierarchy) return m_layers[i];
+        return null;
+    }
+
+    // A screen's buttons in their order on it; gathered when it comes up and on each key, as a
+    // screen may build its list while it shows (the workshop's objects).
+    private void GatherLayerButtons()
+    {
+        _layerButtons.Clear();
+        _layer?.m_screen?.GetComponentsInChildren(_layerButtons);
     }
 
     private void PlaceRing()
