@@ -14,6 +14,7 @@ internal static class RaylibMenuKeys
     private const int Gamepad = 0;
     // A stick at rest seldom reads exactly zero.
     private const float StickDeadZone = 0.2f;
+    private static MenuKeys s_fromKeyboard;
 
     public static void Read(WindowEventState events)
     {
@@ -35,7 +36,10 @@ internal static class RaylibMenuKeys
             pressed |= MenuKeys.Grab;
         if (shift) held |= MenuKeys.Fine;
         events.MenuKeysPressed |= pressed;
-        events.MenuKeysHeld = held | pressed | events.MenuKeysPressed;
+        // Keys the built-in player holds stay held; the keyboard's own are read afresh.
+        var byPlayer = events.MenuKeysHeld & ~s_fromKeyboard;
+        s_fromKeyboard = held | pressed;
+        events.MenuKeysHeld = byPlayer | held | pressed | events.MenuKeysPressed;
         if (pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceRight)) events.PausePressed = true;
         events.LeftStick = pad ? Stick(GamepadAxis.LeftX, GamepadAxis.LeftY) : Vector2.Zero;
         events.RightStick = pad ? Stick(GamepadAxis.RightX, GamepadAxis.RightY) : Vector2.Zero;

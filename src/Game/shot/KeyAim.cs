@@ -23,6 +23,8 @@ public sealed class KeyAim : Behaviour
     public float m_pullSpeed = 1.2f;
     /// <summary>The same with Shift held or with the right stick: fine steps.</summary>
     public float m_finePullSpeed = 0.2f;
+    /// <summary>The farthest the finger goes from the ball, in world units.</summary>
+    public float m_maxReach = 3f;
 
     private trajectoryPreview? _aim;
     private PhysicsBody? _body;
@@ -123,6 +125,8 @@ public sealed class KeyAim : Behaviour
         float arrowSpeed = WindowEvents.MenuKeyHeld(MenuKeys.Fine) ? m_finePullSpeed : m_pullSpeed;
         var velocity = arrows * arrowSpeed + Clamp(WindowEvents.LeftStick) * m_pullSpeed + Clamp(WindowEvents.RightStick) * m_finePullSpeed;
         _finger += velocity * Time.UnscaledDeltaTime;
+        // No pull worth throwing is this long; holding on does not carry the finger off for ever.
+        if (_finger.Length() > m_maxReach) _finger = Vector2.Normalize(_finger) * m_maxReach;
         Steer(held: true);
     }
 
@@ -140,22 +144,15 @@ public sealed class KeyAim : Behaviour
         if (_pointer is not null) _pointer.Steered = null;
     }
 
-    // The finger on the screen, where a mouse would be: it cannot leave the window either, and the
-    // pull it stops at is kept so that turning back moves it at once.
+    // The finger on the screen, where a mouse would be.
     private void Steer(bool held)
     {
         var cam = Camera.Main;
         if (cam is null || _pointer is null) return;
         var p = Transform.Position;
         var s = cam.WorldToScreen(new Vector3(p.X + _finger.X, p.Y + _finger.Y, 0f));
-        var screen = new Vector2(Math.Clamp(s.X, 0f, Math.Max(0, Screen.Width - 1)), Math.Clamp(s.Y, 0f, Math.Max(0, Screen.Height - 1)));
-        if (screen != new Vector2(s.X, s.Y))
-        {
-            var back = cam.ScreenToWorld(screen);
-            _finger = new Vector2(back.X - p.X, back.Y - p.Y);
-        }
-        _screen = screen;
-        _pointer.Steered = new PointerSample(screen, held);
+        _screen = new Vector2(s.X, s.Y);
+        _pointer.Steered = new PointerSample(_screen, held);
     }
 
     private static Vector2 Clamp(Vector2 stick) => stick.LengthSquared() > 1f ? Vector2.Normalize(stick) : stick;

@@ -23,12 +23,22 @@ public sealed partial class AutoplayPlayer
     // Every frame of the drag the finger heads for the pull the aim asks for now.
     private void FollowAim()
     {
+        var ball = _view.Ball;
+        var cam = Camera.Main;
+        if (ball is null || cam is null || AimPull() is not { } pull) return;
+        var finger = Flat(ball.Transform.Position) - pull;
+        var screen = cam.WorldToScreen(new Vector3(finger, 0f));
+        _gesture.Target = new Vector2(screen.X, screen.Y);
+    }
+
+    // The pull the aim asks for now, with this throw's error; null when there is nothing to aim at.
+    private Vector2? AimPull()
+    {
         var state = _view.State;
         var aim = _view.Aim;
         var ball = _view.Ball;
         var bin = _view.Bin;
-        var cam = Camera.Main;
-        if (state is null || aim is null || ball is null || bin is null || cam is null) return;
+        if (state is null || aim is null || ball is null || bin is null) return null;
 
         var start = Flat(ball.Transform.Position);
         float g = Physics.Gravity.Y;
@@ -43,14 +53,10 @@ public sealed partial class AutoplayPlayer
             // The first throw of a run must stay in the good-aim window; a bin it cannot reach from
             // there (after a continue on the run's first shot) still gets the nearest throw the
             // window allows, as a player would throw and miss rather than stand there.
-            if (window is not { } only) return;
+            if (window is not { } only) return null;
             if (!PullSolver.Solve(start, target, g, power, null, out pull, out flight, entry))
                 pull = new Vector2((only.MinX + only.MaxX) * 0.5f, (only.MinY + only.MaxY) * 0.5f);
-            pull = Vector2.Clamp(pull, new Vector2(only.MinX, only.MinY), new Vector2(only.MaxX, only.MaxY));
-            var far = start - pull;
-            var at = cam.WorldToScreen(new Vector3(far, 0f));
-            _gesture.Target = new Vector2(at.X, at.Y);
-            return;
+            return Vector2.Clamp(pull, new Vector2(only.MinX, only.MinY), new Vector2(only.MaxX, only.MaxY));
         }
         // Lead a drifting bin by where it will be when the piece comes down.
         if (_view.BinVelocity != Vector2.Zero
@@ -59,10 +65,7 @@ public sealed partial class AutoplayPlayer
 
         pull += _errorDirection * (AimErrorFloor + AimError * pull.Length());
         if (window is { } w) pull = Vector2.Clamp(pull, new Vector2(w.MinX, w.MinY), new Vector2(w.MaxX, w.MaxY));
-
-        var finger = start - pull;
-        var screen = cam.WorldToScreen(new Vector3(finger, 0f));
-        _gesture.Target = new Vector2(screen.X, screen.Y);
+        return pull;
     }
 
     /// <summary>
