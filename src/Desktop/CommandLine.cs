@@ -111,6 +111,7 @@ public static class CommandLine
         }
         if (options.Tour && !options.Autoplay) return Fail(out error, "--tour is the built-in player's: use it with --autoplay");
         if (options.KeysOnly && !options.Autoplay) return Fail(out error, "--keys-only is the built-in player's: use it with --autoplay");
+        if (options.KeysOnly && options.Players is > 1) return Fail(out error, "--keys-only plays alone: leave out --players");
         if (options.KeysOnly && options.Tour) return Fail(out error, "--tour taps as well as presses keys: leave out --keys-only or --tour");
         return true;
     }

@@ -1,3 +1,5 @@
+using System.Text.Json;
+using TidyTide.Desktop;
 using TidyTide.Game.Ads;
 using TidyTide.Game.Scenes;
 using TidyTide.Game.Shot;
@@ -9,6 +11,7 @@ using TidyTide.Platform.Storage;
 
 namespace TidyTide.Tests.Game.Keys;
 
+[Collection("Engine")]
 public sealed class KeysOnlyRunTests
 {
     [Fact]
@@ -54,5 +57,40 @@ public sealed class KeysOnlyRunTests
         Assert.True(tally.Runs >= 3, $"{tally.Runs} runs");
         Assert.True(player.Releases >= tally.Throws, $"{player.Releases} let-gos, {tally.Throws} throws");
         Assert.True(Prefs.GetInt("highScore") >= 3);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autoplay", "--keys-only" }, null)]
+    [InlineData(new[] { "--keys-only" }, "--autoplay")]
+    [InlineData(new[] { "--autoplay", "--keys-only", "--tour" }, "--tour")]
+    [InlineData(new[] { "--autoplay", "--keys-only", "--players", "2" }, "--players")]
+    public void Keys_only_is_the_built_in_players_and_plays_alone(string[] args, string? refusedFor)
+    {
+        bool accepted = CommandLine.TryParse(args, out var o, out var error);
+        Assert.Equal(refusedFor is null, accepted);
+        if (accepted) Assert.True(o.KeysOnly);
+        else Assert.Contains(refusedFor!, error);
+    }
+
+    [Fact]
+    public void A_headless_keys_only_run_ends_on_its_throws_and_reports_no_stuck_screen()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tidytide-keys-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var report = Path.Combine(dir, "report.json");
+            var o = new GameOptions { Headless = true, Autoplay = true, KeysOnly = true, Shots = 8, Seed = 4, DataDir = dir, Report = report };
+            Assert.Equal(ExitCodes.Ok, HeadlessRunner.Run(o));
+            using var json = JsonDocument.Parse(File.ReadAllText(report));
+            var r = json.RootElement;
+            Assert.Equal(8, r.GetProperty("throws").GetInt32());
+            Assert.True(r.GetProperty("scored").GetInt32() > 0);
+            Assert.Equal(0, r.GetProperty("stuck_screens").GetInt32());
+            Assert.Equal(0, r.GetProperty("log_errors").GetInt32());
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
     }
 }

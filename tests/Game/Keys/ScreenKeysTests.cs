@@ -115,6 +115,28 @@ public sealed class ScreenKeysTests
         Assert.False(state.m_pausePanelIsOpen());
     }
 
+    [Theory]
+    [InlineData(MenuKeys.Submit)]
+    [InlineData(MenuKeys.None)] // Esc
+    public void Enter_or_Esc_closes_a_rescued_animals_pop_up_and_the_home_screen_comes_back(MenuKeys key)
+    {
+        using var host = Beach(out var state, out var focus);
+        host.Press(MenuKeys.Right); // the intro
+        host.RunFrames(10);
+        var levels = state.m_levelUpSysObj!.GetComponent<TidyTide.Game.Progression.LevelUpSystem>()!;
+        state.ToggleUnlockPanel(false);
+        levels.OpenPopupPanel("Crab");
+        host.RunFrames(3);
+        Assert.True(levels.m_panel!.ActiveInHierarchy);
+        if (key == MenuKeys.None) host.Esc();
+        else host.Press(key);
+        host.RunFrames(5);
+        Assert.False(levels.m_panel.ActiveInHierarchy);
+        Assert.False(GameObject.FindFirstComponent<UIController>()!.m_pausePanel!.ActiveInHierarchy);
+        host.Press(MenuKeys.Down);
+        Assert.NotNull(focus.Focused);
+    }
+
     [Fact]
     public void A_video_takes_the_keys_until_it_ends_and_Esc_skips_it_once_it_may_be_skipped()
     {
