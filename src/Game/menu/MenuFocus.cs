@@ -33,8 +33,8 @@ public sealed class MenuFocus : Behaviour
     // The focuses enabled in this engine, latest last: only the latest acts.
     private static readonly EngineLocal<List<MenuFocus>> s_enabled = new(() => new List<MenuFocus>());
 
-    /// <summary>The buttons in their order on the screen.</summary>
-    public List<Button> m_buttons = new();
+    /// <summary>The buttons (and switches and sliders) in their order on the screen.</summary>
+    public List<Selectable> m_buttons = new();
     /// <summary>The ring drawn around a focused wide button, and the one for round buttons; moved onto the focused button.</summary>
     public UiRect? m_ring, m_roundRing;
     /// <summary>Pixels the ring stands out from its button on every side.</summary>
@@ -54,13 +54,13 @@ public sealed class MenuFocus : Behaviour
     /// <summary>The screens drawn over the others, the one drawn on top last.</summary>
     public List<Layer> m_layers = new();
 
-    private Button? _shownOn;
+    private Selectable? _shownOn;
     private Layer? _layer;
-    private readonly List<Button> _layerButtons = new();
+    private readonly List<Selectable> _layerButtons = new();
     private const MenuKeys AnyKey = MenuKeys.Up | MenuKeys.Down | MenuKeys.Left | MenuKeys.Right | MenuKeys.Next | MenuKeys.Previous | MenuKeys.Submit;
 
-    /// <summary>The button the ring is on, or null when none is shown.</summary>
-    public Button? Focused { get; private set; }
+    /// <summary>The control the ring is on, or null when none is shown.</summary>
+    public Selectable? Focused { get; private set; }
 
     protected override void OnStart() => Focus(FirstShown());
 
@@ -142,22 +142,39 @@ public sealed class MenuFocus : Behaviour
 
         var back = MenuKeys.Up | MenuKeys.Previous;
         var on = MenuKeys.Down | MenuKeys.Next;
-        if (m_horizontalArrowsMove)
+        // On a slider the left and right arrows move its value.
+        var slider = Focused as Slider;
+        if (m_horizontalArrowsMove && slider is null)
         {
             back |= MenuKeys.Left;
             on |= MenuKeys.Right;
         }
         if (WindowEvents.MenuKeyPressed(on)) Move(+1);
         else if (WindowEvents.MenuKeyPressed(back)) Move(-1);
-        else if (WindowEvents.MenuKeyPressed(MenuKeys.Submit) && Focused is { } button && button.IsInteractableInHierarchy) button.Click();
+        else if (slider is not null && WindowEvents.MenuKeyPressed(MenuKeys.Left | MenuKeys.Right)) Slide(slider, WindowEvents.MenuKeyPressed(MenuKeys.Right) ? +1 : -1);
+        else if (WindowEvents.MenuKeyPressed(MenuKeys.Submit) && Focused is { IsInteractableInHierarchy: true } focused) Press(focused);
         PlaceRing();
     }
 
     /// <summary>Puts the ring on a button (one that is shown; others are ignored).</summary>
-    public void Focus(Button? button)
+    public void Focus(Selectable? button)
     {
         Focused = button is not null && IsShown(button) ? button : null;
         PlaceRing();
+    }
+
+    private static void Press(Selectable control)
+    {
+        if (control is Button button) button.Click();
+        else if (control is Toggle toggle) toggle.IsOn = !toggle.IsOn;
+    }
+
+    // A tenth of the range a press (one with whole numbers), Shift for a fiftieth.
+    private static void Slide(Slider slider, int direction)
+    {
+        float range = slider.MaxValue - slider.MinValue;
+        float step = slider.WholeNumbers ? 1f : range / (WindowEvents.MenuKeyHeld(MenuKeys.Fine) ? 50f : 10f);
+        slider.Value = Math.Clamp(slider.Value + direction * step, slider.MinValue, slider.MaxValue);
     }
 
     private void Move(int step)
@@ -173,13 +190,13 @@ public sealed class MenuFocus : Behaviour
         }
     }
 
-    private Button? FirstShown()
+    private Selectable? FirstShown()
     {
         foreach (var b in Candidates) if (IsShown(b)) return b;
         return null;
     }
 
-    private List<Button> Candidates => _layer is null ? m_buttons : _layerButtons;
+    private List<Selectable> Candidates => _layer is null ? m_buttons : _layerButtons;
 
     private Layer? TopLayer()
     {
@@ -194,6 +211,8 @@ public sealed class MenuFocus : Behaviour
     {
         _layerButtons.Clear();
         _layer?.m_screen?.GetComponentsInChildren(_layerButtons);
+        // Scroll bars go by the wheel and by dragging, not by the ring.
+        _layerButtons.RemoveAll(c => c is not (Button or Toggle or Slider));
     }
 
     private void PlaceRing()
@@ -221,11 +240,11 @@ public sealed class MenuFocus : Behaviour
         if (r is not null && r.Exists() && !ReferenceEquals(r, shown) && r.GameObject.ActiveSelf) r.GameObject.SetActive(false);
     }
 
-    private static bool IsRound(Button b)
+    private static bool IsRound(Selectable b)
     {
         var size = b.GetComponent<UiRect>()?.Size ?? default;
         return MathF.Abs(size.X - size.Y) <= 0.2f * MathF.Max(size.X, size.Y);
     }
 
-    private static bool IsShown(Button b) => b.Exists() && b.GameObject.ActiveInHierarchy && b.IsInteractableInHierarchy;
+    private static bool IsShown(Selectable b) => b.Exists() && b.GameObject.ActiveInHierarchy && b.IsInteractableInHierarchy;
 }

@@ -123,7 +123,15 @@ internal static partial class MenuWiring
             (menu, "Play Button"), (menu, "Multiplayer Button"), (menu, "Daily Reward Button"),
             (menu, "Statistics Button"), (menu, "Achievements Button"), (menu, "Progression Button"), (menu, "Crafting Button"),
             (menu, "Credits Button"), (menu, "Donate Button"), (menu, "Exit Button"),
-            (menu, "Main Menu Button"), (menu, "Settings Button"), (menu, "Music Button"), (menu, "Sound Button"), (menu, "Reset Button"),
+            (menu, "Main Menu Button"), (menu, "Settings Button"),
+        })
+            if (root.FindDeep(name)?.GameObject.GetComponent<Button>() is { } button) focus.m_buttons.Add(button);
+        // Whatever the unfolded settings hold, switches and sliders included, in their order there.
+        if (menu.FindDeep("Settings Box") is { } settings)
+            foreach (var control in settings.GameObject.GetComponentsInChildren<Selectable>(includeInactive: true))
+                if (control is Button or Toggle or Slider && !focus.m_buttons.Contains(control)) focus.m_buttons.Add(control);
+        foreach (var (root, name) in new[]
+        {
             (pause, "Resume Button"), (pause, "Home Button"), (reset, "No Button"), (reset, "Yes Button"),
             (state.m_statsScreen!.Transform, "Close Button"), (state.m_achievementScreen!.Transform, "Close Button"),
         })
