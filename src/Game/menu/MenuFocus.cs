@@ -163,11 +163,8 @@ public sealed class MenuFocus : Behaviour
         PlaceRing();
     }
 
-    private static void Press(Selectable control)
-    {
-        if (control is Button button) button.Click();
-        else if (control is Toggle toggle) toggle.IsOn = !toggle.IsOn;
-    }
+    // Enter does what a click does there.
+    private static void Press(Selectable control) => UiInput.Activate(control.GameObject);
 
     // A tenth of the range a press (one with whole numbers), Shift for a fiftieth.
     private static void Slide(Slider slider, int direction)

@@ -98,16 +98,28 @@ public sealed class ScreenKeysTests
         host.RunFrames(10);
         host.Press(MenuKeys.Down);
         var menu = state.m_menuScreen!;
+        var screen = GameObject.FindFirstComponent<TidyTide.Game.Crafting.CraftingScreen>()!;
+        screen.AddTrash("Trash_plastic_bottle", 3);
+        screen.AddTrash("Trash_Tincan", 1); // a flower pot can be made
         ButtonOn(menu, "Crafting Button").Click();
         host.RunFrames(10);
-        var workshop = GameObject.FindFirstComponent<TidyTide.Game.Crafting.CraftingScreen>()!.crafting_screen_components_container!;
+        var workshop = screen.crafting_screen_components_container!;
         Assert.True(workshop.ActiveInHierarchy);
+        bool IsRow(Selectable? c) => c?.GetComponent<TidyTide.Game.Crafting.CraftableItemCtrl>() is not null;
+        var seen = new List<Selectable>();
         for (int i = 0; i < 8; i++)
         {
             host.Press(MenuKeys.Next);
             Assert.NotNull(focus.Focused);
             Assert.True(focus.Focused!.Transform.IsChildOf(workshop.Transform), focus.Focused.GameObject.Name + " is under the workshop");
+            seen.Add(focus.Focused);
         }
+        // The object rows take the ring, and Enter on one chooses it as a tap does.
+        Assert.Contains(seen, IsRow);
+        for (int i = 0; i < 20 && focus.Focused!.GameObject.Name != "Craft_flower_pot"; i++) host.Press(MenuKeys.Next);
+        host.Press(MenuKeys.Submit);
+        host.RunFrames(30);
+        Assert.True(screen.is_craftable_selected);
         host.Esc();
         host.RunFrames(30);
         Assert.False(workshop.ActiveInHierarchy);
