@@ -222,16 +222,22 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     public async Task A_write_never_waits_on_another_program_holding_the_database_and_is_committed_once_it_lets_go()
     {
         using var store = (SqlitePreferenceStore)Open();
+        store.SetInt("mine", 1);
         using var other = Raw();
         Exec(other, "BEGIN IMMEDIATE; INSERT INTO preferences VALUES ('other', 'int', 1);");
 
-        var clock = Stopwatch.StartNew();
-        store.SetInt("mine", 2);
-        store.SetInt("mine", 3);
-        var worst = clock.Elapsed;
-        Assert.True(worst < TimeSpan.FromMilliseconds(10), $"two writes took {worst.TotalMilliseconds:F1} ms");
-        Assert.Equal(3, store.GetInt("mine"));
-        Assert.Equal(2, store.QueuedWrites);
+        // Before, each write waited out a 5 s busy timeout. The frame budget is the bench's to
+        // measure; here the bound only has to hold on a loaded test machine.
+        var slowest = TimeSpan.Zero;
+        for (int i = 2; i <= 21; i++)
+        {
+            var clock = Stopwatch.StartNew();
+            store.SetInt("mine", i);
+            if (clock.Elapsed > slowest) slowest = clock.Elapsed;
+        }
+        Assert.True(slowest < TimeSpan.FromMilliseconds(50), $"a write took {slowest.TotalMilliseconds:F1} ms");
+        Assert.Equal(21, store.GetInt("mine"));
+        Assert.Equal(20, store.QueuedWrites);
 
         Exec(other, "COMMIT");
         var waited = Stopwatch.StartNew();
@@ -241,7 +247,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Equal(0, store.QueuedWrites);
         // Committed while the game runs, not only at close: a fresh reader sees it.
         using var reader = Raw();
-        Assert.Equal(3L, Scalar(reader, "SELECT value FROM preferences WHERE key = 'mine'"));
+        Assert.Equal(21L, Scalar(reader, "SELECT value FROM preferences WHERE key = 'mine'"));
         Assert.Equal(1L, Scalar(reader, "SELECT value FROM preferences WHERE key = 'other'"));
         Assert.Contains("busy", Assert.Single(_errors));
     }

@@ -89,7 +89,7 @@ public sealed partial class GameState
     private int PointsOf(int index) => BonusAt(index)?.numberOfPoint ?? 0;
 
     private void QueueDetail(string key, int points) =>
-        m_scoreDetailQueue.Add(string.Format(LocalizationManager.Culture, LocalizationManager.GetLocalizedValue(key), points));
+        m_scoreDetailQueue.Add(LocalizationManager.Format(key, points));
 
     public void IncreaseNumberOfShots() => numberOfShots++;
 
