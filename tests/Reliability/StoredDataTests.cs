@@ -56,11 +56,26 @@ public sealed class StoredDataTests : IDisposable
 
         using var store = Open();
 
-        Assert.Equal(asFloat, store.GetFloat(key, 7f));
-        Assert.Equal(asInt, store.GetInt(key, 7));
+        if (row.Contains("'float'", StringComparison.Ordinal))
+            Assert.Equal(asFloat, store.GetFloat(key, 7f));
+        else
+            Assert.Equal(asInt, store.GetInt(key, 7));
         Assert.Contains(key, Assert.Single(_warnings));
         Assert.Equal(65, store.GetInt("highScore"));
         Assert.Empty(_errors);
+    }
+
+    [Fact]
+    public void A_key_read_as_another_type_than_it_holds_gives_the_default_and_is_told_once()
+    {
+        Seed("('displayIntro', 'int', 1)");
+
+        using var store = Open();
+
+        Assert.Equal("true", store.GetString("displayIntro", "true"));
+        Assert.Equal("true", store.GetString("displayIntro", "true"));
+        Assert.Equal(1, store.GetInt("displayIntro"));
+        Assert.Contains("'displayIntro'", Assert.Single(_warnings));
     }
 
     [Fact]

@@ -160,7 +160,7 @@ public sealed partial class LevelUpSystem : Behaviour
         if (m_currentLevelScore.Get() < m_currentLevel.requiredPoints) return;
 
         var name = m_currentLevel.prefabName;
-        m_currentLevelIndex.Set(m_currentLevelIndex.Get() + 1);
+        m_currentLevelIndex.Increment();
         m_currentLevelScore.Set(0);
         SetUnlockeAnimalName(name);
         CheckIfFishHasBeenUnlocked(name);

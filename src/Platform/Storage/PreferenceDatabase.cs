@@ -139,6 +139,11 @@ internal static class PreferenceDatabase
                         cache.Put(key, PreferenceValue.Of((float)d));
                     break;
                 case KindString when !reader.IsDBNull(2):
+                    if (reader.GetFieldType(2) != typeof(string))
+                    {
+                        warn($"The stored preference '{key}' is not a text ({reader.GetValue(2)}); it reads as its default.");
+                        break;
+                    }
                     cache.Put(key, PreferenceValue.Of(reader.GetString(2)));
                     break;
                 // Rows no version of the game writes are left alone.

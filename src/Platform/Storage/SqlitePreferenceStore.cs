@@ -29,6 +29,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private readonly MemoryPreferenceStore _cache;
     private readonly SqliteConnection _connection;
     private readonly Action<string> _logError;
+    private readonly Action<string> _logWarning;
+    // Keys read as another type than they hold, told once each.
+    private readonly HashSet<string> _wrongKind = new(StringComparer.Ordinal);
     private readonly DataFolderLock? _folderLock;
     // Prepared once: a write during play allocates nothing.
     private readonly PreparedWrite _upsert;
@@ -54,8 +57,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private bool _writesFailing;
     private bool _disposed;
 
-    private SqlitePreferenceStore(string filePath, SqliteConnection connection, MemoryPreferenceStore cache, Action<string> logError, DataFolderLock? folderLock)
+    private SqlitePreferenceStore(string filePath, SqliteConnection connection, MemoryPreferenceStore cache, Action<string> logError, Action<string> logWarning, DataFolderLock? folderLock)
     {
+        _logWarning = logWarning;
         FilePath = filePath;
         _connection = connection;
         _cache = cache;
@@ -129,7 +133,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             try
             {
                 var connection = PreferenceDatabase.Open(path, busyTimeout, cache, warn);
-                return new SqlitePreferenceStore(path, connection, cache, logError, folderLock);
+                return new SqlitePreferenceStore(path, connection, cache, logError, warn, folderLock);
             }
             catch (SqliteException e) when (PreferenceDatabase.IsDamage(e) && !movedAside)
             {
@@ -150,11 +154,43 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
     }
 
-    public int GetInt(string key, int defaultValue = 0) => _cache.GetInt(key, defaultValue);
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!_cache.TryGet(key, out var v)) return defaultValue;
+        if (v.Kind == PreferenceKind.Int) return v.Int;
+        WrongKind(key, v.Kind, PreferenceKind.Int);
+        return defaultValue;
+    }
 
-    public float GetFloat(string key, float defaultValue = 0f) => _cache.GetFloat(key, defaultValue);
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (!_cache.TryGet(key, out var v)) return defaultValue;
+        if (v.Kind == PreferenceKind.Float) return v.Float;
+        WrongKind(key, v.Kind, PreferenceKind.Float);
+        return defaultValue;
+    }
 
-    public string GetString(string key, string defaultValue = "") => _cache.GetString(key, defaultValue);
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!_cache.TryGet(key, out var v)) return defaultValue;
+        if (v.Kind == PreferenceKind.String) return v.Text!;
+        WrongKind(key, v.Kind, PreferenceKind.String);
+        return defaultValue;
+    }
+
+    // A key holding another type than the game reads was not written by this game: say so once.
+    private void WrongKind(string key, PreferenceKind held, PreferenceKind wanted)
+    {
+        if (_wrongKind.Add(key))
+            _logWarning($"The stored preference '{key}' holds {Describe(held)}, not {Describe(wanted)}; it reads as its default.");
+    }
+
+    private static string Describe(PreferenceKind kind) => kind switch
+    {
+        PreferenceKind.Int => "a whole number",
+        PreferenceKind.Float => "a number",
+        _ => "a text",
+    };
 
     public bool HasKey(string key) => _cache.HasKey(key);
 
