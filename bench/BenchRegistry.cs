@@ -13,6 +13,7 @@ public static class BenchRegistry
         ["heap"] = HeapBench.Run,
         ["memory"] = MemoryBench.Run,
         ["copy"] = CopyBench.Run,
+        ["crash"] = CrashBench.Run,
         // The bare raylib program the startup and memory benchmarks run beside the game.
         ["peer"] = RaylibPeer.Run,
     };
