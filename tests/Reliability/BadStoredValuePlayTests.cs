@@ -105,6 +105,26 @@ public abstract class BadStoredValuePlay
         }
     }
 
+    protected static void PlayOnFullCounters()
+    {
+        using var folder = new TempFolder();
+        using (var store = SqlitePreferenceStore.Open(folder.Path, _ => { }))
+        {
+            store.SetInt("scoredShots", int.MaxValue);
+            store.SetInt("Level_score", int.MaxValue);
+        }
+        var (host, tally, _) = Start(folder.Path);
+        using (host)
+        {
+            while (tally.Scored < 2 && host.Engine.Time.UnscaledTime < 240) host.Step();
+            Assert.True(tally.Scored >= 2);
+            // A full counter stays full; the level bar, full, rescues the next prize and starts again.
+            Assert.Equal(int.MaxValue, TidyTide.Platform.Storage.Prefs.GetInt("scoredShots"));
+            Assert.InRange(TidyTide.Platform.Storage.Prefs.GetInt("Level_score"), 0, 10);
+            Assert.True(TidyTide.Platform.Storage.Prefs.GetInt("Level_index", 1) > 1);
+        }
+    }
+
     protected static void PlayTwiceOnGoodValues()
     {
         using var folder = new TempFolder();
@@ -175,6 +195,9 @@ public sealed class BadStoredValuePlayTests0 : BadStoredValuePlay
 
     [Fact]
     public void A_run_on_good_stored_values_reads_every_key_as_the_type_it_holds() => PlayTwiceOnGoodValues();
+
+    [Fact]
+    public void Stored_counters_at_their_largest_saturate_instead_of_wrapping() => PlayOnFullCounters();
 }
 
 public sealed class BadStoredValuePlayTests1 : BadStoredValuePlay
