@@ -31,9 +31,11 @@ public static class CommandLine
           --players N         with --autoplay: choose N players (1-4) on the home screen
           --help              show this help
 
-        Exit codes: 0 the run ended normally, 1 it failed (a screenshot could not be written),
-        2 a bad option, 3 no window could open, 4 the built-in player met a screen that did
-        not answer its taps (see stuck_screens in the report).
+        Exit codes: 0 the run ended normally, 1 it failed (a screenshot or the report could not
+        be written), 2 a bad option (a --report path that cannot be written too), 3 no window
+        could open, 4 the built-in player met a screen that did not answer its taps (see
+        stuck_screens in the report), 5 another running copy owns the data folder (with
+        --headless the run goes on, keeping its progress in memory).
         """;
 
     public static bool TryParse(string[] args, out GameOptions options, out string? error)

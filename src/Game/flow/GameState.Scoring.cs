@@ -47,7 +47,7 @@ public sealed partial class GameState
         if (!IsMultiplayer)
         {
             // One step of the level bar per scoring event, whatever it is worth.
-            LevelUpSystem.m_currentLevelScore.Set(LevelUpSystem.m_currentLevelScore.Get() + 1);
+            LevelUpSystem.m_currentLevelScore.Increment();
             int target = Score + basePoints + points;
             if (target > ScoreAfterCounting) ScoreAfterCounting = target;
             StartRoutine(IncreaseScoreAnim(target));
@@ -89,7 +89,7 @@ public sealed partial class GameState
     private int PointsOf(int index) => BonusAt(index)?.numberOfPoint ?? 0;
 
     private void QueueDetail(string key, int points) =>
-        m_scoreDetailQueue.Add(string.Format(LocalizationManager.Culture, LocalizationManager.GetLocalizedValue(key), points));
+        m_scoreDetailQueue.Add(LocalizationManager.Format(key, points));
 
     public void IncreaseNumberOfShots() => numberOfShots++;
 

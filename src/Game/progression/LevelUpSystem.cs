@@ -161,7 +161,7 @@ public sealed partial class LevelUpSystem : Behaviour
         if (m_currentLevelScore.Get() < m_currentLevel.requiredPoints) return;
 
         var name = m_currentLevel.prefabName;
-        m_currentLevelIndex.Set(m_currentLevelIndex.Get() + 1);
+        m_currentLevelIndex.Increment();
         m_currentLevelScore.Set(0);
         SetUnlockeAnimalName(name);
         CheckIfFishHasBeenUnlocked(name);
@@ -183,7 +183,7 @@ public sealed partial class LevelUpSystem : Behaviour
         if (m_currentLevelText is null) return;
         m_currentLevelText.Text = m_hasCompletedAllLevels
             ? LocalizationManager.GetLocalizedValue("LEVEL_MAX")
-            : string.Format(LocalizationManager.Culture, LocalizationManager.GetLocalizedValue("LEVEL_NUMBER"), m_currentLevelIndex.Get());
+            : LocalizationManager.Format("LEVEL_NUMBER", m_currentLevelIndex.Get());
     }
 
     /// <summary>Development aid: fills the bar to the current requirement and completes the level at once.</summary>
