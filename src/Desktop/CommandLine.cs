@@ -25,6 +25,7 @@ public static class CommandLine
           --font FILE         a TrueType font for the texts
           --size WxH          window size in pixels (default 1280x720)
           --dev               show the development aids (cheat buttons, shot counter)
+          --mood day|afternoon  (development) give the beach this mood instead of drawing it
           --help              show this help
 
         Exit codes: 0 the run ended normally, 1 it failed (a screenshot could not be written),
@@ -69,6 +70,10 @@ public static class CommandLine
                     options.DataDir = Value() ?? (string?)null;
                     if (string.IsNullOrWhiteSpace(options.DataDir)) return Fail(out error, "--data-dir needs a folder");
                     break;
+                case "--mood":
+                    var mood = Value();
+                    if (mood is not ("day" or "afternoon")) return Fail(out error, "--mood takes day or afternoon");
+                    options.Mood = mood; break;
                 case "--lang":
                     var lang = Value();
                     if (lang is not ("en" or "fr")) return Fail(out error, "--lang takes en or fr");

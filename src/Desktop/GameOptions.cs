@@ -22,4 +22,6 @@ public sealed class GameOptions
     public int Height = 720;
     /// <summary>--dev: the development aids (cheat buttons and counters) show, whatever the build kind.</summary>
     public bool Dev;
+    /// <summary>--mood: the beach's mood for every scene load ("day" or "afternoon"), for screenshots; null draws it.</summary>
+    public string? Mood;
 }

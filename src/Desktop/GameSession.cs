@@ -29,6 +29,12 @@ public static class GameSession
         // Logged once, given or drawn, so any run can be replayed with --seed.
         logger.Info($"Seed {seed}{(o.Seed is null ? " (drawn; replay with --seed " + seed + ")" : "")}.");
         bool skipIntro = o.SkipIntro;
+        TidyTide.Game.World.DayTime.DayTimeController.DAY_TIME? mood = o.Mood switch
+        {
+            "day" => TidyTide.Game.World.DayTime.DayTimeController.DAY_TIME.DAY,
+            "afternoon" => TidyTide.Game.World.DayTime.DayTimeController.DAY_TIME.AFTERNOON,
+            _ => null,
+        };
         var app = new Platform.Services.AppEnvironment { DevelopmentAids = o.Dev };
         if (o.Language is not null) app.Language = o.Language;
         return new EngineOptions
@@ -39,7 +45,11 @@ public static class GameSession
             Application = app,
             Analytics = new Platform.Services.LocalAnalytics(Path.Combine(dataDir, Platform.Services.LocalAnalytics.FileName), logger),
             Headless = headless,
-            Setup = _ => TidyTide.Game.Flow.IntroController.SkipOnce = skipIntro,
+            Setup = _ =>
+            {
+                TidyTide.Game.Flow.IntroController.SkipOnce = skipIntro;
+                TidyTide.Game.World.DayTime.DayTimeController.ForcedDayTime = mood;
+            },
         };
     }
 

@@ -159,10 +159,7 @@ internal static class SandBuilder
         {
             go.Transform.LocalScale = new Vector3(ForegroundScale, ForegroundScale, 1f);
         }
-        else if (name == CrabName)
-        {
-            go.AddComponent<LegacyAnimation>().Clip = CrabClips.WalkClip();
-        }
+        CreatureBuilder.DressSand(go, name, ForegroundNames.Contains(name));
         return go;
     }
 
