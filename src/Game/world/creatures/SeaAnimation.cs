@@ -5,7 +5,7 @@ using TidyTide.Platform.Routines;
 
 namespace TidyTide.Game.World.Creatures;
 
-/// <summary>Shows its frames one after the other, once or over and over.</summary>
+/// <summary>Shows its frames one after the other, each for the same time, once or over and over.</summary>
 public sealed class SeaAnimation : Behaviour
 {
     public Sprite[] frames = [];
@@ -48,7 +48,8 @@ public sealed class SeaAnimation : Behaviour
                 playing = false;
                 yield break;
             }
-            // Looping: the first frame takes over from the last at once.
+            // Looping: the last frame shows for its time too before the first comes back.
+            yield return Wait.Seconds(speed);
         }
     }
 }

@@ -21,6 +21,8 @@ public sealed class InfiniteGround : Behaviour
     public float parallaxEffect;
     public int m_currentIndex = 1;
 
+    private bool _laidOn;
+
     protected override void OnStart()
     {
         var tiles = Transform.Children;
@@ -39,6 +41,13 @@ public sealed class InfiniteGround : Behaviour
         float camX = cam.Transform.Position.X;
 
         var current = tiles[m_currentIndex];
+        // A tile about to be laid on turns to face the other way from the one it will follow,
+        // in the frame it moves, so two tiles side by side never face the same way.
+        if (_laidOn)
+        {
+            Orient(current, tiles[(m_currentIndex + 2) % 3]);
+            _laidOn = false;
+        }
         var position = current.Position;
         position.X = camX * parallaxEffect + startPos;
         position.Z = Transform.Position.Z;
@@ -48,7 +57,7 @@ public sealed class InfiniteGround : Behaviour
         {
             m_currentIndex = (m_currentIndex + 1) % 3;
             startPos += length;
-            Orient(tiles[m_currentIndex], tiles[(m_currentIndex + 2) % 3]);
+            _laidOn = true;
         }
     }
 
