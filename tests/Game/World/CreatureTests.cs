@@ -205,7 +205,7 @@ public sealed class CreatureTests
     }
 
     [Fact]
-    public void Frames_play_one_after_the_other_and_loop_at_once_to_the_first()
+    public void Frames_play_one_after_the_other_and_the_last_keeps_its_time_before_the_loop()
     {
         SeaAnimation anim = null!;
         Sprite[] frames = null!;
@@ -306,6 +306,33 @@ public sealed class CreatureTests
         string front = paint.m_frontDecoration!.GetComponent<SpriteRenderer>()!.Sprite!.Name;
         string back = paint.m_backDecoration!.GetComponent<SpriteRenderer>()!.Sprite!.Name;
         Assert.Equal(front[^1], back[^1]);
+    }
+
+    [Fact]
+    public void A_pooled_plant_or_umbrella_laid_down_again_keeps_what_it_drew()
+    {
+        using var host = GameHosts.With(() =>
+        {
+            for (int i = 0; i < 40; i++)
+            {
+                new GameObject("Plant " + i).AddComponent<FlipFirstPlanDecorationOrientation>();
+                new GameObject("Umbrella " + i).AddComponent<UmbrellaRotation>().m_differentsRotationPos = [new(0f, 0f, -7f), new(0f, 0f, 5f)];
+            }
+        });
+        host.Step();
+        var plant = GameObject.FindAllComponents<FlipFirstPlanDecorationOrientation>().First(p => p.Transform.LocalScale.X < 0f).GameObject;
+        var umbrella = GameObject.FindAllComponents<UmbrellaRotation>().First(u => u.m_selectedRotation.Z > 0f);
+        // Parked, put back the way its template made it, and laid down again.
+        foreach (var go in new[] { plant, umbrella.GameObject })
+        {
+            go.SetActive(false);
+            go.Transform.LocalScale = Vector3.One;
+            go.Transform.LocalRotation = Quaternion.Identity;
+            go.SetActive(true);
+        }
+        host.Step();
+        Assert.Equal(-1f, plant.Transform.LocalScale.X);
+        Assert.Equal(5f, umbrella.Transform.EulerAngles.Z, 2);
     }
 
     [Fact]
