@@ -196,4 +196,47 @@ public sealed class SkyTests
         }
         Assert.Equal(objects, host.Engine.ObjectCount);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.85f)]
+    public void The_horizon_band_lays_hidden_tiles_on_after_the_last_so_the_view_never_sees_its_end(float trail)
+    {
+        Transform camera = null!;
+        GameObject band = null!;
+        using var host = GameHosts.With(() =>
+        {
+            var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+            var c = cam.AddComponent<Camera>();
+            c.OrthographicSize = 3.8f;
+            c.Aspect = 21f / 9f;
+            cam.Transform.Position = new Vector3(0f, 0f, -10f);
+            camera = cam.Transform;
+            band = new GameObject("Horizon Clouds");
+            for (int i = 0; i < 3; i++)
+            {
+                var tile = new GameObject($"Tile {i}", band.Transform);
+                tile.AddComponent<SpriteRenderer>().Sprite = Sprites.Get("Horizon_clouds");
+                tile.Transform.LocalPosition = new Vector3((i - 1) * 20.48f, 0f, 0f);
+            }
+            band.AddComponent<InfiniteHorizonCloudSystem>().parallaxEffectMultiplier = trail;
+        });
+        host.Step();
+        float halfView = 3.8f * 21f / 9f;
+        for (float x = 0f; x <= 400f; x += 0.25f)
+        {
+            camera.Position = camera.Position with { X = x };
+            host.Step();
+            float right = float.MinValue, left = float.MaxValue;
+            for (int i = 0; i < 3; i++)
+            {
+                var b = band.Transform.GetChild(i).GameObject.GetComponent<SpriteRenderer>()!.Bounds;
+                // Only tiles that reach the view count, and those must join up.
+                if (b.Max.X < x - halfView || b.Min.X > x + halfView) continue;
+                left = MathF.Min(left, b.Min.X);
+                right = MathF.Max(right, b.Max.X);
+            }
+            Assert.True(left <= x - halfView && right >= x + halfView, $"at {x} the band shows {left:F1} to {right:F1}");
+        }
+    }
 }

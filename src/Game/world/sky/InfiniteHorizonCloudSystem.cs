@@ -7,7 +7,7 @@ namespace TidyTide.Game.World.Sky;
 /// <summary>
 /// The band of distant clouds along the horizon: tiles of one width laid left to right. Once
 /// the tile laid last comes into view, the tiles nobody sees are laid on after it; the whole band
-/// trails the camera by its multiplier.
+/// trails the camera by its multiplier, after the frame's updates.
 /// </summary>
 public sealed class InfiniteHorizonCloudSystem : Behaviour
 {
@@ -36,7 +36,9 @@ public sealed class InfiniteHorizonCloudSystem : Behaviour
         length = (_tiles[^1]?.Bounds.Size.X ?? 0f) + Hair;
     }
 
-    protected override void OnUpdate()
+    // Laid on after the band has trailed the camera this frame: judged before, a tile at the
+    // left edge that the trail brings back into view would be moved away, leaving a gap.
+    private void LayOn()
     {
         var children = Transform.Children;
         if (children.Count < 2 || m_lastIndex >= children.Count || !Seen(m_lastIndex)) return;
@@ -52,11 +54,14 @@ public sealed class InfiniteHorizonCloudSystem : Behaviour
 
     protected override void OnLateUpdate()
     {
-        if (cameraTransform is null) return;
-        var camera = cameraTransform.Position;
-        var delta = camera - lastCameraPosition;
-        if (delta != Vector3.Zero) Transform.Position += delta * parallaxEffectMultiplier;
-        lastCameraPosition = camera;
+        if (cameraTransform is not null)
+        {
+            var camera = cameraTransform.Position;
+            var delta = camera - lastCameraPosition;
+            if (delta != Vector3.Zero) Transform.Position += delta * parallaxEffectMultiplier;
+            lastCameraPosition = camera;
+        }
+        LayOn();
     }
 
     private bool Seen(int i) => _tiles[i] is { } tile && tile.IsVisibleToAnyCamera;
