@@ -25,7 +25,7 @@ public static class CommandLine
           --font FILE         a TrueType font for the texts
           --size WxH          window size in pixels (default 1280x720)
           --dev               show the development aids (cheat buttons, shot counter)
-          --mood day|afternoon  (development) give the beach this mood instead of drawing it
+          --mood MOOD         (development) day or afternoon on every beach, sand included
           --help              show this help
 
         Exit codes: 0 the run ended normally, 1 it failed (a screenshot could not be written),
