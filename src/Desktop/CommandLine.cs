@@ -29,6 +29,7 @@ public static class CommandLine
           --dev               show the development aids (cheat buttons, shot counter)
           --verbose           also show the native libraries' own messages
           --players N         with --autoplay: choose N players (1-4) on the home screen
+          --mood MOOD         (development) day or afternoon on every beach, sand included
           --help              show this help
 
         Exit codes: 0 the run ended normally, 1 it failed (a screenshot or the report could not
@@ -77,6 +78,10 @@ public static class CommandLine
                     options.DataDir = Value() ?? (string?)null;
                     if (string.IsNullOrWhiteSpace(options.DataDir)) return Fail(out error, "--data-dir needs a folder");
                     break;
+                case "--mood":
+                    var mood = Value();
+                    if (mood is not ("day" or "afternoon")) return Fail(out error, "--mood takes day or afternoon");
+                    options.Mood = mood; break;
                 case "--lang":
                     var lang = Value();
                     if (lang is not ("en" or "fr")) return Fail(out error, "--lang takes en or fr");

@@ -60,6 +60,12 @@ public static class GameSession
         // Logged once, given or drawn, so any run can be replayed with --seed.
         logger.Info($"Seed {seed}{(o.Seed is null ? " (drawn; replay with --seed " + seed + ")" : "")}.");
         bool skipIntro = o.SkipIntro;
+        TidyTide.Game.World.DayTime.DayTimeController.DAY_TIME? mood = o.Mood switch
+        {
+            "day" => TidyTide.Game.World.DayTime.DayTimeController.DAY_TIME.DAY,
+            "afternoon" => TidyTide.Game.World.DayTime.DayTimeController.DAY_TIME.AFTERNOON,
+            _ => null,
+        };
         var app = new Platform.Services.AppEnvironment { DevelopmentAids = o.Dev };
         if (o.Language is not null) app.Language = o.Language;
         options = new EngineOptions
@@ -77,6 +83,7 @@ public static class GameSession
                 Platform.Services.VideoAds.Service = new TidyTide.Game.Ads.HouseVideoService();
                 Platform.Services.RemoteSettings.Source = new Platform.Services.LocalRemoteSettings(
                     Path.Combine(dataDir, Platform.Services.LocalRemoteSettings.FileName), logger);
+                TidyTide.Game.World.DayTime.DayTimeController.ForcedDayTime = mood;
             },
         };
         return true;

@@ -65,9 +65,10 @@ public sealed class WorldRenderer : IEngineModule
             FetchAhead(i);
             var r = _items[i]!;
             var m = r.RegisteredTransform!.LocalToWorld;
-            if (r.SortingOrder != r.SortedOrder || m.M43 != r.SortedZ)
+            if (r.SortingOrder != r.SortedOrder || r.SortingLayer != r.SortedLayer || m.M43 != r.SortedZ)
             {
                 r.SortedOrder = r.SortingOrder;
+                r.SortedLayer = r.SortingLayer;
                 r.SortedZ = m.M43;
                 moved = true;
             }
@@ -130,6 +131,7 @@ public sealed class WorldRenderer : IEngineModule
         r.Registry = this;
         r.RegisteredTransform = r.Transform;
         r.SortedOrder = r.SortingOrder;
+        r.SortedLayer = r.SortingLayer;
         r.SortedZ = r.RegisteredTransform.LocalToWorld.M43;
         r.RegistryIndex = _count;
         _items[_count++] = r;
@@ -167,6 +169,7 @@ public sealed class WorldRenderer : IEngineModule
         {
             var r = _items[i]!;
             r.SortedOrder = r.SortingOrder;
+            r.SortedLayer = r.SortingLayer;
             r.SortedZ = r.RegisteredTransform!.LocalToWorld.M43;
         }
     }
@@ -178,12 +181,14 @@ public sealed class WorldRenderer : IEngineModule
         for (int i = 0; i < _count; i++) _items[i]!.RegistryIndex = i;
     }
 
-    /// <summary>Lower order first; equal orders farther (higher z) first; then first come, first drawn.</summary>
+    /// <summary>Lower layer first, then lower order; equal orders farther (higher z) first; then first come, first drawn.</summary>
     private readonly struct DrawOrder : IComparer<Renderer?>
     {
         public int Compare(Renderer? a, Renderer? b)
         {
-            int c = a!.SortedOrder.CompareTo(b!.SortedOrder);
+            int c = a!.SortedLayer.CompareTo(b!.SortedLayer);
+            if (c != 0) return c;
+            c = a.SortedOrder.CompareTo(b.SortedOrder);
             if (c != 0) return c;
             c = b.SortedZ.CompareTo(a.SortedZ);
             return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);

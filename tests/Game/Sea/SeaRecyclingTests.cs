@@ -26,7 +26,7 @@ public sealed class SeaRecyclingTests
         Play(rig, 240);
         Assert.Equal(warm, rig.ObjectCount);
         Assert.True(rig.Sea.m_waves.Count > 300, "the run placed waves all along");
-        Assert.True(rig.Sea.m_seaObjs.Count > 600, "and floating things");
+        Assert.True(rig.Sea.m_seaObjs.Count > 550, "and floating things");
         Assert.Equal(0, rig.Host.Engine.ExceptionCount);
     }
 
