@@ -23,7 +23,7 @@ public sealed class EndOfRunPlayTests
     {
         var options = new EngineOptions
         {
-            Seed = 3,
+            Seed = 2,
             Logger = new Logger { WriteToConsole = false, Capture = true },
             Analytics = new TidyTide.Platform.Services.MemoryAnalytics(),
         };
