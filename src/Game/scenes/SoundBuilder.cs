@@ -51,7 +51,8 @@ internal static class SoundBuilder
     private static Sound[] Sounds()
     {
         // The first load synthesises them side by side: the theme alone is about 40 % of the work.
-        Parallel.ForEach(Table, static name => Clip(name));
+        // Once all are there, a load only looks them up (handing the table to the thread pool again costs a restart a fifth of a millisecond).
+        if (!AllSynthesised()) Parallel.ForEach(Table, static name => Clip(name));
         var sounds = new List<Sound>(Table.Length);
         foreach (var name in Table)
         {
@@ -60,6 +61,13 @@ internal static class SoundBuilder
             sounds.Add(new Sound { clipName = name, clip = clip, loop = SoundBank.Loops(name), volume = 1f, pitch = 1f });
         }
         return sounds.ToArray();
+    }
+
+    private static bool AllSynthesised()
+    {
+        foreach (var name in Table)
+            if (!Clips.TryGetValue(name, out var clip) || !clip.IsValueCreated) return false;
+        return true;
     }
 
     private static GameObject? IconOf(Transform canvas, string button) => canvas.FindDeep(button)?.Find("Icon")?.GameObject;
