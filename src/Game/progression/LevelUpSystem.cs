@@ -246,11 +246,10 @@ public sealed partial class LevelUpSystem : Behaviour
     /// True only while the key name + "is_unlocked" exists and holds 0: a decoration that is no
     /// prize has no key and is never locked.
     /// </summary>
-    public static bool IsDecorationLocked(string? decorationName)
-    {
-        var key = (decorationName ?? "") + m_hasUnlockedKey;
-        return Prefs.HasKey(key) && Prefs.GetInt(key, 1) == 0;
-    }
+    public static bool IsDecorationLocked(string? decorationName) => IsLockedUnder((decorationName ?? "") + m_hasUnlockedKey);
+
+    /// <summary>The same, for a decoration's lock key already made (its name followed by <see cref="m_hasUnlockedKey"/>).</summary>
+    public static bool IsLockedUnder(string key) => Prefs.HasKey(key) && Prefs.GetInt(key, 1) == 0;
 
     /// <summary>
     /// The prize of the last level, in file order, whose "has_just_been_completed_level" flag

@@ -15,6 +15,8 @@ public sealed class WorldRenderer : IEngineModule
     private readonly Engine _engine;
     private Renderer?[] _items = new Renderer?[256];
     private int _count;
+    // Renderers that left while a scene was unloading: their places are emptied and closed in one pass after.
+    private int _gaps;
     private long _nextSequence;
     private bool _orderDirty;
     private readonly List<Camera> _cameras = new(4);
@@ -146,12 +148,37 @@ public sealed class WorldRenderer : IEngineModule
         if (r.Registry != this || r.RegistryIndex < 0) return;
         int index = r.RegistryIndex;
         if (index >= _count || !ReferenceEquals(_items[index], r)) return;
+        if (r is ParticleEffect p) _effects.Remove(p);
+        r.RegistryIndex = -1;
+        if (_engine.World.IsUnloading)
+        {
+            _items[index] = null;
+            _gaps++;
+            return;
+        }
         int after = _count - index - 1;
         if (after > 0) Array.Copy(_items, index + 1, _items, index, after);
         _items[--_count] = null;
         for (int i = index; i < _count; i++) _items[i]!.RegistryIndex = i;
-        r.RegistryIndex = -1;
-        if (r is ParticleEffect p) _effects.Remove(p);
+    }
+
+    // Closes the gaps a scene unload left, keeping the drawing order of what stays.
+    void IEngineModule.SceneUnloaded() => CloseGaps();
+
+    private void CloseGaps()
+    {
+        if (_gaps == 0) return;
+        int kept = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            var r = _items[i];
+            if (r is null) continue;
+            r.RegistryIndex = kept;
+            _items[kept++] = r;
+        }
+        Array.Clear(_items, kept, _count - kept);
+        _count = kept;
+        _gaps = 0;
     }
 
     internal void AddCamera(Camera c)

@@ -48,6 +48,18 @@ public sealed class SeaRecyclingTests
     }
 
     [Fact]
+    public void Drawing_batches_and_fish_among_locked_prizes_allocates_nothing_once_the_pools_turn()
+    {
+        using var rig = SeaRig.Start(new Dictionary<string, int> { ["Fish_unlocked"] = 1 });
+        Play(rig, 20);
+        for (int k = 0; k < 20; k++) { rig.Sea.GenerateSeaObjectsOnTheSea(null, 5, false, false); rig.Sea.GenerateSeaObjectsOnTheSea(null, 2, false, true); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 0; k < 20; k++) { rig.Sea.GenerateSeaObjectsOnTheSea(null, 5, false, false); rig.Sea.GenerateSeaObjectsOnTheSea(null, 2, false, true); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void The_recycle_walk_does_not_grow_with_the_run_and_allocates_nothing()
     {
         using var rig = SeaRig.Start(new Dictionary<string, int> { ["Fish_unlocked"] = 1 });
