@@ -30,7 +30,11 @@ public static class GameSession
         logger.Info($"Seed {seed}{(o.Seed is null ? " (drawn; replay with --seed " + seed + ")" : "")}.");
         bool skipIntro = o.SkipIntro;
         var app = new Platform.Services.AppEnvironment { DevelopmentAids = o.Dev };
-        if (o.Language is not null) app.Language = o.Language;
+        if (o.Language is not null)
+        {
+            app.Language = o.Language;
+            app.LanguageGiven = true;
+        }
         return new EngineOptions
         {
             Seed = seed,
