@@ -115,7 +115,7 @@ internal static class HomeScreenBuilder
     private static void SettingsBox(Transform menu)
     {
         var box = UiKit.Node("Settings Box", menu, UiAnchor.TopLeft, new Vector2(96f, -96f), new Vector2(UiKit.RoundButtonSize, UiKit.RoundButtonSize));
-        var options = UiKit.Image("Settings Options", box.Transform, "UI-Settings-Box", UiAnchor.Top, new Vector2(0f, -20f), new Vector2(140f, 600f));
+        var options = UiKit.Image("Settings Options", box.Transform, "UI-Settings-Box", UiAnchor.Top, new Vector2(0f, -20f), new Vector2(140f, 620f));
         options.PreserveAspect = false;
         var music = UiKit.RoundButton("Music Button", options.Transform, "UI-Btn-Round-Teal", "UI-Icon-Music-On", UiAnchor.Top, new Vector2(0f, -190f), 104f);
         Cross(music, "UI-Icon-Music-Off");

@@ -69,7 +69,7 @@ internal static class SettingsPanelBuilder
         {
             var (name, key, choice) = choices[i];
             var b = UiKit.WideButton("Language " + name + " Button", panel, "UI-Btn-Wide-Teal", key, UiAnchor.Center,
-                new Vector2(-20f + i * 220f, y), size: new Vector2(204f, 88f), fontSize: 34f);
+                new Vector2(-36f + i * 212f, y), size: new Vector2(196f, 88f), fontSize: 34f);
             b.AddListener(() => ctrl.ChooseLanguage(choice));
             ctrl.m_languageFaces.Add(b.GetComponent<UiImage>()!);
             buttons.Add(b);
@@ -109,8 +109,8 @@ internal static class SettingsPanelBuilder
             captionLeft = SwitchX + 64f;
         }
         Caption(panel, name, captionKey, y, captionLeft);
-        var minus = StepButton(panel, name + " Down Button", "−", MinusX, y);
-        var plus = StepButton(panel, name + " Up Button", "+", PlusX, y);
+        var minus = UiKit.RoundButton(name + " Down Button", panel, "UI-Btn-Round-Teal", "UI-Icon-Minus", UiAnchor.Center, new Vector2(MinusX, y), StepSize);
+        var plus = UiKit.RoundButton(name + " Up Button", panel, "UI-Btn-Round-Teal", "UI-Icon-Plus", UiAnchor.Center, new Vector2(PlusX, y), StepSize);
 
         var track = UiKit.Image(name + " Slider", panel, "UI-Slider-Track", UiAnchor.Center, new Vector2(SliderX, y), new Vector2(SliderWidth, 32f), hit: true);
         track.PreserveAspect = false;
@@ -127,14 +127,6 @@ internal static class SettingsPanelBuilder
 
         var value = UiKit.Words(name + " Value", panel, "", 32f, Palette.Ink, UiAnchor.Center, new Vector2(ValueX, y), new Vector2(100f, 48f), bold: true, align: TextAlign.Right).OneLine();
         return new Row(slider, value, minus, plus, toggle);
-    }
-
-    private static Button StepButton(Transform panel, string name, string sign, float x, float y)
-    {
-        var button = UiKit.Image(name, panel, "UI-Btn-Round-Teal", UiAnchor.Center, new Vector2(x, y), new Vector2(StepSize, StepSize), hit: true).GameObject.AddComponent<Button>();
-        var label = UiKit.FillText("Sign", button.Transform, sign, 56f, Palette.White, localize: false);
-        label.GetComponent<UiRect>()!.Stretch(left: 12f, bottom: 16f, right: 12f, top: 8f);
-        return button;
     }
 
     // A caption at the left of a row, up to the row's controls.
