@@ -41,7 +41,14 @@ public sealed class SettingsPanel : Behaviour
     protected override void OnUpdate()
     {
         // The pause panel's key is Esc too; a panel opened over the home screen takes it first.
-        if (m_closeOnBack && WindowEvents.PausePressed) Close();
+        if (m_closeOnBack && WindowEvents.PausePressed)
+        {
+            Close();
+            return;
+        }
+        // F11 may switch full screen while the panel is open.
+        bool full = PlayerSettings.FullScreen;
+        if (m_fullScreenOn is not null && m_fullScreenOn.ActiveSelf != full) m_fullScreenOn.SetActive(full);
     }
 
     public void Open()

@@ -8,7 +8,8 @@ namespace TidyTide.Game.Shot;
 /// <summary>
 /// For players who cannot tell the bins' colours apart ("bin symbols on litter" in the
 /// settings): while a run is in play and the piece on the ball waits to be thrown, the symbol of
-/// the bin it belongs in (bottle, jar, bag, on a badge of the bin's colour) floats just above it.
+/// the bin it belongs in (bottle, jar, bag, on a badge of the bin's colour) floats beside its top,
+/// on the left, clear of the aiming hint above the piece and of the hand on its right.
 /// </summary>
 public sealed class BinSymbol : Behaviour
 {
@@ -17,7 +18,7 @@ public sealed class BinSymbol : Behaviour
 
     public GameObject? m_ball;
     public SpriteRenderer? m_renderer;
-    /// <summary>World units between the top of the piece and the bottom of the badge.</summary>
+    /// <summary>World units between the piece's left side and the badge.</summary>
     public float m_gap = 0.12f;
 
     private readonly Sprite?[] _sprites = new Sprite?[3];
@@ -56,8 +57,8 @@ public sealed class BinSymbol : Behaviour
         }
         if (!ReferenceEquals(m_renderer.Sprite, _sprites[symbol])) m_renderer.Sprite = _sprites[symbol];
         var box = piece!.Bounds;
-        float half = m_renderer.Bounds.Size.Y * 0.5f;
-        Transform.Position = new Vector3(box.Center.X, box.Max.Y + m_gap + half, Transform.Position.Z);
+        var size = m_renderer.Bounds.Size;
+        Transform.Position = new Vector3(box.Min.X - m_gap - size.X * 0.5f, box.Max.Y - size.Y * 0.5f, Transform.Position.Z);
         if (!m_renderer.Enabled) m_renderer.Enabled = true;
     }
 

@@ -16,10 +16,16 @@ public sealed class StoredDisplayMode : IDisplayMode
 {
     public const string FullScreenKey = "window_fullscreen";
 
+    private bool? _fullScreen; // read once: the settings panel asks every frame
+
     public bool FullScreen
     {
-        get => Prefs.GetInt(FullScreenKey) == 1;
-        set => Prefs.SetInt(FullScreenKey, value ? 1 : 0);
+        get => _fullScreen ??= Prefs.GetInt(FullScreenKey) == 1;
+        set
+        {
+            _fullScreen = value;
+            Prefs.SetInt(FullScreenKey, value ? 1 : 0);
+        }
     }
 }
 

@@ -122,15 +122,18 @@ public sealed class SettingsPanelTests
         Assert.Equal(1, scene.Host.Engine.Preferences.GetInt("window_fullscreen"));
         Assert.True(MenuScene.Named("Full Screen Switch").Transform.Find("On")!.GameObject.ActiveSelf);
 
-        // F11 switched it back while the panel was closed: the panel shows what is in force.
-        Panel.Close();
+        // F11 switches it back, with the panel open or closed: the panel shows what is in force.
         DisplayMode.Service.FullScreen = false;
-        Panel.Open();
+        scene.Host.RunFrames(1);
         Assert.False(MenuScene.Named("Full Screen Switch").Transform.Find("On")!.GameObject.ActiveSelf);
+        Panel.Close();
+        DisplayMode.Service.FullScreen = true;
+        Panel.Open();
+        Assert.True(MenuScene.Named("Full Screen Switch").Transform.Find("On")!.GameObject.ActiveSelf);
     }
 
     [Fact]
-    public void Bin_symbols_are_off_at_first_and_then_the_piece_waiting_to_be_thrown_wears_its_bin_symbol()
+    public void Bin_symbols_are_off_at_first_and_then_the_piece_waiting_to_be_thrown_shows_its_bin_symbol_beside_it()
     {
         using var scene = MenuScene.Skipped();
         scene.StartArea.OnHomeScreenTapped();
@@ -147,8 +150,8 @@ public sealed class SettingsPanelTests
         Assert.True(renderer.Enabled);
         Assert.Equal(BinSymbol.Sprites[BinSymbol.SymbolOf(piece.Tag)], renderer.Sprite!.Name);
         var pieceBox = piece.GetComponent<SpriteRenderer>()!.Bounds;
-        Assert.True(renderer.Bounds.Min.Y > pieceBox.Max.Y, "the badge stands above the piece");
-        Assert.InRange(renderer.Bounds.Center.X, pieceBox.Min.X, pieceBox.Max.X);
+        Assert.True(renderer.Bounds.Max.X < pieceBox.Min.X, "the badge stands beside the piece, on its left");
+        Assert.Equal(pieceBox.Max.Y, renderer.Bounds.Max.Y, 3); // level with its top
 
         piece.Tag = "Green-bin";
         scene.Host.RunFrames(1);
