@@ -25,6 +25,13 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>Esc closes the panel (where no other screen handles the back key for it).</summary>
     public bool m_closeOnBack;
     public Sprite? m_chosenFace, m_otherFace;
+    /// <summary>
+    /// Where texts written by code (hints, the level label) stand behind the panel: closing the
+    /// panel after a change of language builds the scene again, without its intro, so they follow.
+    /// </summary>
+    public bool m_reloadAfterLanguage;
+
+    private string _languageAtOpen = "";
 
     private static readonly string[] Languages = [PlayerSettings.SystemLanguage, PlayerSettings.English, PlayerSettings.French];
 
@@ -53,6 +60,7 @@ public sealed class SettingsPanel : Behaviour
 
     public void Open()
     {
+        _languageAtOpen = LocalizationManager.Culture.Name;
         foreach (var g in m_hidden) g.SetActive(false);
         GameObject.SetActive(true);
         UiSelection.Clear();
@@ -64,6 +72,11 @@ public sealed class SettingsPanel : Behaviour
         GameObject.SetActive(false);
         foreach (var g in m_hidden) g.SetActive(true);
         UiSelection.Clear();
+        if (m_reloadAfterLanguage && _languageAtOpen.Length > 0 && _languageAtOpen != LocalizationManager.Culture.Name)
+        {
+            IntroController.SkipOnce = true;
+            TidyTide.Platform.Scenes.Scenes.ReloadActive();
+        }
     }
 
     public void Toggle()

@@ -29,6 +29,7 @@ internal static partial class MenuWiring
         var settings = SettingsPanelBuilder.Build(screens, withSwitches: false);
         settings.Panel.m_hidden.AddRange(ui.m_toggles);
         settings.Panel.m_closeOnBack = true;
+        settings.Panel.m_reloadAfterLanguage = true;
         settings.Close.AddListener(settings.Panel.Close);
 
         var start = play.FindDeep("Start Tap Area")!.GameObject.GetComponent<DesactivateHomeScreen>()!;

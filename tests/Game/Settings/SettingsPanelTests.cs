@@ -97,6 +97,27 @@ public sealed class SettingsPanelTests
     }
 
     [Fact]
+    public void Closing_the_panel_after_a_change_of_language_builds_the_beach_again_so_texts_written_by_code_follow()
+    {
+        using var scene = MenuScene.Skipped();
+        Panel.Open();
+        scene.Host.RunFrames(1);
+        Press("Language French Button");
+        Panel.Close();
+        scene.Host.RunFrames(3);
+        var level = scene.State.m_levelUpSysObj!.GetComponent<TidyTide.Game.Progression.LevelUpSystem>()!.m_currentLevelText!;
+        Assert.StartsWith("Niveau", level.Text);
+        Assert.True(scene.State.m_menuScreen!.ActiveInHierarchy, "back on the home screen, without the intro");
+
+        // Closing without a change keeps the scene.
+        var before = scene.State;
+        Panel.Open();
+        Panel.Close();
+        scene.Host.RunFrames(2);
+        Assert.Same(before, GameState.Instance);
+    }
+
+    [Fact]
     public void A_progress_reset_forgets_the_language_and_the_reloaded_beach_speaks_the_system_language_again()
     {
         using var scene = MenuScene.Skipped();
