@@ -82,7 +82,7 @@ public sealed class SettingsPanelTests
 
         Press("Language French Button");
         Assert.Equal("Jouer", play.Text);
-        Assert.Equal("Volume de la musique", Text("Music Caption"));
+        Assert.Equal("Volume musique", Text("Music Caption"));
         Assert.Equal("100\u00a0%", Text("Music Value"));
         Assert.NotEqual("Statistics", statistics.Text);
         Assert.Equal("2 players, set by code", caption.Text);
