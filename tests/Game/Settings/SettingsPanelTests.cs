@@ -118,6 +118,24 @@ public sealed class SettingsPanelTests
     }
 
     [Fact]
+    public void A_language_given_on_the_command_line_holds_until_the_player_picks_one()
+    {
+        using var scene = MenuScene.Skipped(() =>
+        {
+            TidyTide.Platform.Storage.Prefs.SetString(PlayerSettings.LanguageKey, PlayerSettings.English);
+            Engine.Current.Application.Language = "fr";
+            Engine.Current.Application.LanguageGiven = true;
+        });
+        Assert.Equal("Jouer", LocalizationManager.GetLocalizedValue("PLAY"));
+        Panel.Open();
+        Press("Language English Button");
+        Panel.Close(); // builds the beach again: the pick holds through it
+        scene.Host.RunFrames(3);
+        Assert.Equal("Play", LocalizationManager.GetLocalizedValue("PLAY"));
+        Assert.False(scene.Host.Engine.Application.LanguageGiven);
+    }
+
+    [Fact]
     public void A_progress_reset_forgets_the_language_and_the_reloaded_beach_speaks_the_system_language_again()
     {
         using var scene = MenuScene.Skipped();
