@@ -67,7 +67,11 @@ public static class GameSession
             _ => null,
         };
         var app = new Platform.Services.AppEnvironment { DevelopmentAids = o.Dev };
-        if (o.Language is not null) app.Language = o.Language;
+        if (o.Language is not null)
+        {
+            app.Language = o.Language;
+            app.LanguageGiven = true;
+        }
         options = new EngineOptions
         {
             Seed = seed,

@@ -80,6 +80,8 @@ public static class WindowRunner
         var snapshot = new FrameSnapshot(engine);
         engine.AddModule(snapshot);
         var audio = DesktopAudio.Start(engine);
+        engine.MakeCurrent();
+        DisplayMode.Service = new WindowDisplayMode(store: keepPlacement);
         try
         {
             UpdateScreen(engine);

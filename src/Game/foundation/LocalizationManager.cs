@@ -22,21 +22,24 @@ public sealed class LocalizationManager : Behaviour
     private static readonly EngineLocal<HashSet<string>> s_misfits = new(static () => new(StringComparer.Ordinal));
     private static readonly EngineLocal<string> s_path = new("");
 
-    protected override void OnCreate() => Init();
+    // The language last loaded ("en" or "fr"); a scene that starts after the wanted one changed
+    // (a progress reset forgets the choice) loads the wanted one.
+    private static readonly EngineLocal<string> s_loaded = new("");
 
+    protected override void OnCreate()
+    {
+        if (isReady.Value && Wanted() != s_loaded.Value) UseLanguage(Wanted());
+        Init();
+    }
+
+    /// <summary>
+    /// Loads the table once per engine, in the language of the command line (--lang), else the
+    /// player's stored choice, else the device's.
+    /// </summary>
     public static void Init()
     {
         if (isReady.Value) return;
-        s_cultureInfo.Value = CultureInfo.GetCultureInfo("en-US");
-        if (IsFrench(Application.Language))
-        {
-            s_cultureInfo.Value = CultureInfo.GetCultureInfo("fr-FR");
-            LoadLocalizedText("fr");
-        }
-        else
-        {
-            LoadLocalizedText("en");
-        }
+        UseLanguage(Wanted());
     }
 
     /// <summary>Switches the texts and number format to English ("en") or French ("fr") for the rest of the session.</summary>
@@ -45,7 +48,28 @@ public sealed class LocalizationManager : Behaviour
         bool french = IsFrench(language);
         s_cultureInfo.Value = CultureInfo.GetCultureInfo(french ? "fr-FR" : "en-US");
         LoadLocalizedText(french ? "fr" : "en");
+        s_loaded.Value = french ? "fr" : "en";
     }
+
+    /// <summary>
+    /// The player's pick in the settings (<see cref="PlayerSettings.SystemLanguage"/>, "en" or
+    /// "fr"): stored, loaded, and every text on screen written again in it at once.
+    /// </summary>
+    public static void Choose(string choice)
+    {
+        PlayerSettings.Language = choice;
+        UseLanguage(Wanted());
+        RetranslateAll();
+    }
+
+    /// <summary>Writes every translated label of the scene again from the table in use.</summary>
+    public static void RetranslateAll()
+    {
+        foreach (var text in GameObject.FindAllComponents<LocalizedText>(includeInactive: true)) text.Retranslate();
+        foreach (var text in GameObject.FindAllComponents<LocalizedAchievementsText>(includeInactive: true)) text.Retranslate();
+    }
+
+    private static string Wanted() => IsFrench(PlayerSettings.LanguageInUse) ? "fr" : "en";
 
     /// <summary>True while the texts are the French ones.</summary>
     public static bool IsFrenchInUse => s_cultureInfo.Value.TwoLetterISOLanguageName == "fr";
