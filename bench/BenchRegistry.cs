@@ -14,6 +14,8 @@ public static class BenchRegistry
         ["memory"] = MemoryBench.Run,
         ["copy"] = CopyBench.Run,
         ["sound"] = SoundBench.Run,
+        ["crash"] = CrashBench.Run,
+        ["locked"] = LockedStoreBench.Run,
         // The bare raylib program the startup and memory benchmarks run beside the game.
         ["peer"] = RaylibPeer.Run,
     };

@@ -41,7 +41,9 @@ public static class FrameBench
                           $"of {soak.StepSeconds:F2} s of steps: interface {soak.UiShare * 100:F1} %, physics {soak.PhysicsShare * 100:F1} %, animation {soak.AnimationShare * 100:F1} %; live heap {soak.LiveHeapMb:F1} MB");
         var restartMs = soak.RestartMs.OrderBy(x => x).ToArray();
         double restartP50 = restartMs.Length == 0 ? 0 : restartMs[restartMs.Length / 2], restartMax = restartMs.Length == 0 ? 0 : restartMs[^1];
-        Console.WriteLine($"restart frames: p50 {restartP50:F2} ms, max {restartMax:F2} ms over {restartMs.Length}");
+        var afterMs = soak.AfterRestartMs.OrderBy(x => x).ToArray();
+        double afterP50 = afterMs.Length == 0 ? 0 : afterMs[afterMs.Length / 2];
+        Console.WriteLine($"restart frames: p50 {restartP50:F2} ms, max {restartMax:F2} ms over {restartMs.Length}; the frame after (the new scene's starts): p50 {afterP50:F2} ms");
         Console.WriteLine($"interface: {soak.UiLayoutPasses / (double)Math.Max(1, soak.Frames):F3} layout passes and {soak.UiDrawListFills / (double)Math.Max(1, soak.Frames):F3} draw list fills a frame");
         soak.Sampler?.Print();
         double home = IdleHome.BytesPerFrame();
@@ -54,6 +56,7 @@ public static class FrameBench
             ("restart_ms_p50", restartP50),
             ("restart_ms_max", restartMax),
             ("restart_bytes", soak.Restarts == 0 ? 0 : (double)soak.RestartBytes / soak.Restarts),
+            ("after_restart_ms_p50", afterP50),
             ("home_bytes_per_frame", home),
             ("ui_share", soak.UiShare),
             ("physics_share", soak.PhysicsShare),

@@ -40,8 +40,12 @@ public static class HeapBench
     {
         var start = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
         var self = typeof(HeapBench).Assembly.Location;
-        if (!Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals(Path.GetFileNameWithoutExtension(self), StringComparison.OrdinalIgnoreCase))
-            start.ArgumentList.Add(self); // run through dotnet: name the benchmark assembly
+        // The benchmark's own launcher ("TidyTide.Bench", or with ".exe") takes the arguments as they are;
+        // run through dotnet, the benchmark assembly is named first. ("TidyTide.Bench" has no extension to strip.)
+        var program = Path.GetFileName(Environment.ProcessPath!);
+        var name = Path.GetFileNameWithoutExtension(self);
+        if (!program.Equals(name, StringComparison.OrdinalIgnoreCase) && !program.Equals(name + ".exe", StringComparison.OrdinalIgnoreCase))
+            start.ArgumentList.Add(self);
         foreach (var arg in new[] { "heap", "--one", shots.ToString(System.Globalization.CultureInfo.InvariantCulture) }) start.ArgumentList.Add(arg);
         using var child = System.Diagnostics.Process.Start(start)!;
         double live = 0;

@@ -22,6 +22,8 @@ internal sealed class Soak
     public long SteadyBytes, RestartBytes;
     /// <summary>Wall time of each restart frame (the frame that loads the scene again), in milliseconds.</summary>
     public readonly List<double> RestartMs = new();
+    /// <summary>Wall time of the frame after each restart, where the new scene's start callbacks run (its pools are filled there).</summary>
+    public readonly List<double> AfterRestartMs = new();
     public double StepSeconds, UiSeconds, PhysicsSeconds, AnimationSeconds, SimulatedSeconds, WallSeconds, LiveHeapMb;
     public AllocationSampler? Sampler;
 
@@ -55,6 +57,7 @@ internal sealed class Soak
             var wall = Stopwatch.StartNew();
             var end = RunEnd.For(options);
             int loadsAtGoal = -1;
+            bool justLoaded = false;
             while (!engine.QuitRequested)
             {
                 bool wasSteady = engine.Time.UnscaledTime - lastLoad >= 1.0;
@@ -67,6 +70,8 @@ internal sealed class Soak
                 soak.Frames++;
                 if (soak.Sampler is not null && (!wasSteady || engine.Scenes.LoadCount != loads)) soak.Sampler.Exclude(frameStart, DateTime.UtcNow.Ticks);
                 soak.StepSeconds += ticks / (double)Stopwatch.Frequency;
+                if (justLoaded) soak.AfterRestartMs.Add(ticks * 1000.0 / Stopwatch.Frequency);
+                justLoaded = engine.Scenes.LoadCount != loads;
                 if (engine.Scenes.LoadCount != loads)
                 {
                     loads = engine.Scenes.LoadCount;

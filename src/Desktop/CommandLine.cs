@@ -30,11 +30,14 @@ public static class CommandLine
           --dev               show the development aids (cheat buttons, shot counter)
           --verbose           also show the native libraries' own messages
           --players N         with --autoplay: choose N players (1-4) on the home screen
+          --mood MOOD         (development) day or afternoon on every beach, sand included
           --help              show this help
 
-        Exit codes: 0 the run ended normally, 1 it failed (a screenshot could not be written),
-        2 a bad option, 3 no window could open, 4 the built-in player met a screen that did
-        not answer its taps (see stuck_screens in the report).
+        Exit codes: 0 the run ended normally, 1 it failed (a screenshot or the report could not
+        be written), 2 a bad option (a --report path that cannot be written too), 3 no window
+        could open, 4 the built-in player met a screen that did not answer its taps (see
+        stuck_screens in the report), 5 another running copy owns the data folder (with
+        --headless the run goes on, keeping its progress in memory).
         """;
 
     public static bool TryParse(string[] args, out GameOptions options, out string? error)
@@ -77,6 +80,10 @@ public static class CommandLine
                     options.DataDir = Value() ?? (string?)null;
                     if (string.IsNullOrWhiteSpace(options.DataDir)) return Fail(out error, "--data-dir needs a folder");
                     break;
+                case "--mood":
+                    var mood = Value();
+                    if (mood is not ("day" or "afternoon")) return Fail(out error, "--mood takes day or afternoon");
+                    options.Mood = mood; break;
                 case "--lang":
                     var lang = Value();
                     if (lang is not ("en" or "fr")) return Fail(out error, "--lang takes en or fr");

@@ -10,4 +10,6 @@ public static class ExitCodes
     public const int NoWindow = 3;
     /// <summary>The built-in player met a screen that did not answer its taps.</summary>
     public const int StuckScreen = 4;
+    /// <summary>Another running copy of the game owns the data folder.</summary>
+    public const int DataFolderInUse = 5;
 }

@@ -32,4 +32,6 @@ public sealed class GameOptions
     public bool Verbose;
     /// <summary>--players N: the built-in player chooses N players (1 to 4) on the home screen.</summary>
     public int? Players;
+    /// <summary>--mood: the beach's mood for every scene load ("day" or "afternoon"), for screenshots; null draws it.</summary>
+    public string? Mood;
 }

@@ -9,35 +9,76 @@ namespace TidyTide.Desktop;
 /// <summary>Sets an engine up for the game from the command line: data folder, log, preferences, language, scenes.</summary>
 public static class GameSession
 {
-    /// <summary>The engine's options; the seed is the one given or, without --seed, a fresh one from the system's entropy.</summary>
-    public static EngineOptions CreateOptions(GameOptions o, bool headless)
+    /// <summary>
+    /// The engine's options; the seed is the one given or, without --seed, a fresh one from the
+    /// system's entropy. A data folder another running copy owns is refused: see <see cref="TryCreateOptions"/>.
+    /// </summary>
+    public static EngineOptions CreateOptions(GameOptions o, bool headless) =>
+        TryCreateOptions(o, headless, out var options, out var refusal) ? options : throw new InvalidOperationException(refusal);
+
+    /// <summary>
+    /// The engine's options, or false with the one line to show when the data folder belongs to
+    /// another running copy. Headless, such a run goes on with its progress in memory instead.
+    /// </summary>
+    public static bool TryCreateOptions(GameOptions o, bool headless, out EngineOptions options, out string? refusal)
     {
+        options = null!;
+        refusal = null;
         ulong seed = o.Seed ?? (ulong)RandomNumberGenerator.GetInt32(int.MaxValue);
         var dataDir = o.DataDir ?? DataFolders.Data;
         var logger = new Logger { WriteToConsole = true, ConsoleLevel = headless ? LogLevel.Warning : LogLevel.Info };
+        DataFolderLock? claim = null;
+        var outcome = DataFolderLock.Outcome.Unavailable;
         try
         {
             Directory.CreateDirectory(dataDir);
-            logger.OpenFile(Path.Combine(dataDir, "tidytide.log"));
+            outcome = DataFolderLock.TryClaim(dataDir, out claim, out _);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             logger.Warning($"Cannot use the data folder {dataDir}: {e.Message}");
         }
-        var prefs = SqlitePreferenceStore.Open(dataDir, logger.Error);
+        bool shared = outcome == DataFolderLock.Outcome.InUse;
+        if (shared && !headless)
+        {
+            refusal = $"The data folder {Path.GetFullPath(dataDir)} is in use by another running copy of the game; close it first, or pick another folder with --data-dir.";
+            return false;
+        }
+        IPreferenceStore prefs;
+        if (shared)
+        {
+            // The log and the store belong to the copy that owns the folder: touch neither.
+            logger.Warning($"The data folder {Path.GetFullPath(dataDir)} is in use by another running copy: this run keeps its progress in memory and writes no log file.");
+            prefs = new MemoryPreferenceStore();
+        }
+        else
+        {
+            logger.OpenFile(Path.Combine(dataDir, "tidytide.log"));
+            prefs = SqlitePreferenceStore.Open(dataDir, logger.Error, logger.Warning, claim);
+        }
         // --skip-intro: the next load of the gameplay scene starts on the beach.
         // Logged once, given or drawn, so any run can be replayed with --seed.
         logger.Info($"Seed {seed}{(o.Seed is null ? " (drawn; replay with --seed " + seed + ")" : "")}.");
         bool skipIntro = o.SkipIntro;
+        TidyTide.Game.World.DayTime.DayTimeController.DAY_TIME? mood = o.Mood switch
+        {
+            "day" => TidyTide.Game.World.DayTime.DayTimeController.DAY_TIME.DAY,
+            "afternoon" => TidyTide.Game.World.DayTime.DayTimeController.DAY_TIME.AFTERNOON,
+            _ => null,
+        };
         var app = new Platform.Services.AppEnvironment { DevelopmentAids = o.Dev };
-        if (o.Language is not null) app.Language = o.Language;
-        return new EngineOptions
+        if (o.Language is not null)
+        {
+            app.Language = o.Language;
+            app.LanguageGiven = true;
+        }
+        options = new EngineOptions
         {
             Seed = seed,
             Logger = logger,
             Preferences = prefs,
             Application = app,
-            Analytics = new Platform.Services.LocalAnalytics(Path.Combine(dataDir, Platform.Services.LocalAnalytics.FileName), logger),
+            Analytics = shared ? null : new Platform.Services.LocalAnalytics(Path.Combine(dataDir, Platform.Services.LocalAnalytics.FileName), logger),
             Headless = headless,
             Setup = _ =>
             {
@@ -46,8 +87,10 @@ public static class GameSession
                 Platform.Services.VideoAds.Service = new TidyTide.Game.Ads.HouseVideoService();
                 Platform.Services.RemoteSettings.Source = new Platform.Services.LocalRemoteSettings(
                     Path.Combine(dataDir, Platform.Services.LocalRemoteSettings.FileName), logger);
+                TidyTide.Game.World.DayTime.DayTimeController.ForcedDayTime = mood;
             },
         };
+        return true;
     }
 
     public static void RegisterScenes(Engine engine) => GameScenes.RegisterAll(engine);

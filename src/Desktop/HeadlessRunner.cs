@@ -12,7 +12,11 @@ public static class HeadlessRunner
 {
     public static int Run(GameOptions o)
     {
-        var options = GameSession.CreateOptions(o, headless: true);
+        if (!GameSession.TryCreateOptions(o, headless: true, out var options, out var refusal))
+        {
+            Console.Error.WriteLine($"TidyTide: {refusal}");
+            return ExitCodes.DataFolderInUse;
+        }
         using var host = new HeadlessHost(options);
         GameSession.RegisterScenes(host.Engine);
         if (!host.Engine.Scenes.Has(o.Scene))
@@ -48,9 +52,10 @@ public static class HeadlessRunner
 
         var report = BuildReport(o.Scene, host, ledger, wall.Elapsed.TotalSeconds);
         samples.Fill(report, stats);
-        if (o.Report is not null) report.WriteTo(o.Report);
+        bool reported = o.Report is null || ReportFile.TryWrite(report, o.Report, engine.Log);
         Console.WriteLine($"Ran {stats.Count} frames ({engine.Time.UnscaledTime:F1} s simulated, seed {engine.Options.Seed}) in {wall.Elapsed.TotalSeconds:F2} s; exceptions {engine.ExceptionCount}, errors {engine.Log.ErrorCount - engine.ExceptionCount}.");
-        return RunEnd.ExitCodeOf(engine);
+        int exitCode = RunEnd.ExitCodeOf(engine);
+        return exitCode == ExitCodes.Ok && !reported ? ExitCodes.Failed : exitCode;
     }
 
     public static RunReport BuildReport(string scene, HeadlessHost host, FrameLedger ledger, double wallSeconds)

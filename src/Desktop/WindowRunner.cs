@@ -25,7 +25,11 @@ public static class WindowRunner
     {
         _ = TidyTide.Game.Scenes.SoundBuilder.WarmUp(); // the sounds and the copy plans are made while the window opens
         _ = TemplateCopier.WarmUp(typeof(TidyTide.Game.Scenes.GameScenes).Assembly);
-        var engineOptions = GameSession.CreateOptions(o, headless: false);
+        if (!GameSession.TryCreateOptions(o, headless: false, out var engineOptions, out var refusal))
+        {
+            Console.Error.WriteLine($"TidyTide: {refusal}");
+            return ExitCodes.DataFolderInUse;
+        }
         // The same modules as headless runs, in the same order; only the pointer's source differs.
         using var host = new HeadlessHost(engineOptions);
         var engine = host.Engine;
@@ -77,6 +81,8 @@ public static class WindowRunner
         var snapshot = new FrameSnapshot(engine);
         engine.AddModule(snapshot);
         var audio = DesktopAudio.Start(engine);
+        engine.MakeCurrent();
+        DisplayMode.Service = new WindowDisplayMode(store: keepPlacement);
         try
         {
             UpdateScreen(engine);
@@ -153,7 +159,7 @@ public static class WindowRunner
             report.Set("draw_calls", window.DrawCalls);
             report.Set("window_width", GameWindow.FramebufferWidth);
             report.Set("window_height", GameWindow.FramebufferHeight);
-            report.WriteTo(o.Report);
+            if (!ReportFile.TryWrite(report, o.Report, engine.Log) && exitCode == ExitCodes.Ok) exitCode = ExitCodes.Failed;
         }
         return exitCode != ExitCodes.Ok ? exitCode : RunEnd.ExitCodeOf(engine);
     }

@@ -42,10 +42,11 @@ public sealed class RestartStateTests
         Assert.InRange(GameObject.FindFirstComponent<GenerateBin>(includeInactive: true)!.Bins.Made, 1, 2);
 
         // The same starting point: what the player stored is cleared, the seed drawn again.
-        Prefs.DeleteAll();
-        PersistentValues.ForgetCachedValues();
+        // (after the last frame of the old run, which may still store what it had under way)
         player.Paused = true;
         host.Step();
+        Prefs.DeleteAll();
+        PersistentValues.ForgetCachedValues();
         int parses = host.Engine.Resources.JsonParses;
         var again = Build(host);
 

@@ -1,4 +1,4 @@
-using System.Globalization;
+using TidyTide.Game.Flow;
 using TidyTide.Game.Foundation;
 using TidyTide.Platform;
 using TidyTide.Platform.Animation;
@@ -40,8 +40,8 @@ public sealed class CraftableItemCtrl : Behaviour
 
         if (m_craftable_template_container is not null)
             ItemPictures.Show(item.template, m_craftable_template_container.Transform, material: material);
-        if (m_craftable_cowry_value is not null) m_craftable_cowry_value.Text = item.cowries.ToString(CultureInfo.InvariantCulture);
-        if (m_craftable_machine_level is not null) m_craftable_machine_level.Text = item.machine_level.ToString(CultureInfo.InvariantCulture);
+        if (m_craftable_cowry_value is not null) m_craftable_cowry_value.Text = GameState.NumberText(item.cowries);
+        if (m_craftable_machine_level is not null) m_craftable_machine_level.Text = GameState.NumberText(item.machine_level);
         if (m_craftable_name is not null) m_craftable_name.Text = LocalizationManager.GetLocalizedValue(item.name);
         if (m_craftable_background is not null) m_craftable_background.Material = material;
         if (m_craftable_badge is not null && CraftingScreen.StoredMachineLevel >= item.machine_level) m_craftable_badge.SetActive(false);
@@ -52,6 +52,48 @@ public sealed class CraftableItemCtrl : Behaviour
             var copy = GameObject.Instantiate(m_recipe_component_template, m_recipe_components_container.Transform, keepWorldPosition: false);
             copy.SetActive(true);
             copy.GetComponent<RecipeComponentCtrl>()?.UpdateTemplate(line.item, line.quantity, item.machine_level, material);
+        }
+    }
+
+    /// <summary>
+    /// The entry shows <paramref name="item"/> again: put back as a new copy of <paramref name="model"/>
+    /// stands (not chosen, its frame, size and badge as made, no clip under way), then filled as
+    /// <see cref="UpdateTemplate"/> fills a new one, keeping its material, picture and recipe lines.
+    /// </summary>
+    internal void ShowAgain(ItemSCROB item, bool is_crafting_possible, bool has_right_machine_level, CraftableItemCtrl model)
+    {
+        m_isClicked = model.m_isClicked;
+        GetComponent<LegacyAnimation>()?.StopAndForget();
+        Transform.LocalScale = model.Transform.LocalScale;
+        var parts = Transform;
+        var models = model.Transform;
+        if (parts.ChildCount == models.ChildCount)
+            for (int i = 0; i < parts.ChildCount; i++) parts.GetChild(i).GameObject.SetActive(models.GetChild(i).GameObject.ActiveSelf);
+
+        var material = m_craftable_background?.Material;
+        if (material is null || !ReferenceEquals(material.Shader, m_grayscale_shader) || m_recipe_components_container is null
+            || m_recipe_components_container.Transform.ChildCount != item.recipe.Count)
+        {
+            // Not an entry this one can refill: made again as a new one.
+            if (m_recipe_components_container is not null) ItemPictures.Clear(m_recipe_components_container.Transform);
+            UpdateTemplate(item, is_crafting_possible, has_right_machine_level);
+            return;
+        }
+        m_item = item;
+        interactable = is_crafting_possible && has_right_machine_level;
+        material.SetFloat(Shader.GrayscaleName, interactable ? 0f : m_grayscale_shader.DefaultGrayscale);
+        if (m_craftable_template_container is not null) ItemPictures.ShowKept(item.template, m_craftable_template_container.Transform, material);
+        if (m_craftable_cowry_value is not null) m_craftable_cowry_value.Text = GameState.NumberText(item.cowries);
+        if (m_craftable_machine_level is not null) m_craftable_machine_level.Text = GameState.NumberText(item.machine_level);
+        if (m_craftable_name is not null) m_craftable_name.Text = LocalizationManager.GetLocalizedValue(item.name);
+        if (m_craftable_badge is not null)
+            m_craftable_badge.SetActive(model.m_craftable_badge is not { ActiveSelf: false } && !(CraftingScreen.StoredMachineLevel >= item.machine_level));
+
+        var lines = m_recipe_components_container.Transform;
+        for (int i = 0; i < item.recipe.Count; i++)
+        {
+            var line = item.recipe[i];
+            lines.GetChild(i).GameObject.GetComponent<RecipeComponentCtrl>()?.ShowAgain(line.item, line.quantity, item.machine_level);
         }
     }
 

@@ -8,8 +8,10 @@ namespace TidyTide.Game.Crafting;
 
 /// <summary>
 /// Owns the two item databases (the primary items the beach gives, the objects the machine
-/// makes) and the two inventories, which live in the store as JSON text: every read parses the
-/// stored text, every change writes the whole inventory back in one committed write.
+/// makes) and the two inventories, which live in the store as JSON text: every change writes the
+/// whole inventory back in one committed write. The inventories handed out are parsed from the
+/// stored text; the manager's own reads and changes go through the last text it parsed or wrote,
+/// kept parsed for as long as the store still holds that very text.
 /// </summary>
 public sealed class CraftingManager : Singleton<CraftingManager>
 {
@@ -33,6 +35,9 @@ public sealed class CraftingManager : Singleton<CraftingManager>
 
     // Recipes naming an ingredient that is no primary item: never craftable.
     private readonly HashSet<string> _brokenRecipes = new(StringComparer.Ordinal);
+
+    // The stored texts as last parsed or written, and what they read as.
+    private readonly StoredInventory _storedPrimary = new(PRIMARY_KEY), _storedCraftable = new(CRAFTABLE_KEY);
 
     protected override void OnCreate()
     {
@@ -177,8 +182,17 @@ public sealed class CraftingManager : Singleton<CraftingManager>
         return null;
     }
 
-    public collection? GetPrimaryCollection(string name) => GetCollection(GetPrimaryItemsInventory(), name);
-    public collection? GetCraftableCollection(string name) => GetCollection(GetCraftableItemsInventory(), name);
+    /// <summary>A copy of the stored entry: changing it changes nothing stored.</summary>
+    public collection? GetPrimaryCollection(string name) => Copy(GetCollection(_storedPrimary.Read(m_Primary_items_database), name));
+    public collection? GetCraftableCollection(string name) => Copy(GetCollection(_storedCraftable.Read(m_Craftable_items_database), name));
+
+    /// <summary>How many of a primary item the player holds now (0 for one the inventory does not hold).</summary>
+    public int HeldQuantity(string name) => GetCollection(_storedPrimary.Read(m_Primary_items_database), name)?.quantity ?? 0;
+
+    /// <summary>The craftable inventory's entries as stored, to read only.</summary>
+    public IReadOnlyList<collection> CraftableEntries() => _storedCraftable.Read(m_Craftable_items_database).items;
+
+    private static collection? Copy(collection? c) => c is null ? null : new collection { quantity = c.quantity, consumed = c.consumed, item_name = c.item_name };
 
     public void AddToPrimaryItemsInventory(string name, int amount) => Change(PRIMARY_KEY, name, amount, 0);
     public void RemoveFromPrimaryItemsInventory(string name, int amount) => Change(PRIMARY_KEY, name, -amount, amount);
@@ -197,12 +211,12 @@ public sealed class CraftingManager : Singleton<CraftingManager>
     }
 
     /// <summary>How many of a primary item crafting has used up; −1 for a name the inventory does not hold.</summary>
-    public int GetConsumedQuantity(string item_name) => GetPrimaryCollection(item_name)?.consumed ?? -1;
+    public int GetConsumedQuantity(string item_name) => GetCollection(_storedPrimary.Read(m_Primary_items_database), item_name)?.consumed ?? -1;
 
     /// <summary>Whether the player holds every ingredient of a recipe in its amount (an empty recipe always).</summary>
     public bool AreRecipeComponentsAvailable(List<component> recipe)
     {
-        var held = GetPrimaryItemsInventory();
+        var held = _storedPrimary.Read(m_Primary_items_database);
         int available = 0;
         foreach (var line in recipe)
         {
@@ -256,16 +270,44 @@ public sealed class CraftingManager : Singleton<CraftingManager>
     }
 
     // ---- stored text
+    // A change that changes nothing (an item the inventory does not hold, or no amount) writes nothing.
     private void Change(string key, string name, int quantity, int consumed)
     {
-        var inv = key == PRIMARY_KEY ? GetPrimaryItemsInventory() : GetCraftableItemsInventory();
-        if (GetCollection(inv, name) is { } entry)
+        bool primary = key == PRIMARY_KEY;
+        var stored = primary ? _storedPrimary : _storedCraftable;
+        var inv = stored.Read(primary ? m_Primary_items_database : m_Craftable_items_database);
+        if (GetCollection(inv, name) is not { } entry || (quantity == 0 && consumed == 0)) return;
+        entry.quantity += quantity;
+        entry.consumed += consumed;
+        string json = ToJson(inv);
+        if (primary) m_Saved_primary_items_inventory.Set(json);
+        else m_Saved_craftable_items_inventory.Set(json);
+        stored.Wrote(json, inv);
+    }
+
+    /// <summary>
+    /// One stored inventory as its text last read or written here, parsed. It stands while the store
+    /// holds that same text (the same string: any other write replaces it), and is parsed again otherwise.
+    /// </summary>
+    private sealed class StoredInventory(string key)
+    {
+        private string? _text;
+        private inventory? _parsed;
+
+        public inventory Read(ItemsDatabaseSCROB db)
         {
-            entry.quantity += quantity;
-            entry.consumed += consumed;
+            string text = Prefs.GetString(key, "");
+            if (_parsed is not null && ReferenceEquals(text, _text)) return _parsed;
+            _parsed = Parse(key, db);
+            _text = text;
+            return _parsed;
         }
-        if (key == PRIMARY_KEY) UpdatePrimaryItemsInventory(inv);
-        else UpdateCraftableItemsInventory(inv);
+
+        public void Wrote(string json, inventory parsed)
+        {
+            bool holds = ReferenceEquals(Prefs.GetString(key, ""), json);
+            (_text, _parsed) = holds ? (json, parsed) : (null, null);
+        }
     }
 
     // Text damaged while the game runs reads as an empty inventory of the database's items, never as a crash.

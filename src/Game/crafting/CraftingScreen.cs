@@ -187,18 +187,53 @@ public sealed partial class CraftingScreen : Singleton<CraftingScreen>
         is_craftable_selected = false;
         var manager = Manager;
         if (craftable_items_container is null || craftable_item_template is null || manager is null) { CheckUpgrade(); return; }
-        ItemPictures.Clear(craftable_items_container.Transform);
         int level = StoredMachineLevel;
-        foreach (var entry in manager.GetCraftableItemsInventory().items)
+        var entries = manager.CraftableEntries();
+        if (ShowsTheSameItems(manager, entries))
+        {
+            // The same objects in the same order: each entry is put back as a new one would stand, and filled again.
+            var model = craftable_item_template.GetComponent<CraftableItemCtrl>();
+            foreach (var row in _rows)
+                if (model is not null) row.ShowAgain(row.m_item!, manager.CanCraft(row.m_item!), level >= row.m_item!.machine_level, model);
+            CheckUpgrade();
+            return;
+        }
+        ItemPictures.Clear(craftable_items_container.Transform);
+        _rows.Clear();
+        foreach (var entry in entries)
         {
             var item = CraftingManager.GetItem(manager.m_Craftable_items_database, entry.item_name);
             if (item is null) continue;
             var copy = GameObject.Instantiate(craftable_item_template, craftable_items_container.Transform, keepWorldPosition: false);
             copy.Name = item.name;
             copy.SetActive(true);
-            copy.GetComponent<CraftableItemCtrl>()?.UpdateTemplate(item, manager.CanCraft(item), level >= item.machine_level);
+            var row = copy.GetComponent<CraftableItemCtrl>();
+            row?.UpdateTemplate(item, manager.CanCraft(item), level >= item.machine_level);
+            if (row is not null) _rows.Add(row);
         }
         CheckUpgrade();
+    }
+
+    // The list's entries as last made, in order.
+    private readonly List<CraftableItemCtrl> _rows = new();
+
+    // Whether the list on screen is still the one made for these entries: every entry there, in order, none taken away.
+    private bool ShowsTheSameItems(CraftingManager manager, IReadOnlyList<collection> entries)
+    {
+        var container = craftable_items_container!.Transform;
+        if (_rows.Count == 0 || container.ChildCount != _rows.Count) return false;
+        int k = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var item = CraftingManager.GetItem(manager.m_Craftable_items_database, entries[i].item_name);
+            if (item is null) continue;
+            if (k >= _rows.Count) return false;
+            var row = _rows[k];
+            if (!row.Exists() || !row.GameObject.ActiveSelf || row.Transform.Parent != container || container.GetChild(k) != row.Transform
+                || !ReferenceEquals(row.m_item, item)) return false;
+            k++;
+        }
+        return k == _rows.Count;
     }
 
     /// <summary>The home screen's hint: shown when an object can be made now, with "new" the first time it is announced.</summary>
@@ -209,7 +244,7 @@ public sealed partial class CraftingScreen : Singleton<CraftingScreen>
         crafting_screen_loader.SetActive(false);
         is_crafting_screen_loader_shown = false;
         int level = StoredMachineLevel;
-        foreach (var entry in manager.GetCraftableItemsInventory().items)
+        foreach (var entry in manager.CraftableEntries())
         {
             var item = CraftingManager.GetItem(manager.m_Craftable_items_database, entry.item_name);
             // An object the machine is still too small for is not announced.

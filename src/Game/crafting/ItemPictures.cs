@@ -20,6 +20,21 @@ internal static class ItemPictures
         return copy;
     }
 
+    /// <summary>
+    /// The same as <see cref="Show"/> for a holder that may show this template already (a list entry
+    /// filled again): its one copy stays, given the material; otherwise a copy is made as Show makes it.
+    /// </summary>
+    public static GameObject? ShowKept(GameObject? template, Transform holder, Material? material = null)
+    {
+        if (template is not null && holder.ChildCount == 1 && holder.GetChild(0).GameObject is { } shown
+            && shown.Exists() && shown.ActiveSelf && shown.Name == template.Name)
+        {
+            if (material is not null && shown.GetComponent<UiImage>() is { } image) image.Material = material;
+            return shown;
+        }
+        return Show(template, holder, material: material);
+    }
+
     /// <summary>Takes every child off the holder now (so a layout never counts it) and destroys it at the end of the frame.</summary>
     public static void Clear(Transform holder)
     {

@@ -1,4 +1,4 @@
-using System.Globalization;
+using TidyTide.Game.Flow;
 using TidyTide.Game.Foundation;
 using TidyTide.Platform;
 using TidyTide.Platform.Rendering;
@@ -21,8 +21,28 @@ public sealed class RecipeComponentCtrl : Behaviour
     public void UpdateTemplate(ItemSCROB item, int recipe_component_quantity, int machine_level, Material? grayscale_mat)
     {
         _ = grayscale_mat;
+        _plainColor ??= m_available_quantity?.Color;
         if (m_primary_template_container is not null) ItemPictures.Show(item.template, m_primary_template_container.Transform);
-        int available = (CraftingManager.HasInstance ? CraftingManager.Instance : null)?.GetPrimaryCollection(item.name)?.quantity ?? 0;
+        Fill(item, recipe_component_quantity, machine_level);
+    }
+
+    // The held count's colour as the line was made, before "enough" turned it green.
+    private Color? _plainColor;
+    // What the texts were last written for, so a line filled again writes no text anew.
+    private string? _requirementTemplate;
+    private int _requirementLevel = -1, _needed = -1;
+
+    /// <summary>The line shows the same ingredient again (its entry filled again): its picture stays, its counts are read anew.</summary>
+    internal void ShowAgain(ItemSCROB item, int recipe_component_quantity, int machine_level)
+    {
+        if (m_primary_template_container is not null) ItemPictures.ShowKept(item.template, m_primary_template_container.Transform);
+        if (m_available_quantity is not null && _plainColor is { } plain) m_available_quantity.Color = plain;
+        Fill(item, recipe_component_quantity, machine_level);
+    }
+
+    private void Fill(ItemSCROB item, int recipe_component_quantity, int machine_level)
+    {
+        int available = (CraftingManager.HasInstance ? CraftingManager.Instance : null)?.HeldQuantity(item.name) ?? 0;
 
         m_quantities_container?.SetActive(false);
         m_requirment_container?.SetActive(false);
@@ -30,14 +50,23 @@ public sealed class RecipeComponentCtrl : Behaviour
         else m_quantities_container?.SetActive(true);
 
         if (m_requirment_text is not null)
-            m_requirment_text.Text = LocalizationManager.GetLocalizedValue("REQUIRES_MACHINE_LEVEL").Replace("{0}", Number(machine_level), StringComparison.Ordinal);
+        {
+            var template = LocalizationManager.GetLocalizedValue("REQUIRES_MACHINE_LEVEL");
+            if (!ReferenceEquals(template, _requirementTemplate) || machine_level != _requirementLevel)
+            {
+                m_requirment_text.Text = template.Replace("{0}", GameState.NumberText(machine_level), StringComparison.Ordinal);
+                (_requirementTemplate, _requirementLevel) = (template, machine_level);
+            }
+        }
         if (m_available_quantity is not null)
         {
-            m_available_quantity.Text = Number(available);
+            m_available_quantity.Text = GameState.NumberText(available);
             if (available >= recipe_component_quantity) m_available_quantity.Color = Enough;
         }
-        if (m_required_quantity is not null) m_required_quantity.Text = " / " + Number(recipe_component_quantity);
+        if (m_required_quantity is not null && recipe_component_quantity != _needed)
+        {
+            m_required_quantity.Text = " / " + GameState.NumberText(recipe_component_quantity);
+            _needed = recipe_component_quantity;
+        }
     }
-
-    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

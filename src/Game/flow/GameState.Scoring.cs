@@ -47,13 +47,13 @@ public sealed partial class GameState
         if (!IsMultiplayer)
         {
             // One step of the level bar per scoring event, whatever it is worth.
-            LevelUpSystem.m_currentLevelScore.Set(LevelUpSystem.m_currentLevelScore.Get() + 1);
+            LevelUpSystem.m_currentLevelScore.Increment();
             int target = Score + basePoints + points;
             if (target > ScoreAfterCounting) ScoreAfterCounting = target;
-            StartRoutine(IncreaseScoreAnim(target));
+            RunRoutine(ScoreCount.Take(this, target));
         }
 
-        if (!m_detailRoutineIsPlaying) StartRoutine(ShowScoreDetail());
+        if (!m_detailRoutineIsPlaying) RunRoutine((_detailShow ??= new DetailShow(this)).FromTheStart());
 
         var levelUp = m_levelUpSysObj?.GetComponent<LevelUpSystem>();
         levelUp?.CheckIfTheLevelHasBeenUnlocked();
@@ -88,8 +88,30 @@ public sealed partial class GameState
 
     private int PointsOf(int index) => BonusAt(index)?.numberOfPoint ?? 0;
 
-    private void QueueDetail(string key, int points) =>
-        m_scoreDetailQueue.Add(string.Format(LocalizationManager.Culture, LocalizationManager.GetLocalizedValue(key), points));
+    private void QueueDetail(string key, int points) => m_scoreDetailQueue.Add(DetailLine(key, points));
+
+    // The detail lines already written, by their text's template and points: a score writes none anew.
+    // The line itself is written by the texts' own formatting, which never throws on a bad text.
+    [ThreadStatic] private static Dictionary<(string Template, int Points), string>? s_detailLines;
+
+    private static string DetailLine(string key, int points)
+    {
+        var lines = s_detailLines ??= new Dictionary<(string, int), string>();
+        var template = LocalizationManager.GetLocalizedValue(key);
+        if (lines.TryGetValue((template, points), out var line)) return line;
+        line = LocalizationManager.Format(key, points);
+        if (lines.Count < 512) lines[(template, points)] = line;
+        return line;
+    }
+
+    // The numbers the score label shows, each written once.
+    private static readonly string?[] s_numbers = new string?[10_000];
+
+    internal static string NumberText(int n)
+    {
+        if ((uint)n >= (uint)s_numbers.Length) return n.ToString(CultureInfo.InvariantCulture);
+        return s_numbers[n] ??= n.ToString(CultureInfo.InvariantCulture);
+    }
 
     public void IncreaseNumberOfShots() => numberOfShots++;
 
@@ -107,10 +129,102 @@ public sealed partial class GameState
         while (Score < target)
         {
             Score++;
-            if (m_scoreText is not null) m_scoreText.Text = Score.ToString(CultureInfo.InvariantCulture);
+            if (m_scoreText is not null) m_scoreText.Text = NumberText(Score);
             yield return Wait.Seconds(0.03f);
         }
     }
+
+    // The counts under way are these; one that reached its target waits here for the next score.
+    private readonly Stack<ScoreCount> _spareCounts = new(4);
+    private DetailShow? _detailShow;
+
+    /// <summary>
+    /// <see cref="IncreaseScoreAnim"/> as a reusable routine: the label counts up to the target, one
+    /// point every 0.03 s; several counts under way each add their point.
+    /// </summary>
+    private sealed class ScoreCount : IEnumerator
+    {
+        private GameState _state = null!;
+        private int _target;
+
+        public static ScoreCount Take(GameState state, int target)
+        {
+            var count = state._spareCounts.TryPop(out var spare) ? spare : new ScoreCount();
+            (count._state, count._target) = (state, target);
+            return count;
+        }
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            var state = _state;
+            if (_target <= 0 || state.Score >= _target)
+            {
+                Current = null;
+                state._spareCounts.Push(this);
+                return false;
+            }
+            state.Score++;
+            if (state.m_scoreText is not null) state.m_scoreText.Text = NumberText(state.Score);
+            Current = Wait.Seconds(0.03f);
+            return true;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+    }
+
+    /// <summary><see cref="ShowScoreDetail"/> as a routine the state keeps: it runs once at a time.</summary>
+    private sealed class DetailShow(GameState state) : IEnumerator
+    {
+        // 0: about to begin; 1: holding for a blocking screen; 2: a line on screen.
+        private int _step, _index;
+
+        public object? Current { get; private set; }
+
+        public DetailShow FromTheStart()
+        {
+            (_step, Current) = (0, null);
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var queue = state.m_scoreDetailQueue;
+            switch (_step)
+            {
+                case 0:
+                    state.m_detailRoutineIsPlaying = true;
+                    _index = 0;
+                    break;
+                case 2:
+                    SetText(state.m_scoreDetailText, "");
+                    queue.RemoveAt(_index);
+                    _index = _index < queue.Count - 1 ? _index + 1 : 0;
+                    break;
+            }
+            if (queue.Count == 0)
+            {
+                state.m_detailRoutineIsPlaying = false;
+                (_step, Current) = (0, null);
+                return false;
+            }
+            if (state.ScreenBlocksDetail())
+            {
+                (_step, Current) = (1, Wait.Seconds(0.01f));
+                return true;
+            }
+            SetText(state.m_scoreDetailText, queue[_index]);
+            (_step, Current) = (2, Wait.Seconds(0.8f));
+            return true;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+    }
+
+    private bool ScreenBlocksDetail() =>
+        IsShown(m_achievementMessagePanel) || IsShown(m_continueScreen) || IsShown(m_continueScreenRewardAdDisabled)
+        || IsShown(m_gameOverScreen) || IsShown(m_gameOverScreenRewardedAdDisabled);
 
     /// <summary>Shows the queued detail lines one by one, 0.8 s each, holding while a blocking screen is open.</summary>
     public IEnumerator ShowScoreDetail()

@@ -90,7 +90,7 @@ public sealed class GameStats : Singleton<GameStats>
     private static void Count(PersistentInt counter)
     {
         if (IsMultiplayer) return;
-        counter.Set(counter.Get() + 1);
+        counter.Increment();
     }
 
     private static void Row(Label? name, string key, string value)

@@ -2,6 +2,7 @@ using TidyTide.Game.Flow;
 using TidyTide.Game.Foundation;
 using TidyTide.Platform;
 using TidyTide.Platform.Audio;
+using TidyTide.Platform.Services;
 
 namespace Ventro;
 
@@ -51,6 +52,8 @@ public sealed partial class AudioManagerScript : Singleton<AudioManagerScript>
 
     protected override void OnCreate()
     {
+        // The player's volumes reach the mix before the first sound of the scene.
+        PlayerSettings.ApplyVolumes();
         foreach (var sound in sounds)
         {
             var source = GameObject.AddComponent<AudioSource>();

@@ -12,13 +12,22 @@ public sealed class LocalizedAchievementsText : Behaviour
 {
     public string Key { get; private set; } = "";
 
+    private string _shown = "";
+
     protected override void OnStart()
     {
         var label = GetComponent<Label>();
         if (label is null) return;
         LocalizationManager.Init();
         Key = label.Text;
-        label.Text = ShowCorrespondingText(Key);
+        label.Text = _shown = ShowCorrespondingText(Key);
+    }
+
+    /// <summary>Writes the text again after a change of language, unless code has since given the label another.</summary>
+    public void Retranslate()
+    {
+        if (Key.Length == 0 || GetComponent<Label>() is not { } label || label.Text != _shown) return;
+        label.Text = _shown = ShowCorrespondingText(Key);
     }
 
     /// <summary>The translation of a compound text, or of a plain key when it has no ';'.</summary>

@@ -9,6 +9,8 @@ public sealed class LocalizedText : Behaviour
     /// <summary>The key the label held before it was translated.</summary>
     public string Key { get; private set; } = "";
 
+    private string _shown = "";
+
     protected override void OnStart()
     {
         var label = GetComponent<Label>();
@@ -16,6 +18,16 @@ public sealed class LocalizedText : Behaviour
         // Scenes without a manager of their own still get their texts.
         LocalizationManager.Init();
         Key = label.Text;
-        label.Text = LocalizationManager.GetLocalizedValue(Key);
+        label.Text = _shown = LocalizationManager.GetLocalizedValue(Key);
+    }
+
+    /// <summary>
+    /// Writes the key's text again after a change of language; a label that code has since given
+    /// another text keeps it.
+    /// </summary>
+    public void Retranslate()
+    {
+        if (Key.Length == 0 || GetComponent<Label>() is not { } label || label.Text != _shown) return;
+        label.Text = _shown = LocalizationManager.GetLocalizedValue(Key);
     }
 }

@@ -1,4 +1,3 @@
-using TidyTide.Game.Foundation;
 using TidyTide.Platform;
 using TidyTide.Platform.Services;
 using TidyTide.Platform.Storage;
@@ -9,7 +8,7 @@ namespace TidyTide.Game.Menu;
 
 /// <summary>
 /// The main menu's buttons: play (the beach, without the intro), the rescued animals, the
-/// credits, the settings panel (music, sounds, language) and quit. Esc closes the settings,
+/// credits, the settings panel and quit. Esc closes the settings,
 /// else goes to the beach.
 /// </summary>
 public sealed class MainMenuCtrl : Behaviour
@@ -35,16 +34,6 @@ public sealed class MainMenuCtrl : Behaviour
         m_settingsPanel.SetActive(open);
         m_column?.SetActive(!open);
         UiSelection.Clear();
-    }
-
-    /// <summary>English to French and back, for the rest of the session; the menu is built again in the new language.</summary>
-    public void SwitchLanguage()
-    {
-        LocalizationManager.Init();
-        LocalizationManager.UseLanguage(LocalizationManager.IsFrenchInUse ? "en" : "fr");
-        if (_leaving) return;
-        _leaving = true;
-        SceneLoader.ReloadActive();
     }
 
     public void Back()

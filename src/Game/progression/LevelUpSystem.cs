@@ -161,7 +161,7 @@ public sealed partial class LevelUpSystem : Behaviour
         if (m_currentLevelScore.Get() < m_currentLevel.requiredPoints) return;
 
         var name = m_currentLevel.prefabName;
-        m_currentLevelIndex.Set(m_currentLevelIndex.Get() + 1);
+        m_currentLevelIndex.Increment();
         m_currentLevelScore.Set(0);
         SetUnlockeAnimalName(name);
         CheckIfFishHasBeenUnlocked(name);
@@ -183,7 +183,7 @@ public sealed partial class LevelUpSystem : Behaviour
         if (m_currentLevelText is null) return;
         m_currentLevelText.Text = m_hasCompletedAllLevels
             ? LocalizationManager.GetLocalizedValue("LEVEL_MAX")
-            : string.Format(LocalizationManager.Culture, LocalizationManager.GetLocalizedValue("LEVEL_NUMBER"), m_currentLevelIndex.Get());
+            : LocalizationManager.Format("LEVEL_NUMBER", m_currentLevelIndex.Get());
     }
 
     /// <summary>Development aid: fills the bar to the current requirement and completes the level at once.</summary>
@@ -246,11 +246,10 @@ public sealed partial class LevelUpSystem : Behaviour
     /// True only while the key name + "is_unlocked" exists and holds 0: a decoration that is no
     /// prize has no key and is never locked.
     /// </summary>
-    public static bool IsDecorationLocked(string? decorationName)
-    {
-        var key = (decorationName ?? "") + m_hasUnlockedKey;
-        return Prefs.HasKey(key) && Prefs.GetInt(key, 1) == 0;
-    }
+    public static bool IsDecorationLocked(string? decorationName) => IsLockedUnder((decorationName ?? "") + m_hasUnlockedKey);
+
+    /// <summary>The same, for a decoration's lock key already made (its name followed by <see cref="m_hasUnlockedKey"/>).</summary>
+    public static bool IsLockedUnder(string key) => Prefs.HasKey(key) && Prefs.GetInt(key, 1) == 0;
 
     /// <summary>
     /// The prize of the last level, in file order, whose "has_just_been_completed_level" flag

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TidyTide.Game.Flow;
+using TidyTide.Game.Shot;
 using TidyTide.Game.World;
 using TidyTide.Platform;
 using TidyTide.Platform.Physics;
@@ -28,6 +29,12 @@ internal static class BallBuilder
 
         var piece = BackdropBuilder.Sprite("Trash", ball.Transform, "Trash_plastic_bottle", Vector3.Zero, SandDepth.CarriedOrder);
         piece.GameObject.Tag = "Blue-bin";
+
+        // The matching bin's symbol over the piece, for players who ask for it in the settings.
+        var symbol = BackdropBuilder.Sprite("Bin Symbol", null, BinSymbol.Sprites[0], Vector3.Zero, SandDepth.CarriedOrder + 1);
+        var badge = symbol.GameObject.AddComponent<BinSymbol>();
+        badge.m_ball = ball;
+        badge.m_renderer = symbol;
 
         var hand = BackdropBuilder.Sprite("Help Gesture", null, "FX-Hint-Hand", StartPosition + new Vector3(0.25f, -0.15f, 0f), 40);
         state.m_hand = hand.GameObject;

@@ -111,17 +111,19 @@ internal static class HomeScreenBuilder
         return menu;
     }
 
-    /// <summary>The settings button and, folded away below it, the box with the sound switches and the reset.</summary>
+    /// <summary>The settings button and, folded away below it, the box with the sound switches, the reset and the rest of the settings.</summary>
     private static void SettingsBox(Transform menu)
     {
         var box = UiKit.Node("Settings Box", menu, UiAnchor.TopLeft, new Vector2(96f, -96f), new Vector2(UiKit.RoundButtonSize, UiKit.RoundButtonSize));
-        var options = UiKit.Image("Settings Options", box.Transform, "UI-Settings-Box", UiAnchor.Top, new Vector2(0f, -20f), new Vector2(140f, 560f));
+        var options = UiKit.Image("Settings Options", box.Transform, "UI-Settings-Box", UiAnchor.Top, new Vector2(0f, -20f), new Vector2(140f, 620f));
         options.PreserveAspect = false;
-        var music = UiKit.RoundButton("Music Button", options.Transform, "UI-Btn-Round-Teal", "UI-Icon-Music-On", UiAnchor.Top, new Vector2(0f, -200f), 104f);
+        var music = UiKit.RoundButton("Music Button", options.Transform, "UI-Btn-Round-Teal", "UI-Icon-Music-On", UiAnchor.Top, new Vector2(0f, -190f), 104f);
         Cross(music, "UI-Icon-Music-Off");
-        var sound = UiKit.RoundButton("Sound Button", options.Transform, "UI-Btn-Round-Teal", "UI-Icon-Sound-On", UiAnchor.Top, new Vector2(0f, -320f), 104f);
+        var sound = UiKit.RoundButton("Sound Button", options.Transform, "UI-Btn-Round-Teal", "UI-Icon-Sound-On", UiAnchor.Top, new Vector2(0f, -302f), 104f);
         Cross(sound, "UI-Icon-Sound-Off");
-        UiKit.RoundButton("Reset Button", options.Transform, "UI-Btn-Round-Coral", "UI-Icon-Reset", UiAnchor.Top, new Vector2(0f, -440f), 104f);
+        UiKit.RoundButton("Reset Button", options.Transform, "UI-Btn-Round-Coral", "UI-Icon-Reset", UiAnchor.Top, new Vector2(0f, -414f), 104f);
+        // The volumes, the language, full screen and the bin symbols, in a panel of their own.
+        UiKit.RoundButton("More Settings Button", options.Transform, "UI-Btn-Round-Orange", "UI-Icon-Settings", UiAnchor.Top, new Vector2(0f, -526f), 104f);
         options.GameObject.SetActive(false);
 
         var toggle = UiKit.Image("Settings Button", box.Transform, "BtnUnfolding", UiAnchor.Center, Vector2.Zero, new Vector2(UiKit.RoundButtonSize, UiKit.RoundButtonSize), hit: true);

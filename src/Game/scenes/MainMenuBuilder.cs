@@ -12,7 +12,8 @@ namespace TidyTide.Game.Scenes;
 /// <summary>
 /// The main menu: the title and the menu's column (play, rescued animals, credits, settings,
 /// quit) over the beach, where a ghost player keeps throwing litter into the bins (the attract
-/// mode); the settings panel has the game's music and sound switches and the language.
+/// mode); the settings panel has the game's music and sound switches beside the volumes, the
+/// language, full screen and the bin symbols.
 /// </summary>
 public static class MainMenuBuilder
 {
@@ -62,15 +63,17 @@ public static class MainMenuBuilder
             buttons.Add(b);
         }
 
-        var (settings, settingsButtons) = Settings(canvas, ctrl);
+        var settings = SettingsPanelBuilder.Build(canvas, withSwitches: true);
+        settings.Close.AddListener(ctrl.ToggleSettings);
+        var settingsButtons = settings.Buttons;
         ctrl.m_column = column;
-        ctrl.m_settingsPanel = settings;
+        ctrl.m_settingsPanel = settings.Panel.GameObject;
 
-        var audio = SoundBuilder.Build(settings.Transform);
+        var audio = SoundBuilder.Build(settings.Panel.Transform);
         var musicCross = audio.cancelMusicImage?.Transform.GetChild(0).GameObject;
         var soundCross = audio.cancelGameplaySoundImage?.Transform.GetChild(0).GameObject;
-        settingsButtons[0].AddListener(() => audio.PlayMusicOrStopMusic(musicCross));
-        settingsButtons[1].AddListener(() => audio.PlayOrStopGameplaySound(soundCross));
+        settings.MusicSwitch!.AddListener(() => audio.PlayMusicOrStopMusic(musicCross));
+        settings.SoundSwitch!.AddListener(() => audio.PlayOrStopGameplaySound(soundCross));
         foreach (var b in canvas.GameObject.GetComponentsInChildren<Button>(includeInactive: true))
         {
             var fx = b.GameObject.AddComponent<BtnFx>();
@@ -83,38 +86,5 @@ public static class MainMenuBuilder
         focus.m_buttons.AddRange(buttons);
         focus.m_buttons.AddRange(settingsButtons);
         focus.m_back = ctrl.Back;
-    }
-
-    // The settings: the music and sound switches of the game's settings box (same names, same
-    // crosses, so the audio manager finds them) and the language.
-    private static (GameObject Panel, List<Button> Buttons) Settings(Transform canvas, MainMenuCtrl ctrl)
-    {
-        var screen = UiKit.Node("Settings Panel", canvas);
-        UiKit.Veil("Veil", screen.Transform, Palette.Dim);
-        var panel = UiKit.Panel("Panel", screen.Transform, "UI-Panel-Small", new Vector2(760f, 600f), new Vector2(0f, -30f)).Transform;
-        UiKit.Ribbon(panel, "SETTINGS", new Vector2(0f, 60f), width: 480f);
-        var buttons = new List<Button>();
-        var music = Switch(panel, "Music Button", "UI-Icon-Music-On", "UI-Icon-Music-Off", "MUSIC", new Vector2(-150f, 90f));
-        var sound = Switch(panel, "Sound Button", "UI-Icon-Sound-On", "UI-Icon-Sound-Off", "SOUNDS", new Vector2(150f, 90f));
-        // The button names the language in use; a press switches to the other.
-        LocalizationManager.Init();
-        var language = UiKit.WideButton("Language Button", panel, "UI-Btn-Wide-Teal", LocalizationManager.IsFrenchInUse ? "LANGUAGE_FR" : "LANGUAGE_EN", UiAnchor.Center, new Vector2(0f, -140f),
-            icon: "UI-Icon-Language", size: new Vector2(480f, 112f), fontSize: 44f);
-        language.AddListener(ctrl.SwitchLanguage);
-        var close = UiKit.RoundButton("Close Button", panel, "UI-Btn-Round-Coral", "UI-Icon-Close", UiAnchor.TopRight, new Vector2(-10f, -10f), 104f);
-        close.AddListener(ctrl.ToggleSettings);
-        buttons.AddRange([music, sound, language, close]);
-        screen.SetActive(false);
-        return (screen, buttons);
-    }
-
-    private static Button Switch(Transform panel, string name, string on, string off, string caption, Vector2 at)
-    {
-        var button = UiKit.RoundButton(name, panel, "UI-Btn-Round-Teal", on, UiAnchor.Center, at, 140f);
-        var icon = button.Transform.Find("Icon")!;
-        var cross = UiKit.Image("Cross", icon, off, UiAnchor.Center, Vector2.Zero, icon.GameObject.GetComponent<UiRect>()!.SizeDelta);
-        cross.GameObject.SetActive(false);
-        UiKit.Text(name + " Caption", panel, caption, 34f, Palette.Ink, UiAnchor.Center, at + new Vector2(0f, -106f), new Vector2(260f, 50f), bold: true).OneLine();
-        return button;
     }
 }

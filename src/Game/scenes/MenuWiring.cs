@@ -27,6 +27,12 @@ internal static partial class MenuWiring
             intro.gameplayAudioCtrlr = audio?.GameObject;
         }
 
+        var settings = SettingsPanelBuilder.Build(screens, withSwitches: false);
+        settings.Panel.m_hidden.AddRange(ui.m_toggles);
+        settings.Panel.m_closeOnBack = true;
+        settings.Panel.m_reloadAfterLanguage = true;
+        settings.Close.AddListener(settings.Panel.Close);
+
         var start = play.FindDeep("Start Tap Area")!.GameObject.GetComponent<DesactivateHomeScreen>()!;
         start.m_binGenerator = ball;
         ui.m_homeScreenStart = start;
@@ -51,6 +57,7 @@ internal static partial class MenuWiring
         On(menu, "Exit Button", exit.ExitGame);
         On(menu, "Settings Button", ui.ToggleSettings);
         On(menu, "Reset Button", ui.ToggleConfirmResetPanel);
+        On(menu, "More Settings Button", settings.Panel.Open);
         if (audio is not null)
         {
             var musicCross = audio.cancelMusicImage?.Transform.GetChild(0).GameObject;
@@ -71,7 +78,7 @@ internal static partial class MenuWiring
 
         On(state.m_statsScreen!.Transform, "Close Button", ui.ToggleStatsPanel);
         On(state.m_achievementScreen!.Transform, "Close Button", ui.ToggleAchievmentsPanel);
-        Keys(ui, menu, pause, reset, state);
+        Keys(ui, menu, pause, reset, state, settings.Buttons);
         return ui;
     }
 
@@ -114,7 +121,7 @@ internal static partial class MenuWiring
     }
 
     // The keyboard and the gamepad through the home screen and its panels; the ring shows from the first key.
-    private static void Keys(UIController ui, Transform menu, Transform pause, Transform reset, GameState state)
+    private static void Keys(UIController ui, Transform menu, Transform pause, Transform reset, GameState state, List<Button> settings)
     {
         var focus = FocusRings.Add(ui.GameObject, menu.Parent!);
         focus.m_waitForKeys = true;
@@ -123,19 +130,12 @@ internal static partial class MenuWiring
             (menu, "Play Button"), (menu, "Multiplayer Button"), (menu, "Daily Reward Button"),
             (menu, "Statistics Button"), (menu, "Achievements Button"), (menu, "Progression Button"), (menu, "Crafting Button"),
             (menu, "Credits Button"), (menu, "Donate Button"), (menu, "Exit Button"),
-            (menu, "Main Menu Button"), (menu, "Settings Button"),
-        })
-            if (root.FindDeep(name)?.GameObject.GetComponent<Button>() is { } button) focus.m_buttons.Add(button);
-        // Whatever the unfolded settings hold, switches and sliders included, in their order there.
-        if (menu.FindDeep("Settings Box") is { } settings)
-            foreach (var control in settings.GameObject.GetComponentsInChildren<Selectable>(includeInactive: true))
-                if (control is Button or Toggle or Slider && !focus.m_buttons.Contains(control)) focus.m_buttons.Add(control);
-        foreach (var (root, name) in new[]
-        {
+            (menu, "Main Menu Button"), (menu, "Settings Button"), (menu, "Music Button"), (menu, "Sound Button"), (menu, "Reset Button"), (menu, "More Settings Button"),
             (pause, "Resume Button"), (pause, "Home Button"), (reset, "No Button"), (reset, "Yes Button"),
             (state.m_statsScreen!.Transform, "Close Button"), (state.m_achievementScreen!.Transform, "Close Button"),
         })
             if (root.FindDeep(name)?.GameObject.GetComponent<Button>() is { } button) focus.m_buttons.Add(button);
+        focus.m_buttons.AddRange(settings);
         Layers(focus, state);
     }
 

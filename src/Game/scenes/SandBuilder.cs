@@ -63,7 +63,7 @@ internal static class SandBuilder
     /// <summary>Groups "FIRST_PLAN_DECORATION_0" to "_5" of the combination file.</summary>
     private const int ForegroundGroups = 6;
 
-    private const string SeagullName = "Seagull", CrabName = "Crab";
+    private const string SeagullName = "Seagull";
 
     // A batch lays the main line down faster than the ball walks it, and a pool hands out its
     // copies in turn whether or not they still stand ahead. Pools hold what about sixteen
@@ -159,10 +159,7 @@ internal static class SandBuilder
         {
             go.Transform.LocalScale = new Vector3(ForegroundScale, ForegroundScale, 1f);
         }
-        else if (name == CrabName)
-        {
-            go.AddComponent<LegacyAnimation>().Clip = CrabClips.WalkClip();
-        }
+        CreatureBuilder.DressSand(go, name, ForegroundNames.Contains(name));
         return go;
     }
 

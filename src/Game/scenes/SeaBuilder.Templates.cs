@@ -30,13 +30,14 @@ internal static partial class SeaBuilder
     {
         if (name == "Wave") return Wave(holder, ball);
         if (name.StartsWith(SeaGameobjectsPooler.PLASTIC_BAG_STEM, StringComparison.Ordinal)) return Bag(name, holder);
-        if (name == "Island") return Horizon(name, holder, IslandOrder, IslandTint);
-        if (name == "Mountain") return Horizon(name, holder, MountainOrder, MountainTint);
+        if (name == "Island") return CreatureBuilder.Trailing(Horizon(name, holder, IslandOrder, IslandTint), name);
+        if (name == "Mountain") return CreatureBuilder.Trailing(Horizon(name, holder, MountainOrder, MountainTint), name);
 
         float height = row?.y_pos ?? 1f;
         var template = name.EndsWith("fish", StringComparison.Ordinal) ? Fish(name, holder, out var renderer) : Plain(name, holder, out renderer);
         if (name == "Wave_splash") Animate(template, SeaClips.Whitecap(), SeaClips.WhitecapShimmer);
         Dress(template, renderer, height);
+        CreatureBuilder.DressSea(template, name);
         return template;
     }
 

@@ -85,7 +85,8 @@ internal static class SoundBuilder
     private static Sound[] Sounds(AudioManagerScript manager)
     {
         // A first load that waits synthesises them side by side: the theme alone is a good part of the work.
-        if (Waits) Parallel.ForEach(Everything, static name => Clip(name));
+        // Once all are there, a load only looks them up (handing the table to the thread pool again costs a restart a fifth of a millisecond).
+        if (Waits && !AllSynthesised()) Parallel.ForEach(Everything, static name => Clip(name));
         // Otherwise the theme is made once the first frame is drawn (see ThemeWarmUp).
         else if (!Entry(SoundNames.Theme).IsValueCreated) manager.GameObject.AddComponent<ThemeWarmUp>();
         var sounds = new List<Sound>(Table.Length);
@@ -109,6 +110,13 @@ internal static class SoundBuilder
         var sounds = new Sound[Moments.Length];
         for (int i = 0; i < Moments.Length; i++) sounds[i] = Expect(manager, new Sound { clipName = Moments[i], volume = 1f, pitch = 1f });
         return sounds;
+    }
+
+    private static bool AllSynthesised()
+    {
+        foreach (var name in Everything)
+            if (!Clips.TryGetValue(name, out var clip) || !clip.IsValueCreated) return false;
+        return true;
     }
 
     private static GameObject? IconOf(Transform canvas, string button) => canvas.FindDeep(button)?.Find("Icon")?.GameObject;

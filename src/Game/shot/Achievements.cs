@@ -149,20 +149,32 @@ public sealed partial class Achievements : Singleton<Achievements>
         // The label counts the points up after a score; the run's score is what it counts to.
         var state = GameState.HasInstance ? GameState.Instance : null;
         int score = state is null ? 0 : Math.Max(state.Score, state.ScoreAfterCounting);
-        CheckIfThePlayerHasReachedTheRequiredScoreInOneGame(score, 50, m_reach50InOneGame, m_hasTotalScoreOf50Toggle, ShowAchievementMsg(Texts[4]));
-        CheckIfThePlayerHasReachedTheRequiredScoreInOneGame(score, 150, m_reach150InOneGame, m_hasTotalScoreOf150Toggle, ShowAchievementMsg(Texts[5]));
-        CheckIfThePlayerHasReachedTheRequiredScoreInOneGame(score, 300, m_reach300InOneGame, m_hasTotalScoreOf300Toggle, ShowAchievementMsg(Texts[6]));
+        // Each message is written only when its banner is announced, not at every score.
+        ReachedScore(score, 50, m_reach50InOneGame, m_hasTotalScoreOf50Toggle, 4);
+        ReachedScore(score, 150, m_reach150InOneGame, m_hasTotalScoreOf150Toggle, 5);
+        ReachedScore(score, 300, m_reach300InOneGame, m_hasTotalScoreOf300Toggle, 6);
     }
 
     public void CheckIfThePlayerHasReachedTheRequiredScoreInOneGame(int currentScore, int requiredScore, PersistentBool achievement, Toggle? toggle, string msg)
     {
+        if (ToAnnounce(currentScore, requiredScore, achievement, toggle)) StartBanner(msg);
+    }
+
+    private void ReachedScore(int currentScore, int requiredScore, PersistentBool achievement, Toggle? toggle, int text)
+    {
+        if (ToAnnounce(currentScore, requiredScore, achievement, toggle)) StartBanner(ShowAchievementMsg(Texts[text]));
+    }
+
+    // Stores the flag once the score is reached; true when it is to be announced now (its medal lit here).
+    private bool ToAnnounce(int currentScore, int requiredScore, PersistentBool achievement, Toggle? toggle)
+    {
         if (currentScore >= requiredScore && !achievement.Get()) achievement.Set(true);
-        if (!achievement.Get()) return;
+        if (!achievement.Get()) return false;
         // Without a medal on screen the flag alone tells whether it was announced in this scene.
-        if (toggle is not null ? toggle.IsOn : _announcedWithoutToggle.Contains(achievement)) return;
+        if (toggle is not null ? toggle.IsOn : _announcedWithoutToggle.Contains(achievement)) return false;
         if (toggle is not null) toggle.IsOn = true;
         else _announcedWithoutToggle.Add(achievement);
-        StartBanner(msg);
+        return true;
     }
 
     private readonly HashSet<PersistentBool> _announcedWithoutToggle = new();

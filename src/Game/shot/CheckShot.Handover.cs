@@ -26,6 +26,9 @@ public sealed partial class CheckShot
         yield return Wait.Seconds(0.8f);
         var state = GameState.Instance;
         if (state is null || !trash.Exists()) yield break;
+        // A bin back in the pool has handed over already: a second hand-over (a continue paid while
+        // the score's own was due) would take it out again as the next bin, then retire it in play.
+        if (trash.GetComponent<GenerateBin>() is { } bins && bins.Bins.IsParked(GameObject)) yield break;
 
         if (state.shouldDeleteLastCreatedCollider)
         {

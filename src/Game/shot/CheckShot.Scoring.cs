@@ -26,11 +26,17 @@ public sealed partial class CheckShot
         state.m_trashHasTouchedTheBinBorder = true;
     }
 
-    /// <summary>Something went through the opening: a carried piece scores, once per bin.</summary>
+    /// <summary>
+    /// Something went through the opening: a carried piece scores, once per bin. A throw already
+    /// decided missed (it touched the sand, or its time ran out) does not score when it bounces in
+    /// afterwards: it has been counted a miss and its continue screen is on its way, and scoring it
+    /// too would hand the ball on twice, past the bin, once the run is continued.
+    /// </summary>
     protected override void OnTriggerEnter(Collider other)
     {
         var entering = other.GameObject;
         if (shotHasEntered || !IsBinTag(entering.Tag)) return;
+        if (BinRules.ThrownObjectOf(other).GetComponent<trajectoryPreview>() is { m_checkedIfTheGameIsOver: true }) return;
         var state = GameState.Instance;
         if (state is not null) Score(state, entering);
     }

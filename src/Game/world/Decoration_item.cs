@@ -1,3 +1,5 @@
+using TidyTide.Platform.Resources;
+
 namespace TidyTide.Game.World;
 
 /// <summary>A member of a group: a sand decoration and how many copies of it stand in a row.</summary>
@@ -5,5 +7,5 @@ namespace TidyTide.Game.World;
 public sealed class Decoration_item
 {
     public string decoration_name = "";
-    public int number_of_elements;
+    [DataRange(0, 20)] public int number_of_elements;
 }

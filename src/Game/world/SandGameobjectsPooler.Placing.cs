@@ -109,11 +109,11 @@ public sealed partial class SandGameobjectsPooler
         var rows = m_sandLoadedData.sand_decoration;
         if (rows.Length == 0) return -1;
         int i = Rng.Range(0, rows.Length);
-        for (int n = 0; rows[i].throwable != throwable && IsLocked(rows[i]) && n < MaxDraws; n++) i = Rng.Range(0, rows.Length);
+        for (int n = 0; rows[i].throwable != throwable && IsLocked(rows, i) && n < MaxDraws; n++) i = Rng.Range(0, rows.Length);
 
         if (trashFrequency != 0 && rows[i].throwable)
         {
-            for (int n = 0; n < MaxDraws && rows[i].throwable && IsLocked(rows[i])
+            for (int n = 0; n < MaxDraws && rows[i].throwable && IsLocked(rows, i)
                  && TrashTraits.FrequencyOf(GetTemplateExact(rows[i].sprite_name)) < trashFrequency; n++)
                 i = Rng.Range(0, rows.Length);
         }
@@ -172,11 +172,26 @@ public sealed partial class SandGameobjectsPooler
     private int RandomUnlockedRow(Sand_object[] rows)
     {
         int i = Rng.Range(0, rows.Length);
-        for (int n = 0; IsLocked(rows[i]) && n < MaxDraws; n++) i = Rng.Range(0, rows.Length);
+        for (int n = 0; IsLocked(rows, i) && n < MaxDraws; n++) i = Rng.Range(0, rows.Length);
         return i;
     }
 
-    private static bool IsLocked(Sand_object row) => LevelUpSystem.IsDecorationLocked(row.sprite_name ?? "");
+    // The stored key of each row's lock (its name and the unlock suffix), made once per row rather than at every draw.
+    private string[] _lockKeys = [];
+    private Sand_object[]? _lockRows;
+    private string? _lockSuffix;
+
+    private bool IsLocked(Sand_object[] rows, int i)
+    {
+        var suffix = LevelUpSystem.m_hasUnlockedKey;
+        if (!ReferenceEquals(rows, _lockRows) || !ReferenceEquals(suffix, _lockSuffix) || _lockKeys.Length != rows.Length)
+        {
+            _lockKeys = new string[rows.Length];
+            for (int k = 0; k < rows.Length; k++) _lockKeys[k] = (rows[k].sprite_name ?? "") + suffix;
+            (_lockRows, _lockSuffix) = (rows, suffix);
+        }
+        return LevelUpSystem.IsLockedUnder(_lockKeys[i]);
+    }
 
     private bool IsFirstPlanDecoration(Sand_object row)
     {

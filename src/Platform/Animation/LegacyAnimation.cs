@@ -81,6 +81,14 @@ public sealed class LegacyAnimation : AnimationPlayer
         _fresh = false;
     }
 
+    /// <summary>Stops and lets go of the clip it played, as a player that never played reads; what it learnt of its object stays.</summary>
+    public void StopAndForget()
+    {
+        Stop();
+        _current = null;
+        _time = 0f;
+    }
+
     /// <summary>Stops only when the named clip is the one playing.</summary>
     public void Stop(string name)
     {

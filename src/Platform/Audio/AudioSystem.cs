@@ -15,6 +15,7 @@ public sealed class AudioSystem : IEngineModule
     private AudioSource?[] _playing = new AudioSource?[32];
     private int _count;
     private float _masterVolume = 1f;
+    private float _musicVolume = 1f, _effectsVolume = 1f;
     private float[] _music = [];
     private PeakLimiter? _limiter;
     private double _duck = 1; // double: in float a slow glide stalls short of its target
@@ -33,6 +34,12 @@ public sealed class AudioSystem : IEngineModule
     public double DspTime { get; private set; }
 
     public float MasterVolume { get => _masterVolume; set => _masterVolume = Math.Clamp(value, 0f, 1f); }
+
+    /// <summary>The gain of the music bus (the player's music volume), 0..1; it comes before the ducking and the limiter.</summary>
+    public float MusicVolume { get => _musicVolume; set => _musicVolume = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f); }
+
+    /// <summary>The gain of every sound that is not music (the player's effects volume), 0..1.</summary>
+    public float EffectsVolume { get => _effectsVolume; set => _effectsVolume = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f); }
 
     /// <summary>The device being fed; null plays silently.</summary>
     public IAudioOutput? Output { get; set; }
@@ -93,6 +100,8 @@ public sealed class AudioSystem : IEngineModule
             }
             if (!s.Sounding) Untrack(s);
         }
+        if (_effectsVolume != 1f)
+            for (int i = 0; i < output.Length; i++) output[i] *= _effectsVolume;
         AddDuckedMusic(output, music, sampleRate, duck);
         if (_limiter is null || _limiter.SampleRate != sampleRate) _limiter = new PeakLimiter(sampleRate);
         _limiter.Process(output);
@@ -114,7 +123,7 @@ public sealed class AudioSystem : IEngineModule
         for (int i = 0; i < output.Length; i++)
         {
             g += (target - g) * rate;
-            output[i] += music[i] * (float)g;
+            output[i] += music[i] * (float)g * _musicVolume;
         }
         // Settle exactly, so a long stretch without ducking is the music untouched.
         _duck = Math.Abs(g - target) < 1e-5 ? target : g;

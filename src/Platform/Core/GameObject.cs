@@ -15,9 +15,10 @@ public sealed class GameObject
 
     public GameObject(string name = "GameObject") : this(Engine.Current.World, name) { }
 
-    public GameObject(string name, Transform? parent) : this(Engine.Current.World, name)
+    public GameObject(string name, Transform? parent) : this(Engine.Current.World, name, register: parent is null)
     {
-        if (parent is not null) Transform.SetParent(parent, false);
+        // Made straight under its parent: it never stands among the roots on the way.
+        if (parent is not null) Transform.AttachNewTo(parent);
     }
 
     internal GameObject(SceneWorld world, string name, bool register = true)

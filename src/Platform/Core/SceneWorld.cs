@@ -38,6 +38,9 @@ internal sealed class SceneWorld
     public int Changes;
     public bool IsBuilding => _building > 0;
 
+    /// <summary>True while a scene's objects are being destroyed for a load: registries may leave gaps to close once after.</summary>
+    public bool IsUnloading { get; private set; }
+
     // ---- registration and hierarchy
     public void Register(GameObject obj) => _roots.Add(obj.Transform);
 
@@ -244,7 +247,8 @@ internal sealed class SceneWorld
         if (obj.ActiveInHierarchyCached) SetHierarchyActive(t, false);
         MarkDead(t);
         if (t.Parent is not null) t.Parent.ChildList.Remove(t);
-        else _roots.Remove(t);
+        // An unload takes its dead roots out in one pass at its end.
+        else if (!IsUnloading) _roots.Remove(t);
     }
 
     private void MarkDead(Transform t)
@@ -282,11 +286,20 @@ internal sealed class SceneWorld
     /// <summary>Destroys every root that does not survive loads.</summary>
     public void UnloadScene()
     {
-        for (int i = _roots.Count - 1; i >= 0; i--)
+        IsUnloading = true;
+        try
         {
-            if (i >= _roots.Count) continue;
-            var root = _roots[i];
-            if (!root.GameObject.SurvivesLoads) DestroyNow(root.GameObject);
+            for (int i = _roots.Count - 1; i >= 0; i--)
+            {
+                if (i >= _roots.Count) continue;
+                var root = _roots[i];
+                if (!root.GameObject.SurvivesLoads) DestroyNow(root.GameObject);
+            }
+        }
+        finally
+        {
+            IsUnloading = false;
+            _roots.RemoveAll(static r => r.GameObject.Dead);
         }
         _destroyQueue.Clear();
         _componentDestroyQueue.Clear();

@@ -117,6 +117,20 @@ public sealed class Transform
         GameObject.World.RefreshActivation(this);
     }
 
+    /// <summary>
+    /// Hangs a new object, not yet listed anywhere, under a parent, keeping its local values: what
+    /// <see cref="SetParent"/> does for a new root, without its passing through the roots.
+    /// </summary>
+    internal void AttachNewTo(Transform parent)
+    {
+        _parent = parent;
+        parent.ChildList.Add(this);
+        GameObject.SurvivesLoads = false;
+        GameObject.World.Changes++;
+        MarkDirty();
+        GameObject.World.RefreshActivation(this);
+    }
+
     /// <summary>Hangs a fresh template copy under a parent, keeping its local values, without callbacks.</summary>
     internal void AttachCopyTo(Transform parent)
     {

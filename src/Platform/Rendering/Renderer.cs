@@ -5,24 +5,30 @@ namespace TidyTide.Platform.Rendering;
 /// <summary>
 /// Something the world pass draws: sprites and particle effects. Renderers on active objects
 /// are registered with the engine's <see cref="WorldRenderer"/>, which sorts them by
-/// <see cref="SortingOrder"/> (then farther z first, then the order they first appeared in).
+/// <see cref="SortingLayer"/>, then <see cref="SortingOrder"/> (then farther z first, then the order
+/// they first appeared in).
 /// </summary>
 public abstract class Renderer : Component
 {
     [SceneValue] private bool _enabled = true;
     [SceneValue] private int _sortingOrder;
+    [SceneValue] private int _sortingLayer;
 
     internal WorldRenderer? Registry;
     internal Transform? RegisteredTransform; // kept so the draw pass goes straight to the matrix
     internal int RegistryIndex = -1;
     internal long Sequence = -1;
     internal int SortedOrder;
+    internal int SortedLayer;
     internal float SortedZ;
 
     public bool Enabled { get => _enabled; set => _enabled = value; }
 
     /// <summary>Drawing order: higher numbers are drawn over lower ones.</summary>
     public int SortingOrder { get => _sortingOrder; set => _sortingOrder = value; }
+
+    /// <summary>Drawing layer, before the order: every renderer of a lower layer is drawn under those of a higher one.</summary>
+    public int SortingLayer { get => _sortingLayer; set => _sortingLayer = value; }
 
     /// <summary>The box the renderer covers in the world, from its current transform.</summary>
     public abstract Bounds Bounds { get; }

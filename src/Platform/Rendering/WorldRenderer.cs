@@ -15,6 +15,8 @@ public sealed class WorldRenderer : IEngineModule
     private readonly Engine _engine;
     private Renderer?[] _items = new Renderer?[256];
     private int _count;
+    // Renderers that left while a scene was unloading: their places are emptied and closed in one pass after.
+    private int _gaps;
     private long _nextSequence;
     private bool _orderDirty;
     private readonly List<Camera> _cameras = new(4);
@@ -65,9 +67,10 @@ public sealed class WorldRenderer : IEngineModule
             FetchAhead(i);
             var r = _items[i]!;
             var m = r.RegisteredTransform!.LocalToWorld;
-            if (r.SortingOrder != r.SortedOrder || m.M43 != r.SortedZ)
+            if (r.SortingOrder != r.SortedOrder || r.SortingLayer != r.SortedLayer || m.M43 != r.SortedZ)
             {
                 r.SortedOrder = r.SortingOrder;
+                r.SortedLayer = r.SortingLayer;
                 r.SortedZ = m.M43;
                 moved = true;
             }
@@ -130,6 +133,7 @@ public sealed class WorldRenderer : IEngineModule
         r.Registry = this;
         r.RegisteredTransform = r.Transform;
         r.SortedOrder = r.SortingOrder;
+        r.SortedLayer = r.SortingLayer;
         r.SortedZ = r.RegisteredTransform.LocalToWorld.M43;
         r.RegistryIndex = _count;
         _items[_count++] = r;
@@ -144,12 +148,37 @@ public sealed class WorldRenderer : IEngineModule
         if (r.Registry != this || r.RegistryIndex < 0) return;
         int index = r.RegistryIndex;
         if (index >= _count || !ReferenceEquals(_items[index], r)) return;
+        if (r is ParticleEffect p) _effects.Remove(p);
+        r.RegistryIndex = -1;
+        if (_engine.World.IsUnloading)
+        {
+            _items[index] = null;
+            _gaps++;
+            return;
+        }
         int after = _count - index - 1;
         if (after > 0) Array.Copy(_items, index + 1, _items, index, after);
         _items[--_count] = null;
         for (int i = index; i < _count; i++) _items[i]!.RegistryIndex = i;
-        r.RegistryIndex = -1;
-        if (r is ParticleEffect p) _effects.Remove(p);
+    }
+
+    // Closes the gaps a scene unload left, keeping the drawing order of what stays.
+    void IEngineModule.SceneUnloaded() => CloseGaps();
+
+    private void CloseGaps()
+    {
+        if (_gaps == 0) return;
+        int kept = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            var r = _items[i];
+            if (r is null) continue;
+            r.RegistryIndex = kept;
+            _items[kept++] = r;
+        }
+        Array.Clear(_items, kept, _count - kept);
+        _count = kept;
+        _gaps = 0;
     }
 
     internal void AddCamera(Camera c)
@@ -167,6 +196,7 @@ public sealed class WorldRenderer : IEngineModule
         {
             var r = _items[i]!;
             r.SortedOrder = r.SortingOrder;
+            r.SortedLayer = r.SortingLayer;
             r.SortedZ = r.RegisteredTransform!.LocalToWorld.M43;
         }
     }
@@ -178,12 +208,14 @@ public sealed class WorldRenderer : IEngineModule
         for (int i = 0; i < _count; i++) _items[i]!.RegistryIndex = i;
     }
 
-    /// <summary>Lower order first; equal orders farther (higher z) first; then first come, first drawn.</summary>
+    /// <summary>Lower layer first, then lower order; equal orders farther (higher z) first; then first come, first drawn.</summary>
     private readonly struct DrawOrder : IComparer<Renderer?>
     {
         public int Compare(Renderer? a, Renderer? b)
         {
-            int c = a!.SortedOrder.CompareTo(b!.SortedOrder);
+            int c = a!.SortedLayer.CompareTo(b!.SortedLayer);
+            if (c != 0) return c;
+            c = a.SortedOrder.CompareTo(b.SortedOrder);
             if (c != 0) return c;
             c = b.SortedZ.CompareTo(a.SortedZ);
             return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);

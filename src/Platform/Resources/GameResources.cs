@@ -21,12 +21,15 @@ public static class GameResources
     public static bool TryLoadJson<T>(string path, out T data) where T : class, new()
     {
         var engine = Engine.Current;
-        var result = engine.Resources.LoadJson<T>(path, engine.Scenes.LoadCount, out bool firstRead);
+        var result = engine.Resources.LoadJson<T>(path, engine.Scenes.LoadCount, out bool firstRead, out var findings);
         if (result is not null)
         {
+            // Bad records were skipped: one line names them.
+            if (findings is not null) Log.Error(path + ": bad records skipped: " + findings);
             data = result;
             return true;
         }
+        if (findings is not null) Log.Warning(path + ": " + findings);
         if (firstRead) Log.Error(MissingFilePrefix + path);
         data = new T();
         return false;

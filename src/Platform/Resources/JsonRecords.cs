@@ -43,6 +43,27 @@ public static class JsonRecords
         }
     }
 
+    /// <summary>
+    /// A data file's record: like <see cref="TryFromJson{T}"/>, but a file that holds only null is
+    /// refused rather than read as an empty record.
+    /// </summary>
+    public static bool TryReadRecord<T>(string text, out T? value, out string? error) where T : class
+    {
+        value = null;
+        error = null;
+        try
+        {
+            value = JsonSerializer.Deserialize<T>(text, Options);
+            if (value is null) error = "the file holds null, not a record";
+            return value is not null;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
     public static string ToJson(object value, bool pretty = false) => JsonSerializer.Serialize(value, value.GetType(), pretty ? Pretty : Options);
 
     private static void FieldsOnly(JsonTypeInfo info)

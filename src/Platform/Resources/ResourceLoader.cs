@@ -19,7 +19,12 @@ public sealed class ResourceLoader
         public object? Value;
         public FileStamp Stamp;
         public int CheckedForLoad;
+        // What the check of the last parse found, told once: then null.
+        public string? Findings;
     }
+
+    /// <summary>A data file larger than this is refused unread: no shipped file comes near it.</summary>
+    public const long MaxDataFileBytes = 8 << 20;
 
     private readonly record struct FileStamp(string? File, long Length, DateTime WrittenUtc);
 
@@ -66,8 +71,17 @@ public sealed class ResourceLoader
     /// looking at the disk. <paramref name="firstRead"/> tells the first call of a load, so a
     /// missing file can be reported once per load.
     /// </summary>
-    public T? LoadJson<T>(string path, int sceneLoad, out bool firstRead) where T : class, new()
+    public T? LoadJson<T>(string path, int sceneLoad, out bool firstRead) where T : class, new() =>
+        LoadJson<T>(path, sceneLoad, out firstRead, out _);
+
+    /// <summary>
+    /// As <see cref="LoadJson{T}(string, int, out bool)"/>; <paramref name="findings"/> is, once
+    /// after each parse, what the check of the records found (bad records skipped, or why the
+    /// file was refused), otherwise null.
+    /// </summary>
+    public T? LoadJson<T>(string path, int sceneLoad, out bool firstRead, out string? findings) where T : class, new()
     {
+        findings = null;
         var key = (CacheKey(path), typeof(T));
         _parsed.TryGetValue(key, out var entry);
         if (entry is not null && entry.CheckedForLoad == sceneLoad)
@@ -81,12 +95,44 @@ public sealed class ResourceLoader
         {
             entry ??= new Parsed();
             JsonParses++;
-            entry.Value = JsonRecords.TryFromJson<T>(LoadText(path), out var value, out _) ? value : null;
+            entry.Value = Read<T>(path, stamp, out entry.Findings);
             entry.Stamp = stamp;
             _parsed[key] = entry;
         }
         entry.CheckedForLoad = sceneLoad;
+        findings = entry.Findings;
+        entry.Findings = null;
         return entry.Value as T;
+    }
+
+    // Parses and checks a data file: null when it is missing or refused, with the reason.
+    private T? Read<T>(string path, FileStamp stamp, out string? findings) where T : class, new()
+    {
+        findings = null;
+        if (stamp.Length > MaxDataFileBytes)
+        {
+            findings = $"it is {stamp.Length} bytes, more than {MaxDataFileBytes}";
+            return null;
+        }
+        var text = LoadText(path);
+        if (text is null) return null;
+        if (!JsonRecords.TryReadRecord<T>(text, out var value, out var error))
+        {
+            findings = error;
+            return null;
+        }
+        var problems = new List<string>();
+        bool usable = RecordCheck.Clean(value!, problems);
+        if (problems.Count > 0) findings = Summary(problems, usable);
+        return usable ? value : null;
+    }
+
+    private static string Summary(List<string> problems, bool usable)
+    {
+        const int Shown = 3;
+        var shown = string.Join("; ", problems.Take(Shown));
+        var more = problems.Count > Shown ? $"; and {problems.Count - Shown} more" : "";
+        return usable ? shown + more : "it cannot be used: " + shown + more;
     }
 
     private FileStamp StampOf(string path)

@@ -14,6 +14,8 @@ public sealed class AppEnvironment
     public string Version { get; set; } = typeof(AppEnvironment).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
     /// <summary>Two-letter ISO language of the device ("en", "fr", …).</summary>
     public string Language { get; set; } = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
+    /// <summary>True when <see cref="Language"/> was asked for on the command line (--lang): it wins over the stored choice until the player picks one.</summary>
+    public bool LanguageGiven { get; set; }
     public DeviceKind Device { get; set; } = DeviceKind.Desktop;
     public bool IsDebugBuild { get; set; }
 #if DEBUG

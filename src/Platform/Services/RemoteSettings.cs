@@ -19,13 +19,16 @@ public sealed class DefaultRemoteSettings : IRemoteSettings
 /// The settings as one JSON object in a file of the data folder (<c>{"IntertitialAdCooldown": 60}</c>).
 /// The file is read once, on first use. A missing, unreadable or malformed file leaves every
 /// setting at its default, with one warning; a key the file does not have takes its default
-/// quietly, and one that is not a whole number takes it with a warning.
+/// quietly, and one that is not a whole number takes it with a warning. A missing file is then
+/// written with the defaults the game asked for, so the player finds the settings to edit and the
+/// next start is quiet; a folder that refuses the file changes nothing.
 /// </summary>
 public sealed class LocalRemoteSettings(string path, Logger log) : IRemoteSettings
 {
     public const string FileName = "remote_settings.json";
 
     private Dictionary<string, JsonElement>? _values;
+    private Dictionary<string, int>? _defaultsToWrite;
     private readonly HashSet<string> _warnedKeys = new(StringComparer.Ordinal);
 
     public string Path => path;
@@ -33,10 +36,27 @@ public sealed class LocalRemoteSettings(string path, Logger log) : IRemoteSettin
     public int GetInt(string key, int defaultValue)
     {
         var values = _values ??= Read();
-        if (!values.TryGetValue(key, out var value)) return defaultValue;
+        if (!values.TryGetValue(key, out var value))
+        {
+            WriteDefault(key, defaultValue);
+            return defaultValue;
+        }
         if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number)) return number;
         if (_warnedKeys.Add(key)) log.Warning($"Remote setting \"{key}\" in {path} is not a whole number; using {defaultValue}.");
         return defaultValue;
+    }
+
+    private void WriteDefault(string key, int defaultValue)
+    {
+        if (_defaultsToWrite is null || !_defaultsToWrite.TryAdd(key, defaultValue)) return;
+        try
+        {
+            File.WriteAllText(path, JsonSerializer.Serialize(_defaultsToWrite, new JsonSerializerOptions { WriteIndented = true }) + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException or NotSupportedException)
+        {
+            _defaultsToWrite = null; // a folder that refuses it: the defaults hold all the same
+        }
     }
 
     private Dictionary<string, JsonElement> Read()
@@ -46,6 +66,12 @@ public sealed class LocalRemoteSettings(string path, Logger log) : IRemoteSettin
         try
         {
             text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException)
+        {
+            log.Warning($"No remote settings at {path}; every setting takes its default, and a file with the defaults is written there.");
+            _defaultsToWrite = new Dictionary<string, int>(StringComparer.Ordinal);
+            return values;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
         {

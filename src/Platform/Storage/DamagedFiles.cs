@@ -28,6 +28,16 @@ internal static class DamagedFiles
         return target;
     }
 
+    /// <summary>Copies a file aside under a "damaged" name and returns the copy's path; the file itself stays.</summary>
+    /// <exception cref="IOException">The file could not be copied.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file could not be copied.</exception>
+    public static string CopyAside(string path, DateTime utcNow)
+    {
+        string target = FreeTarget(path, utcNow);
+        File.Copy(path, target);
+        return target;
+    }
+
     private static string FreeTarget(string path, DateTime utcNow)
     {
         string stamp = utcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);

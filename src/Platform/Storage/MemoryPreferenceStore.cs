@@ -45,6 +45,8 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     {
     }
 
+    internal bool TryGet(string key, out PreferenceValue value) => _values.TryGetValue(key, out value);
+
     internal void Put(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);

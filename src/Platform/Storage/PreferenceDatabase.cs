@@ -24,14 +24,14 @@ internal static class PreferenceDatabase
     /// Opens <paramref name="path"/>, creating it if needed, and fills <paramref name="cache"/>.
     /// Throws <see cref="SqliteException"/>; <see cref="IsDamage"/> tells a damaged file.
     /// </summary>
-    public static SqliteConnection Open(string path, TimeSpan busyTimeout, MemoryPreferenceStore cache)
+    public static SqliteConnection Open(string path, TimeSpan busyTimeout, MemoryPreferenceStore cache, Action<string> warn)
     {
         var connection = new SqliteConnection(ConnectionString(path, busyTimeout));
         try
         {
             connection.Open();
             Prepare(connection, busyTimeout);
-            Load(connection, cache);
+            Load(connection, cache, warn);
             return connection;
         }
         catch
@@ -39,6 +39,36 @@ internal static class PreferenceDatabase
             connection.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// The stored values of a database this process cannot write (a read-only folder or file), or
+    /// null when it cannot even be read. Without its shared-memory file a database in WAL mode
+    /// opens only as immutable, which reads the main file and not the log.
+    /// </summary>
+    public static MemoryPreferenceStore? TryReadOnly(string path, Action<string> warn)
+    {
+        foreach (string source in new[] { path, new Uri(path).AbsoluteUri + "?immutable=1" })
+        {
+            var cache = new MemoryPreferenceStore();
+            try
+            {
+                using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+                {
+                    DataSource = source,
+                    Mode = SqliteOpenMode.ReadOnly,
+                    Pooling = false,
+                }.ToString());
+                connection.Open();
+                Load(connection, cache, warn);
+                return cache;
+            }
+            catch (SqliteException)
+            {
+                // Try the next way in.
+            }
+        }
+        return null;
     }
 
     private static string ConnectionString(string path, TimeSpan busyTimeout) =>
@@ -75,7 +105,7 @@ internal static class PreferenceDatabase
             "CREATE TABLE IF NOT EXISTS preferences (key TEXT NOT NULL PRIMARY KEY, kind TEXT NOT NULL, value)");
     }
 
-    private static void Load(SqliteConnection connection, MemoryPreferenceStore cache)
+    private static void Load(SqliteConnection connection, MemoryPreferenceStore cache, Action<string> warn)
     {
         using var select = connection.CreateCommand();
         select.CommandText = "SELECT key, kind, value FROM preferences";
@@ -88,15 +118,32 @@ internal static class PreferenceDatabase
             switch (reader.GetString(1))
             {
                 case KindInt when !reader.IsDBNull(2):
+                    if (reader.GetFieldType(2) != typeof(long))
+                    {
+                        warn($"The stored preference '{key}' is not a whole number ({reader.GetValue(2)}); it reads as its default.");
+                        break;
+                    }
                     long n = reader.GetInt64(2);
-                    if (n is >= int.MinValue and <= int.MaxValue)
-                        cache.Put(key, PreferenceValue.Of((int)n));
+                    // A number no int can hold was not written by the game: saturate rather than wrap.
+                    if (n is < int.MinValue or > int.MaxValue)
+                        warn($"The stored preference '{key}' ({n}) is out of range; it reads as {(n < 0 ? int.MinValue : int.MaxValue)}.");
+                    cache.Put(key, PreferenceValue.Of((int)Math.Clamp(n, int.MinValue, int.MaxValue)));
                     break;
                 case KindFloat:
-                    // SQLite keeps NaN as NULL, so NULL reads back as NaN.
-                    cache.Put(key, PreferenceValue.Of(reader.IsDBNull(2) ? float.NaN : (float)reader.GetDouble(2)));
+                    // SQLite keeps NaN as NULL. A value that is not a finite number would stick
+                    // (NaN plus anything is NaN): the key reads as absent, so as its default.
+                    double d = reader.IsDBNull(2) || reader.GetFieldType(2) == typeof(string) ? double.NaN : reader.GetDouble(2);
+                    if (!double.IsFinite(d) || !float.IsFinite((float)d))
+                        warn($"The stored preference '{key}' is not a finite number; it reads as its default.");
+                    else
+                        cache.Put(key, PreferenceValue.Of((float)d));
                     break;
                 case KindString when !reader.IsDBNull(2):
+                    if (reader.GetFieldType(2) != typeof(string))
+                    {
+                        warn($"The stored preference '{key}' is not a text ({reader.GetValue(2)}); it reads as its default.");
+                        break;
+                    }
                     cache.Put(key, PreferenceValue.Of(reader.GetString(2)));
                     break;
                 // Rows no version of the game writes are left alone.

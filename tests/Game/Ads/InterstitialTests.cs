@@ -105,4 +105,20 @@ public sealed class InterstitialTests
         Assert.Equal(warnings, log.Entries.Count(e => e.Level == LogLevel.Warning));
         Assert.Equal(warnings, log.Entries.Count);
     }
+
+    [Fact]
+    public void A_missing_settings_file_is_written_with_the_defaults_so_the_next_start_is_quiet()
+    {
+        using var folder = new TempFolder();
+        string path = Path.Combine(folder.Path, LocalRemoteSettings.FileName);
+        var first = new Logger { WriteToConsole = false, Capture = true };
+        Assert.Equal(60, new LocalRemoteSettings(path, first).GetInt(UAds.COOLDOWN_SETTING, UAds.m_defaultAdCooldown));
+        Assert.Single(first.Entries);
+
+        var next = new Logger { WriteToConsole = false, Capture = true };
+        Assert.Equal(60, new LocalRemoteSettings(path, next).GetInt(UAds.COOLDOWN_SETTING, UAds.m_defaultAdCooldown));
+        Assert.Empty(next.Entries);
+        File.WriteAllText(path, File.ReadAllText(path).Replace("60", "20")); // the player's own value is read
+        Assert.Equal(20, new LocalRemoteSettings(path, next).GetInt(UAds.COOLDOWN_SETTING, UAds.m_defaultAdCooldown));
+    }
 }

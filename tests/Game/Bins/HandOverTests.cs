@@ -30,6 +30,30 @@ public sealed class HandOverTests
         return piece;
     }
 
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.05)]
+    public void A_second_hand_over_asked_of_a_scored_bin_leaves_the_new_bin_in_play(double later)
+    {
+        var (host, s) = BinScene.Start();
+        using var _ = host;
+        var bin = s.PlaceBin(host, "Blue-bin");
+        var next = s.Sand.m_allGeneratedSpritesOnTheSand[0];
+        Score(host, s, bin);
+        // As a continue does: the ball asks the bin for the hand-over too.
+        host.RunSeconds(later);
+        s.Ball.GetComponent<trajectoryPreview>()!.RunRoutine(bin.GetComponent<CheckShot>()!.PlayParticleSystem(s.Ball));
+
+        host.RunSeconds(1.5);
+        var inPlay = s.Generator.m_generatedBin!;
+        Assert.NotSame(bin, inPlay);
+        Assert.True(inPlay.ActiveInHierarchy);
+        Assert.False(s.Generator.Bins.IsParked(inPlay));
+        Assert.True(s.Generator.Bins.IsParked(bin));
+        Assert.Same(next, s.Ball.Transform.GetChild(1).GameObject);
+        Assert.Equal(1, s.State.currentGeneratedSandSpriteArt);
+    }
+
     [Fact]
     public void Point_eight_seconds_after_a_score_the_ball_carries_the_next_piece_to_a_new_bin()
     {

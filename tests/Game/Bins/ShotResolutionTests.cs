@@ -124,6 +124,22 @@ public sealed class ShotResolutionTests
     }
 
     [Fact]
+    public void A_piece_already_missed_on_the_sand_does_not_score_when_it_bounces_into_a_bin()
+    {
+        var (host, s) = BinScene.Start();
+        using var _ = host;
+        var bin = s.PlaceBin(host, "Blue-bin");
+        var aim = s.Ball.GetComponent<trajectoryPreview>()!;
+        aim.m_checkedIfTheGameIsOver = true; // it touched the sand: the throw is a miss, its continue screen on its way
+
+        s.DropIntoOpening(bin);
+        host.RunFrames(60);
+
+        Assert.False(bin.GetComponent<CheckShot>()!.shotHasEntered);
+        Assert.Equal((1, 0), (s.State.numberOfShots, s.State.m_styleBonus));
+    }
+
+    [Fact]
     public void A_score_fades_the_bin_and_the_piece_puffs_smoke_and_ends_the_throw()
     {
         var (host, s) = BinScene.Start();

@@ -29,7 +29,7 @@ public sealed class BackdropCoverTests
         foreach (var sprite in GameObject.FindAllComponents<SpriteRenderer>())
         {
             var name = sprite.Sprite?.Name ?? "";
-            if (name.StartsWith("Game-Asset-Sand", StringComparison.Ordinal) && sprite.IsVisible(camera))
+            if ((name.StartsWith("Game-Asset-Sand", StringComparison.Ordinal) || name.StartsWith("Game-Asset-Afternoon-Sand", StringComparison.Ordinal)) && sprite.IsVisible(camera))
                 lowestSand = MathF.Min(lowestSand, sprite.Bounds.Min.Y);
         }
         Assert.True(lowestSand <= min.Y, $"the sand ends at {lowestSand:F2}, the view at {min.Y:F2}");

@@ -98,6 +98,34 @@ public sealed class CraftingManagerTests
     }
 
     [Fact]
+    public void Each_change_stores_the_whole_inventory_a_text_stored_elsewhere_is_read_again_and_no_change_writes_nothing()
+    {
+        using var rig = new InventoryRig(() => Prefs.SetString(P, Json(("A", 2, 0), ("B", 0, 0), ("C", 0, 0))));
+        var m = rig.Manager;
+        m.AddToPrimaryItemsInventory("A", 1);
+        Assert.Equal(Json(("A", 3, 0), ("B", 0, 0), ("C", 0, 0)), Prefs.GetString(P));
+
+        // Text stored by another writer is where the next change starts from.
+        Prefs.SetString(P, Json(("A", 7, 1), ("B", 1, 0), ("C", 0, 0)));
+        Assert.Equal(7, m.HeldQuantity("A"));
+        m.AddToPrimaryItemsInventory("B", 2);
+        Assert.Equal(Json(("A", 7, 1), ("B", 3, 0), ("C", 0, 0)), Prefs.GetString(P));
+
+        // A change that changes nothing is not written again: the store keeps the very same text.
+        string stored = Prefs.GetString(P);
+        m.AddToPrimaryItemsInventory("Nothing", 4);
+        m.AddToPrimaryItemsInventory("A", 0);
+        Assert.Same(stored, Prefs.GetString(P));
+
+        // What is handed out is a copy: changing it changes nothing stored.
+        m.GetPrimaryCollection("A")!.quantity = 99;
+        m.GetPrimaryItemsInventory().items[0].quantity = 98;
+        Assert.Equal(7, m.HeldQuantity("A"));
+        m.AddToPrimaryItemsInventory("C", 1);
+        Assert.Equal(Json(("A", 7, 1), ("B", 3, 0), ("C", 1, 0)), Prefs.GetString(P));
+    }
+
+    [Fact]
     public void A_recipe_naming_no_primary_item_is_never_craftable_and_warned_about_once()
     {
         using var rig = new InventoryRig(

@@ -227,3 +227,49 @@ public sealed class CraftingScreenTests
         Assert.Equal(0, Prefs.GetInt("craftABike", 0));
     }
 }
+
+public sealed class CraftingListRefillTests
+{
+    private static readonly (string, int)[] Held = [("Trash_plastic_bottle", 4), ("Trash_Tincan", 2), ("Trash_black_bag", 3), ("Trash_plastic_bag", 1)];
+    // What the list holds once the flower pot is made: three bottles and a can used up.
+    private static readonly (string, int)[] HeldAfter = [("Trash_plastic_bottle", 1), ("Trash_Tincan", 1), ("Trash_black_bag", 3), ("Trash_plastic_bag", 1)];
+
+    [Fact]
+    public void After_a_craft_the_list_keeps_its_entries_and_reads_exactly_as_one_opened_afresh()
+    {
+        List<string> refilled;
+        float[] refilledGrey;
+        using (var w = WorkshopScene.Load(wallet: 0, items: Held))
+        {
+            w.Open();
+            var before = Entries(w);
+            w.Tap(w.Entry("Craft_trash_black"));
+            w.Run(CraftingScreen.TWEEN_DURATION + 0.3);
+            w.Tap(w.Entry("Craft_flower_pot"));
+            w.Run(CraftingScreen.TWEEN_DURATION + 0.3);
+            w.PressAction();
+            w.Run(MachineUpgrade.GetMachine(1).craft_seconds + 0.1);
+            Assert.Equal(1, w.Made("Craft_flower_pot"));
+
+            // The same entries, not new copies, and nothing waits to be destroyed.
+            Assert.Equal(before, Entries(w));
+            Assert.All(before, e => Assert.True(e.Exists() && e.GameObject.ActiveSelf));
+            refilled = SceneSnapshot.Of(w.Screen.craftable_items_container!);
+            refilledGrey = before.Select(e => e.m_craftable_background!.Material!.Grayscale).ToArray();
+        }
+        using (var fresh = WorkshopScene.Load(wallet: 10, items: HeldAfter))
+        {
+            fresh.Open();
+            SceneSnapshot.Same(SceneSnapshot.Of(fresh.Screen.craftable_items_container!), refilled);
+            Assert.Equal(Entries(fresh).Select(e => e.m_craftable_background!.Material!.Grayscale), refilledGrey);
+        }
+    }
+
+    private static List<CraftableItemCtrl> Entries(WorkshopScene w)
+    {
+        var list = w.Screen.craftable_items_container!.Transform;
+        var entries = new List<CraftableItemCtrl>();
+        for (int i = 0; i < list.ChildCount; i++) entries.Add(list.GetChild(i).GameObject.GetComponent<CraftableItemCtrl>()!);
+        return entries;
+    }
+}

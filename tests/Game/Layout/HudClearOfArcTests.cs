@@ -39,14 +39,9 @@ public sealed class HudClearOfArcTests(ITestOutputHelper output)
             var hud = new List<Rect>();
             if (state.m_levelUpSystemUI is { ActiveInHierarchy: true } bar) hud.Add(bar.GetComponent<UiRect>()!.ScreenRect);
             if (state.m_scoreText is { GameObject.ActiveInHierarchy: true, Text.Length: > 0 } score) hud.Add(score.GetComponent<UiRect>()!.ScreenRect);
-            foreach (var dot in preview.dots)
-            {
-                if (dot is not { ActiveInHierarchy: true }) continue;
-                var p = camera.WorldToScreen(dot.Transform.Position);
-                dots++;
-                foreach (var r in hud)
-                    if (r.Contains(new Vector2(p.X, p.Y))) { underHud++; break; }
-            }
+            var (shown, under) = ThrowDots.Count(preview, camera, hud);
+            dots += shown;
+            underHud += under;
         }
 
         output.WriteLine($"{width}x{height}: {underHud} of {dots} dots under the level bar or the score");

@@ -72,7 +72,10 @@ public sealed class ScreenLayoutTests
             // The daily wheel's button shows beside Play on days a spin is ready.
             var daily = state.m_menuScreen!.Transform.Find("Daily Reward Button")!.GameObject;
             daily.SetActive(true); Look("home, a daily spin ready", 0.1f); daily.SetActive(false);
-            ui.ToggleSettings(); Look("settings"); ui.ToggleSettings(); host.RunSeconds(0.5f);
+            ui.ToggleSettings(); Look("settings");
+            var panel = GameObject.FindFirstComponent<SettingsPanel>(includeInactive: true)!;
+            panel.Open(); Look("settings panel", 0.1f); panel.Close();
+            ui.ToggleSettings(); host.RunSeconds(0.5f);
             ui.ToggleStatsPanel(); Look("statistics"); ui.ToggleStatsPanel();
             ui.ToggleAchievmentsPanel(); Look("achievements"); ui.ToggleAchievmentsPanel();
             ui.ToggleConfirmResetPanel(); Look("reset confirmation"); ui.ToggleConfirmResetPanel();

@@ -50,14 +50,9 @@ public sealed class BadgesClearOfPlayTests(ITestOutputHelper output)
             }
             if (shown.Count == 0) continue;
 
-            if (preview.trajectoryDots is { ActiveInHierarchy: true })
-                foreach (var dot in preview.dots)
-                {
-                    if (dot is not { ActiveInHierarchy: true }) continue;
-                    var p = camera.WorldToScreen(dot.Transform.Position);
-                    dots++;
-                    if (shown.Exists(r => r.Contains(new Vector2(p.X, p.Y)))) covered++;
-                }
+            var (seen, under) = TidyTide.Tests.Game.Layout.ThrowDots.Count(preview, camera, shown);
+            dots += seen;
+            covered += under;
             if (CameraControl.Instance?.m_bin?.GetComponent<SpriteRenderer>() is { IsVisibleToMain: true } bin)
             {
                 binFrames++;

@@ -31,19 +31,20 @@ public sealed class MainMenuTests
         host.RunFrames(2);
         Assert.Equal(0, host.Engine.Preferences.GetInt("isMusicSoundActivated", 1));
 
-        Button("Language Button").Click();
-        host.RunFrames(3);
-        Assert.Equal("Jouer", Caption("Play Button"));
-        Button("Settings Button").Click();
+        // Applied at once, to the hidden column too, with no reload: the panel stays open.
+        Button("Language French Button").Click();
         host.RunFrames(2);
-        Assert.Equal("Français", Caption("Language Button"));
-        Button("Language Button").Click();
-        host.RunFrames(3);
+        Assert.Equal("Jouer", Caption("Play Button"));
+        Assert.Equal("Réglages", GameObject.Find("Settings Panel")!.Transform.FindDeep("Title")!.GameObject.GetComponent<TidyTide.Platform.UI.Label>()!.Text);
+        Assert.True(GameObject.Find("Settings Panel")!.ActiveSelf);
+        Button("Language English Button").Click();
+        host.RunFrames(2);
         Assert.Equal("Play", Caption("Play Button"));
+        Assert.Equal("en", host.Engine.Preferences.GetString("language"));
         Assert.Equal(0, host.Engine.ExceptionCount);
     }
 
     private static TidyTide.Platform.UI.Button Button(string name) => GameObject.Find(name)!.GetComponent<TidyTide.Platform.UI.Button>()!;
 
-    private static string Caption(string button) => GameObject.Find(button)!.Transform.Find("Label")!.GameObject.GetComponent<TidyTide.Platform.UI.Label>()!.Text;
+    private static string Caption(string button) => GameObject.Find("Canvas")!.Transform.FindDeep(button)!.Find("Label")!.GameObject.GetComponent<TidyTide.Platform.UI.Label>()!.Text;
 }

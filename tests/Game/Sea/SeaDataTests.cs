@@ -28,13 +28,11 @@ public sealed class SeaDataTests
     }
 
     [Fact]
-    public void A_file_without_its_list_leaves_the_shared_parse_as_it_was_read()
+    public void A_file_whose_list_is_null_is_refused_and_the_sea_stays_empty()
     {
         using var rig = SeaRig.Start(seaFile: "{ \"sea_decoration\": null }");
-        Assert.True(GameResources.TryLoadJson<Sea_objects>(DecorationFiles.SeaPath, out var shared));
-        // Every later reader of the file, a restart's included, gets it as it was read.
-        Assert.Null(shared.sea_decoration);
-        Assert.NotSame(shared, rig.Sea.m_sealoadedData);
+        Assert.False(GameResources.TryLoadJson<Sea_objects>(DecorationFiles.SeaPath, out _));
+        Assert.Contains(rig.Lines(LogLevel.Warning), l => l.Contains("sea_decoration is null", StringComparison.Ordinal));
         Assert.Empty(rig.Sea.m_sealoadedData.sea_decoration);
         rig.Host.RunSeconds(1);
         Assert.Equal(0, rig.Host.Engine.ExceptionCount);

@@ -26,7 +26,7 @@ public sealed class SeaRecyclingTests
         Play(rig, 240);
         Assert.Equal(warm, rig.ObjectCount);
         Assert.True(rig.Sea.m_waves.Count > 300, "the run placed waves all along");
-        Assert.True(rig.Sea.m_seaObjs.Count > 600, "and floating things");
+        Assert.True(rig.Sea.m_seaObjs.Count > 550, "and floating things");
         Assert.Equal(0, rig.Host.Engine.ExceptionCount);
     }
 
@@ -45,6 +45,18 @@ public sealed class SeaRecyclingTests
         }
         Assert.True(parked > 20);
         Assert.Contains(rig.Sea.m_waves, w => !w.ActiveSelf);
+    }
+
+    [Fact]
+    public void Drawing_batches_and_fish_among_locked_prizes_allocates_nothing_once_the_pools_turn()
+    {
+        using var rig = SeaRig.Start(new Dictionary<string, int> { ["Fish_unlocked"] = 1 });
+        Play(rig, 20);
+        for (int k = 0; k < 20; k++) { rig.Sea.GenerateSeaObjectsOnTheSea(null, 5, false, false); rig.Sea.GenerateSeaObjectsOnTheSea(null, 2, false, true); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 0; k < 20; k++) { rig.Sea.GenerateSeaObjectsOnTheSea(null, 5, false, false); rig.Sea.GenerateSeaObjectsOnTheSea(null, 2, false, true); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

@@ -117,4 +117,23 @@ public sealed class RecycleTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Drawing_batches_among_locked_prizes_allocates_nothing_once_the_pools_turn()
+    {
+        var shell = new Row("Shell");
+        using var rig = SandRig.Start([Rock, Crab, shell], poolSize: 4, setUp: s => s.m_minimalDistBetweenTrashAndLastThrowableTrash = -1f,
+            beforeLoad: () => TidyTide.Platform.Storage.Prefs.SetInt("Crab" + TidyTide.Game.Progression.LevelUpSystem.m_hasUnlockedKey, 0));
+        for (int k = 0; k < 30; k++) rig.Sand.GenerateSandObjectsOnTheSand(null, 10, false, false);
+        int listed = rig.Placed.Count;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 0; k < 10; k++) rig.Sand.GenerateSandObjectsOnTheSand(null, 10, false, false);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(listed + 100, rig.Placed.Count);
+        // The locked crab is never drawn.
+        Assert.DoesNotContain(rig.Placed, o => o.Name.StartsWith("Crab", StringComparison.Ordinal));
+        Assert.Equal(0, bytes);
+    }
 }

@@ -12,6 +12,8 @@ public sealed partial class AutoplayPlayer
     // A first throw stays this far inside the good-aim window, as a player corrects until the cross goes.
     private const float WindowMargin = 0.03f;
     private const float LidEntryDegrees = 72f;
+    // The pull of a throw made only to go on: well above the shortest pull the game takes, forward and up.
+    private static readonly Vector2 ForwardLob = new(0.9f, 1.1f);
 
     private void BeginThrow(double now)
     {
@@ -52,8 +54,10 @@ public sealed partial class AutoplayPlayer
         {
             // The first throw of a run must stay in the good-aim window; a bin it cannot reach from
             // there (after a continue on the run's first shot) still gets the nearest throw the
-            // window allows, as a player would throw and miss rather than stand there.
-            if (window is not { } only) return null;
+            // window allows, as a player would throw and miss rather than stand there. A bin no
+            // forward throw can reach (one left level with or behind the piece) gets a plain lob
+            // forward, for the same reason.
+            if (window is not { } only) return ForwardLob;
             if (!PullSolver.Solve(start, target, g, power, null, out pull, out flight, entry))
                 pull = new Vector2((only.MinX + only.MaxX) * 0.5f, (only.MinY + only.MaxY) * 0.5f);
             return Vector2.Clamp(pull, new Vector2(only.MinX, only.MinY), new Vector2(only.MaxX, only.MaxY));

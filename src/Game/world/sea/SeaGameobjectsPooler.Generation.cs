@@ -39,7 +39,7 @@ public sealed partial class SeaGameobjectsPooler
             m_lastGeneratedXPosition = x;
             if (isFish)
             {
-                if (!prize && (i < 0 || !_rowIsFish[i] || LevelUpSystem.IsDecorationLocked(Rows[i].sprite_name))) i = DrawRow(RowFilter.FishOnly);
+                if (!prize && (i < 0 || !_rowIsFish[i] || RowLocked(i))) i = DrawRow(RowFilter.FishOnly);
                 x = GetLastXPosition(m_lastGeneratedFishXPosition, isFirstGeneratedObj);
                 m_lastGeneratedFishXPosition = x;
             }

@@ -110,7 +110,26 @@ public sealed partial class SeaGameobjectsPooler
             RowFilter.NoAnimal => !Rows[i].isAnimal,
             _ => true,
         };
-        return fits && !LevelUpSystem.IsDecorationLocked(Rows[i].sprite_name ?? "");
+        return fits && !RowLocked(i);
+    }
+
+    // The stored key of each row's lock (its name and the unlock suffix), made once per row rather than at every draw.
+    private string[] _lockKeys = [];
+    private Sea_object[]? _lockRows;
+    private string? _lockSuffix;
+
+    /// <summary>Whether the row's prize is still locked, as <see cref="LevelUpSystem.IsDecorationLocked"/> tells it.</summary>
+    private bool RowLocked(int i)
+    {
+        var rows = Rows;
+        var suffix = LevelUpSystem.m_hasUnlockedKey;
+        if (!ReferenceEquals(rows, _lockRows) || !ReferenceEquals(suffix, _lockSuffix) || _lockKeys.Length != rows.Length)
+        {
+            _lockKeys = new string[rows.Length];
+            for (int k = 0; k < rows.Length; k++) _lockKeys[k] = (rows[k].sprite_name ?? "") + suffix;
+            (_lockRows, _lockSuffix) = (rows, suffix);
+        }
+        return LevelUpSystem.IsLockedUnder(_lockKeys[i]);
     }
 
     private static bool Same(string? a, string? b) => string.Equals(a, b, StringComparison.OrdinalIgnoreCase);

@@ -133,6 +133,13 @@ public sealed partial class SeaGameobjectsPooler : Behaviour
     {
         poolDictionnary = WorldPools.BuildPools(seaPools);
         LearnRows();
+        // The lists of placements are sized for a run at the start of it rather than grown in play.
+        int copies = 0;
+        for (int place = 0; place < poolDictionnary.Count; place++) copies += poolDictionnary.QueueAt(place).Count;
+        m_waves.EnsureCapacity(Math.Max(256, 4 * copies));
+        m_seaObjs.EnsureCapacity(Math.Max(256, 4 * copies));
+        WaveRecycler.EnsureCapacity(copies);
+        ObjectRecycler.EnsureCapacity(copies);
     }
 
     // Walk the placements a copy at a time: the lists only grow, the copies do not.

@@ -11,7 +11,7 @@ namespace TidyTide.Platform.Rendering.Art;
 public static class ArtCatalog
 {
     /// <summary>Bump when rasterizing, packing or outlines change, so old caches are rebuilt.</summary>
-    public const int PipelineVersion = 1;
+    public const int PipelineVersion = 2;
 
     /// <param name="needPixels">False for headless runs: sizes and outlines are enough, the PNG is neither written nor decoded.</param>
     public static SpriteAtlas Load(string artRoot, string? cacheDir, Action<string> log, bool needPixels = true)

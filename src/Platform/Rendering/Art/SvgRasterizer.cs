@@ -21,6 +21,11 @@ internal static class SvgRasterizer
 
     public static RasterizedArt Rasterize(byte[] svgBytes)
     {
+        if (SvgSafety.Problem(svgBytes) is { } unsafeArt)
+        {
+            return RasterizedArt.Failed(unsafeArt);
+        }
+
         try
         {
             using var svg = new SKSvg();

@@ -1,0 +1,13 @@
+using Ventro;
+
+namespace TidyTide.Game.World.Creatures;
+
+/// <summary>A turtle starts paddling after 1, 2 or 3.5 s, never after the last turtle's delay.</summary>
+public sealed class TurtleMotionCtrlr : StaggeredMotion
+{
+    public static readonly PersistentInt m_lastStartingTimeIndex = new("turtleLastStartingTimeIndex", 0);
+    private static readonly float[] s_delays = [1f, 2f, 3.5f];
+
+    protected override PersistentInt LastIndex => m_lastStartingTimeIndex;
+    protected override float[] Delays => s_delays;
+}
