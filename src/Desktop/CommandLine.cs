@@ -13,6 +13,7 @@ public static class CommandLine
           --autoplay          a built-in player aims and throws (also the attract mode)
           --tour              with --autoplay: first visit every scene from the home screen,
                               by mouse and by keyboard, and come back
+          --keys-only         with --autoplay: play with the keys alone, never the pointer
           --shots N           stop after N throws
           --seconds S         stop after S simulated seconds
           --seed N            seed the random source; without it every launch draws a seed,
@@ -57,6 +58,7 @@ public static class CommandLine
                 case "--headless": options.Headless = true; break;
                 case "--autoplay": options.Autoplay = true; break;
                 case "--tour": options.Tour = true; break;
+                case "--keys-only": options.KeysOnly = true; break;
                 case "--skip-intro": options.SkipIntro = true; break;
                 case "--dev": options.Dev = true; break;
                 case "--verbose": options.Verbose = true; break;
@@ -115,6 +117,9 @@ public static class CommandLine
             }
         }
         if (options.Tour && !options.Autoplay) return Fail(out error, "--tour is the built-in player's: use it with --autoplay");
+        if (options.KeysOnly && !options.Autoplay) return Fail(out error, "--keys-only is the built-in player's: use it with --autoplay");
+        if (options.KeysOnly && options.Players is > 1) return Fail(out error, "--keys-only plays alone: leave out --players");
+        if (options.KeysOnly && options.Tour) return Fail(out error, "--tour taps as well as presses keys: leave out --keys-only or --tour");
         return true;
     }
 

@@ -8,6 +8,8 @@ public sealed class GameOptions
     public bool Autoplay;
     /// <summary>--tour: the built-in player visits every scene before it plays.</summary>
     public bool Tour;
+    /// <summary>--keys-only: the built-in player uses the keys alone, never the pointer.</summary>
+    public bool KeysOnly;
     public int? Shots;
     public double? Seconds;
     /// <summary>The --seed value; without one each launch draws its own, logged and reported.</summary>

@@ -33,6 +33,7 @@ public static class HeadlessRunner
             var player = AutoplayPlayer.Attach(engine);
             player.Players = o.Players;
             player.Tour = o.Tour;
+            player.KeysOnly = o.KeysOnly;
         }
         host.Load(o.Scene);
         var end = RunEnd.For(o);

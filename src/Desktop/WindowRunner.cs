@@ -74,6 +74,7 @@ public static class WindowRunner
             var player = TidyTide.Game.Shot.Autoplay.AutoplayPlayer.Attach(engine);
             player.Players = o.Players;
             player.Tour = o.Tour;
+            player.KeysOnly = o.KeysOnly;
         }
         UiSystem.Of(engine).TextMeasurer = fonts;
         var events = WindowEventState.Of(engine);

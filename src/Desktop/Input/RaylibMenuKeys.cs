@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using TidyTide.Platform.Services;
 
@@ -5,11 +6,15 @@ namespace TidyTide.Desktop.Input;
 
 /// <summary>
 /// The keyboard's and the first gamepad's menu keys: arrows or d-pad, Tab and Shift+Tab, Enter,
-/// Space or A to press, and the gamepad's B as a second back key beside Esc.
+/// Space or A to press, and the gamepad's B as a second back key beside Esc; for aiming, Space or A
+/// to grab and let go, Shift for fine steps and both sticks.
 /// </summary>
 internal static class RaylibMenuKeys
 {
     private const int Gamepad = 0;
+    // A stick at rest seldom reads exactly zero.
+    private const float StickDeadZone = 0.2f;
+    private static MenuKeys s_fromKeyboard;
 
     public static void Read(WindowEventState events)
     {
@@ -27,9 +32,24 @@ internal static class RaylibMenuKeys
         if ((Raylib.IsKeyPressed(KeyboardKey.Enter) && !alt) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Space)
             || (pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceDown)))
             pressed |= MenuKeys.Submit;
+        if (Raylib.IsKeyPressed(KeyboardKey.Space) || (pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceDown)))
+            pressed |= MenuKeys.Grab;
+        if (shift) held |= MenuKeys.Fine;
         events.MenuKeysPressed |= pressed;
-        events.MenuKeysHeld = held | pressed | events.MenuKeysPressed;
+        // Keys the built-in player holds stay held; the keyboard's own are read afresh.
+        var byPlayer = events.MenuKeysHeld & ~s_fromKeyboard;
+        s_fromKeyboard = held | pressed;
+        events.MenuKeysHeld = byPlayer | held | pressed | events.MenuKeysPressed;
         if (pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceRight)) events.PausePressed = true;
+        events.LeftStick = pad ? Stick(GamepadAxis.LeftX, GamepadAxis.LeftY) : Vector2.Zero;
+        events.RightStick = pad ? Stick(GamepadAxis.RightX, GamepadAxis.RightY) : Vector2.Zero;
+
+        // Raylib's stick axes point down; the game's y points up.
+        static Vector2 Stick(GamepadAxis x, GamepadAxis y)
+        {
+            var v = new Vector2(Raylib.GetGamepadAxisMovement(Gamepad, x), -Raylib.GetGamepadAxisMovement(Gamepad, y));
+            return v.Length() < StickDeadZone ? Vector2.Zero : v;
+        }
 
         void Key(KeyboardKey key, GamepadButton button, MenuKeys menuKey)
         {

@@ -16,7 +16,8 @@ public sealed class AnimalUnlockPanelCtrlr : Behaviour
         if (WindowEvents.PausePressed) Close();
     }
 
-    private void Close()
+    /// <summary>Closes the pop-up, once.</summary>
+    public void Close()
     {
         if (didClickedOnPanel) return;
         didClickedOnPanel = true;

@@ -81,6 +81,9 @@ internal static class CraftingScreenBuilder
         var e = background.Transform;
         var entry = background.GameObject.AddComponent<CraftableItemCtrl>();
         entry.m_craftable_background = background;
+        // A control, so that the keys' ring can stop on the row; the look stays the row's own.
+        var rowButton = background.GameObject.AddComponent<Button>();
+        rowButton.HoveredColor = rowButton.PressedColor = Color.White;
 
         var selected = UiKit.Image("Selected Frame", e, "Craftable_item_active", UiAnchor.Center, Vector2.Zero, new Vector2(EntryWidth + 12f, EntryHeight + 12f));
         selected.PreserveAspect = false;

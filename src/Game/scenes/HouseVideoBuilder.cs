@@ -101,6 +101,11 @@ internal static class HouseVideoBuilder
         skip.AddListener(player.Skip);
         skip.GameObject.SetActive(false);
         player.m_skipButton = skip.GameObject;
+        // Over everything, so its keys are the only ones that count: Enter on the skip button, or Esc, skips once it shows.
+        var focus = FocusRings.Add(root, c);
+        focus.m_buttons.Add(skip);
+        focus.m_back = player.Skip;
+        focus.m_waitForKeys = true;
         return player;
     }
 }

@@ -1,4 +1,5 @@
 using TidyTide.Game.Flow;
+using TidyTide.Game.Menu;
 using TidyTide.Game.Progression;
 using TidyTide.Platform;
 using TidyTide.Platform.UI;
@@ -135,6 +136,44 @@ internal static partial class MenuWiring
         })
             if (root.FindDeep(name)?.GameObject.GetComponent<Button>() is { } button) focus.m_buttons.Add(button);
         focus.m_buttons.AddRange(settings);
+        Layers(focus, state);
+    }
+
+    // The screens over the home screen and the beach, the one drawn on top last. Each keeps the
+    // ring on its own buttons; Esc declines, closes or leaves it as its visible way out does.
+    private static void Layers(MenuFocus focus, GameState state)
+    {
+        void Add(GameObject? screen, Action? back = null, Action? press = null, bool anyKey = false)
+        {
+            if (screen is not null) focus.m_layers.Add(new MenuFocus.Layer { m_screen = screen, m_back = back, m_press = press, m_anyKey = anyKey });
+        }
+
+        var workshop = GameObject.FindFirstComponent<Crafting.CraftingScreen>();
+        var workshopContent = workshop?.crafting_screen_components_container;
+        Add(workshopContent, back: () => Press(workshopContent, "Close Button"));
+        var crafted = workshop?.Transform.Find("Crafted Notification")?.GameObject;
+        Add(crafted, back: () => Press(crafted, "OK Button"));
+        // The wheel closes on Esc by itself, when its close button would.
+        Add(GameObject.FindFirstComponent<Rewards.DailyRewardManager>()?.m_dailyRewardPanel);
+        foreach (var screen in new[] { state.m_continueScreen, state.m_continueScreenRewardAdDisabled })
+            Add(screen, back: () => Press(screen, "No Thanks Button"));
+        foreach (var screen in new[] { state.m_gameOverScreen, state.m_gameOverScreenRewardedAdDisabled })
+        {
+            var over = screen?.GetComponent<GameOverScreenCtrlr>();
+            if (over is not null) Add(screen, back: over.Tapped, press: over.Tapped);
+        }
+        var popup = state.m_levelUpSysObj?.GetComponent<LevelUpSystem>()?.m_panel;
+        var unlock = popup?.GetComponentInChildren<AnimalUnlockPanelCtrlr>(includeInactive: true);
+        if (unlock is not null) Add(popup, back: unlock.Close, press: unlock.Close);
+        var intro = state.m_introObj?.GetComponent<IntroController>();
+        if (intro is not null) Add(state.m_introObj, back: intro.OnIntroTapped, press: intro.OnIntroTapped, anyKey: true);
+    }
+
+    private static void Press(GameObject? screen, string buttonName)
+    {
+        if (screen?.Transform.FindDeep(buttonName)?.GameObject is { ActiveInHierarchy: true } shown
+            && shown.GetComponent<Button>() is { IsInteractableInHierarchy: true } button)
+            button.Click();
     }
 
     private static void On(Transform root, string buttonName, Action handler)

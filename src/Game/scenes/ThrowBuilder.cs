@@ -86,6 +86,7 @@ internal static class ThrowBuilder
         aim.m_finger = state.m_hand;
         aim.m_tuto_text = state.m_tuto_text?.GetComponentInChildren<Label>(includeInactive: true);
         aim.m_tutoPassed = false;
+        ball.AddComponent<KeyAim>();
         return aim;
     }
 

@@ -61,7 +61,10 @@ public sealed partial class trajectoryPreview
 
     // A screen that switches aiming off mid-pull ends the pull: the pointer let go over that
     // screen must not throw when aiming comes back.
-    protected override void OnDisable()
+    protected override void OnDisable() => DropPull();
+
+    /// <summary>Ends a pull without throwing: the dots and the band go, the piece is back in its place.</summary>
+    public void DropPull()
     {
         shotHasBeenActivated = false;
         ballIsClicked2 = false;

@@ -14,6 +14,11 @@ public sealed class PointerState : IEngineModule
     public PointerState(IPointerSource source) => Source = source;
 
     public IPointerSource Source { get; set; }
+    /// <summary>
+    /// A pointer the keys or a gamepad steer (aiming without a mouse): while set, it stands in
+    /// for the source, so the game sees it exactly as it sees a finger.
+    /// </summary>
+    public PointerSample? Steered { get; set; }
     public bool Held { get; private set; }
     public bool Pressed { get; private set; }
     public bool Released { get; private set; }
@@ -32,9 +37,12 @@ public sealed class PointerState : IEngineModule
 
     void IEngineModule.BeforeUpdate() => Sample();
 
+    // Whatever steered the pointer belonged to the scene that is gone.
+    void IEngineModule.SceneUnloaded() => Steered = null;
+
     public void Sample()
     {
-        var s = Source.Read();
+        var s = Steered ?? Source.Read();
         bool wasHeld = Held;
         Pressed = s.Held && !wasHeld;
         Released = !s.Held && wasHeld;

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace TidyTide.Platform.Services;
 
 /// <summary>
@@ -18,6 +20,12 @@ public static class WindowEvents
 
     /// <summary>True while the menu key is held down.</summary>
     public static bool MenuKeyHeld(MenuKeys key) => ((State?.MenuKeysHeld ?? MenuKeys.None) & key) != 0;
+
+    /// <summary>The gamepad's left stick (y up), zero when none is held.</summary>
+    public static Vector2 LeftStick => State?.LeftStick ?? Vector2.Zero;
+
+    /// <summary>The gamepad's right stick (y up), zero when none is held.</summary>
+    public static Vector2 RightStick => State?.RightStick ?? Vector2.Zero;
 
     private static WindowEventState? State => Engine.HasCurrent ? Engine.Current.WindowEvents : null;
 }

@@ -187,6 +187,9 @@ public sealed class UiInput : IPointerBlocker
         if (pressedTarget is not null && pressedTarget == target && pressedTarget.ActiveInHierarchy) Click(pressedTarget);
     }
 
+    /// <summary>What a click on the target does (its control's click and its tap callbacks), for a key that presses it.</summary>
+    public static void Activate(GameObject target) => Click(target);
+
     private static void Click(GameObject target)
     {
         if (target.GetComponent<Selectable>() is { IsInteractableInHierarchy: true } selectable) selectable.OnClick();

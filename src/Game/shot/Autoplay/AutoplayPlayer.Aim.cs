@@ -25,12 +25,22 @@ public sealed partial class AutoplayPlayer
     // Every frame of the drag the finger heads for the pull the aim asks for now.
     private void FollowAim()
     {
+        var ball = _view.Ball;
+        var cam = Camera.Main;
+        if (ball is null || cam is null || AimPull() is not { } pull) return;
+        var finger = Flat(ball.Transform.Position) - pull;
+        var screen = cam.WorldToScreen(new Vector3(finger, 0f));
+        _gesture.Target = new Vector2(screen.X, screen.Y);
+    }
+
+    // The pull the aim asks for now, with this throw's error; null when there is nothing to aim at.
+    private Vector2? AimPull()
+    {
         var state = _view.State;
         var aim = _view.Aim;
         var ball = _view.Ball;
         var bin = _view.Bin;
-        var cam = Camera.Main;
-        if (state is null || aim is null || ball is null || bin is null || cam is null) return;
+        if (state is null || aim is null || ball is null || bin is null) return null;
 
         var start = Flat(ball.Transform.Position);
         float g = Physics.Gravity.Y;
@@ -47,19 +57,10 @@ public sealed partial class AutoplayPlayer
             // window allows, as a player would throw and miss rather than stand there. A bin no
             // forward throw can reach (one left level with or behind the piece) gets a plain lob
             // forward, for the same reason.
-            if (window is not { } only)
-            {
-                var lob = cam.WorldToScreen(new Vector3(start - ForwardLob, 0f));
-                _gesture.Target = new Vector2(lob.X, lob.Y);
-                return;
-            }
+            if (window is not { } only) return ForwardLob;
             if (!PullSolver.Solve(start, target, g, power, null, out pull, out flight, entry))
                 pull = new Vector2((only.MinX + only.MaxX) * 0.5f, (only.MinY + only.MaxY) * 0.5f);
-            pull = Vector2.Clamp(pull, new Vector2(only.MinX, only.MinY), new Vector2(only.MaxX, only.MaxY));
-            var far = start - pull;
-            var at = cam.WorldToScreen(new Vector3(far, 0f));
-            _gesture.Target = new Vector2(at.X, at.Y);
-            return;
+            return Vector2.Clamp(pull, new Vector2(only.MinX, only.MinY), new Vector2(only.MaxX, only.MaxY));
         }
         // Lead a drifting bin by where it will be when the piece comes down.
         if (_view.BinVelocity != Vector2.Zero
@@ -68,10 +69,7 @@ public sealed partial class AutoplayPlayer
 
         pull += _errorDirection * (AimErrorFloor + AimError * pull.Length());
         if (window is { } w) pull = Vector2.Clamp(pull, new Vector2(w.MinX, w.MinY), new Vector2(w.MaxX, w.MaxY));
-
-        var finger = start - pull;
-        var screen = cam.WorldToScreen(new Vector3(finger, 0f));
-        _gesture.Target = new Vector2(screen.X, screen.Y);
+        return pull;
     }
 
     /// <summary>

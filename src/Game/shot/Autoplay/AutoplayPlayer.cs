@@ -75,6 +75,7 @@ public sealed partial class AutoplayPlayer : IEngineModule
         ForgetWorkshop();
         ForgetWheel();
         TourSceneLeft();
+        KeysSceneUnloaded();
     }
 
     // After every frame: the game has shown what it shows; the player decides what its finger does next.
@@ -88,6 +89,7 @@ public sealed partial class AutoplayPlayer : IEngineModule
             _readySince = -1;
             return;
         }
+        if (KeysOnly) { PlayByKeys(now); return; }
         if (!_gesture.IsActive && HandleScenes(now)) return;
         _view.TrackBin();
         if (_gesture.IsActive)
