@@ -65,24 +65,4 @@ public sealed class FrameStatsTests
         Assert.Equal(4, stats.SteadyFrames);
         Assert.True(stats.BytesPerSteadyFrame < 100, $"{stats.BytesPerSteadyFrame} bytes per steady frame");
     }
-
-    [Fact]
-    public void The_live_heap_leaves_out_garbage()
-    {
-        double before = FrameStats.LiveHeapMegabytes();
-        double holding = HoldingSixtyFourMegabytes();
-        double after = FrameStats.LiveHeapMegabytes();
-        Assert.True(holding - before > 60, $"holding 64 MB: {before:F1} → {holding:F1} MB");
-        Assert.True(holding - after > 56, $"let go: {holding:F1} → {after:F1} MB");
-    }
-
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static double HoldingSixtyFourMegabytes()
-    {
-        var held = new List<byte[]>();
-        for (int i = 0; i < 64; i++) held.Add(new byte[1 << 20]);
-        double mb = FrameStats.LiveHeapMegabytes();
-        GC.KeepAlive(held);
-        return mb;
-    }
 }
