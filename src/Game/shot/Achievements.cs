@@ -57,6 +57,9 @@ public sealed partial class Achievements : Singleton<Achievements>
     // The banner queue: when the next one may show, and which one is up (only the latest hides it).
     private double _nextBannerAt = double.NegativeInfinity;
     private int _bannersShown;
+    // A banner's 3 s are running (it shows unless a screen over the game has it make way).
+    private bool _bannerWanted;
+
     // The run's score as far as the points window has counted it.
     private int _pointsCounted;
 
@@ -70,6 +73,9 @@ public sealed partial class Achievements : Singleton<Achievements>
 
     protected override void OnUpdate()
     {
+        // A banner makes way for a screen over the game (continue, game over, the daily wheel): it
+        // would cover the screen's own buttons. Its 3 s run on, and it comes back if some are left.
+        SetShown(m_achievementBanner, _bannerWanted && !ScreenOverTheGame());
         bool bannerUp = m_achievementBanner is { ActiveSelf: true };
         SetShown(m_shotMessage, !bannerUp);
         SetShown(m_shotPoint, !bannerUp);
@@ -84,6 +90,16 @@ public sealed partial class Achievements : Singleton<Achievements>
         scoreStreakTimeCounterFor15Seconds += dt;
         CheckIfThePlayerHas100InTheBank();
     }
+
+    private static bool ScreenOverTheGame()
+    {
+        if (Rewards.DailyRewardManager.IsPanelShown) return true;
+        if (!GameState.HasInstance || GameState.Instance is not { } state) return false;
+        return state.isPanelActive || Shown(state.m_continueScreen) || Shown(state.m_continueScreenRewardAdDisabled)
+            || Shown(state.m_gameOverScreen) || Shown(state.m_gameOverScreenRewardedAdDisabled);
+    }
+
+    private static bool Shown(GameObject? go) => go is not null && go.ActiveInHierarchy;
 
     private static void SetShown(GameObject? go, bool shown)
     {
@@ -253,16 +269,18 @@ public sealed partial class Achievements : Singleton<Achievements>
         double now = Time.Now;
         double showAt = now;
         if (_nextBannerAt > now) showAt = _nextBannerAt; // another one is fresh or waiting: this one follows it
-        else if (m_achievementBanner is { ActiveSelf: true }) showAt = now + BannerSpacing;
+        else if (_bannerWanted) showAt = now + BannerSpacing;
         _nextBannerAt = showAt + BannerSpacing;
         if (showAt > now) yield return Wait.Seconds((float)(showAt - now));
 
         int mine = ++_bannersShown;
         if (m_achievementMessage is not null) m_achievementMessage.Text = message;
-        m_achievementBanner?.SetActive(true);
+        _bannerWanted = true;
+        SetShown(m_achievementBanner, !ScreenOverTheGame());
         AudioManagerScript.PlayOnce(sound);
         yield return Wait.Seconds(BannerSeconds);
         if (mine != _bannersShown) yield break; // a later message is up now; it hides the banner itself
+        _bannerWanted = false;
         m_achievementBanner?.SetActive(false);
         if (m_achievementMessage is not null) m_achievementMessage.Text = "";
     }

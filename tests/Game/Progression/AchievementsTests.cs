@@ -67,6 +67,28 @@ public sealed class AchievementsTests
         Assert.False(rig.Banner.ActiveSelf); // the last one hides it 3 s after it showed
     }
 
+    [Fact]
+    public void A_banner_makes_way_while_the_continue_screen_is_up_and_comes_back_for_the_rest_of_its_time()
+    {
+        using var rig = LevelRig.Start(Levels);
+        var cont = new GameObject("Continue Screen");
+        cont.SetActive(false);
+        rig.State.m_continueScreen = cont;
+        rig.Achievements.StartRoutine(rig.Achievements.ShowAchievementMessage("Achievement unlocked: test"));
+        rig.Host.RunSeconds(0.5);
+        Assert.True(rig.Banner.ActiveSelf);
+
+        cont.SetActive(true); // a miss: the continue screen opens over the game
+        rig.Host.RunSeconds(0.5);
+        Assert.False(rig.Banner.ActiveSelf);
+
+        cont.SetActive(false); // paid: the run goes on with a second of the banner's time left
+        rig.Host.RunSeconds(0.5);
+        Assert.True(rig.Banner.ActiveSelf);
+        rig.Host.RunSeconds(1.6);
+        Assert.False(rig.Banner.ActiveSelf); // its 3 s ran on while it made way
+    }
+
     [Theory]
     [InlineData(99, false)]
     [InlineData(100, true)]
