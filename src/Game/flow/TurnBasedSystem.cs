@@ -210,6 +210,9 @@ public sealed partial class TurnBasedSystem : Singleton<TurnBasedSystem>
         }
 
         DesactivateContinueBtn();
+        // Once the result screen is up, the last turn or out notice has had its moment.
+        if (GameState.HasInstance && GameState.Instance is { IsGameOver: true } && m_playerTextNotification is { GameObject.ActiveSelf: true } notice)
+            notice.GameObject.SetActive(false);
     }
 
     private void ShowResultTexts()

@@ -149,6 +149,8 @@ public sealed class TurnTests
         Assert.Equal("OK", result.Transform.FindDeep("No Thanks Button")!.FindDeep("Label")!.GameObject.GetComponent<Label>()!.Text);
         Assert.Equal(draw, Prefs.GetInt("drawGame", 0) == 1);
         Assert.Equal(0, Prefs.GetInt("finishFourPlayersGame", 0));
+        // The last turn or out notice does not linger under the result.
+        Assert.False(turns.m_playerTextNotification!.GameObject.ActiveInHierarchy);
     }
 
     [Fact]
