@@ -1,6 +1,7 @@
 using System.Numerics;
 using TidyTide.Platform;
 using TidyTide.Platform.Rendering;
+using TidyTide.Platform.Rendering.Art;
 using TidyTide.Platform.UI;
 
 namespace TidyTide.Tests.UI;
@@ -169,6 +170,46 @@ public sealed class UiKeptFrameTests
         }
         Assert.InRange(ui.Ui.LayoutPasses - passes, 5, 10);
         Assert.Equal(fills + 6, ui.Ui.DrawListFills);
+    }
+
+    [Theory]
+    [InlineData("label text")]
+    [InlineData("label size")]
+    [InlineData("image colour")]
+    [InlineData("fill amount")]
+    [InlineData("picture")]
+    public void A_change_to_how_an_element_looks_is_drawn_again_without_a_layout_pass(string change)
+    {
+        using var s = new Screen();
+        var ui = s.Ui;
+        int passes = ui.Ui.LayoutPasses, fills = ui.Ui.DrawListFills;
+        var before = Observe(ui);
+        switch (change)
+        {
+            case "fill amount": s.Slider.FillImage!.FillAmount = 0.5f; break;
+            case "picture": s.Badge.Sprite = new Sprite("Other", new Vector2(0.64f), new Vector2(0.5f), new PixelRect(0, 0, 64, 64), Array.Empty<Vector2[]>()); break;
+            default: Apply(s, change); break;
+        }
+        ui.Step(3);
+        Assert.NotEqual(before, Observe(ui));
+        Assert.Equal(passes, ui.Ui.LayoutPasses);
+        Assert.Equal(fills + 1, ui.Ui.DrawListFills);
+    }
+
+    [Fact]
+    public void An_element_moved_every_frame_is_laid_out_once_a_frame()
+    {
+        using var s = new Screen();
+        var ui = s.Ui;
+        int passes = ui.Ui.LayoutPasses;
+        for (int i = 0; i < 10; i++)
+        {
+            s.Badge.GetComponent<UiRect>()!.AnchoredPosition += new Vector2(4, 0);
+            ui.Step();
+        }
+        Assert.Equal(10, ui.Ui.LayoutPasses - passes);
+        ui.Step(5); // and none once it stops
+        Assert.Equal(10, ui.Ui.LayoutPasses - passes);
     }
 
     private static Frame Observe(UiScene ui) =>

@@ -36,6 +36,15 @@ internal sealed class SceneWorld
     /// tree (the interface's layout and draw list) compares it to skip work when nothing changed.
     /// </summary>
     public int Changes;
+
+    /// <summary>Counts changes to how interface elements look that move nothing (colours, texts, pictures, fills).</summary>
+    public int LookChanges;
+
+    /// <summary>
+    /// Set while the interface lays itself out: the positions it writes are its result, not a change
+    /// that asks for another pass (what it changes of its own fields still counts).
+    /// </summary>
+    internal bool LayoutWriting;
     public bool IsBuilding => _building > 0;
 
     /// <summary>True while a scene's objects are being destroyed for a load: registries may leave gaps to close once after.</summary>

@@ -196,7 +196,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
-        if (Watched) GameObject.World.Changes++;
+        if (Watched && !GameObject.World.LayoutWriting) GameObject.World.Changes++;
         if (_dirty) return;
         _dirty = true;
         var list = ChildList;

@@ -26,7 +26,7 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
     private int _laidOutChanges, _laidOutWidth, _laidOutHeight;
     // The draw list: the change count and screen size it was filled at.
     private bool _filled;
-    private int _filledChanges, _filledWidth, _filledHeight;
+    private int _filledChanges, _filledLooks, _filledWidth, _filledHeight;
 
     internal UiSystem(Engine engine)
     {
@@ -93,13 +93,14 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
         _statesStale = false;
         var world = _engine.World;
         int width = _engine.Screen.Width, height = _engine.Screen.Height;
-        if (!_filled || world.Changes != _filledChanges || width != _filledWidth || height != _filledHeight || MaterialsChanged())
+        if (!_filled || world.Changes != _filledChanges || world.LookChanges != _filledLooks || width != _filledWidth || height != _filledHeight || MaterialsChanged())
         {
             UiDrawPass.Fill(DrawList, _order, _materials);
             DrawListFills++;
             (_filled, _filledWidth, _filledHeight) = (true, width, height);
         }
         _filledChanges = world.Changes;
+        _filledLooks = world.LookChanges;
         // Tints set since the layout move nothing.
         if (_settled) _laidOutChanges = world.Changes;
         if (MeasuresTime) SpentTicks += Stopwatch.GetTimestamp() - start;
@@ -131,10 +132,13 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
     {
         var world = _engine.World;
         int before = world.Changes;
-        Refresh(inputPhase);
+        world.LayoutWriting = true;
+        try { Refresh(inputPhase); }
+        finally { world.LayoutWriting = false; }
         LayoutPasses++;
         _settled = world.Changes == before;
         _laidOutChanges = world.Changes;
+        _filled = false; // what the pass moved is drawn anew
         (_laidOut, _statesStale, _laidOutWidth, _laidOutHeight) = (true, true, _engine.Screen.Width, _engine.Screen.Height);
     }
 
