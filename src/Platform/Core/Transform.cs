@@ -19,6 +19,9 @@ public sealed class Transform
     /// <summary>A move of a watched transform (an interface element's) counts in <see cref="SceneWorld.Changes"/>.</summary>
     internal bool Watched;
 
+    /// <summary>The interface rectangle of this object, kept here so the layout need not look it up per node.</summary>
+    internal UI.UiRect? Rect;
+
     /// <summary>Bumped whenever this transform's world matrix changes; renderers and bodies compare it.</summary>
     public int Version { get; private set; }
 

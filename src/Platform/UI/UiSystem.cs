@@ -216,7 +216,7 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
             var child = children[i];
             var go = child.GameObject;
             if (!go.ActiveInHierarchy || go.DestroyQueued) continue;
-            var childRect = go.GetComponent<UiRect>();
+            var childRect = child.Rect;
             if (childRect is null)
             {
                 if (go.GetComponent<Canvas>() is { Enabled: false }) continue;
@@ -265,7 +265,7 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
     private void Collect(Transform node, float alpha, bool blocks, bool clipped, Vector2 clipMin, Vector2 clipMax)
     {
         var go = node.GameObject;
-        var rect = go.GetComponent<UiRect>();
+        var rect = node.Rect;
         rect?.RefreshNode();
         if ((rect is not null ? rect.NodeGroup : go.GetComponent<CanvasGroup>()) is { } group)
         {
@@ -281,7 +281,7 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
         {
             var child = children[i].GameObject;
             if (!child.ActiveInHierarchy || child.DestroyQueued) continue;
-            var childRect = child.GetComponent<UiRect>();
+            var childRect = children[i].Rect;
             if (childRect is not null)
             {
                 childRect.RefreshNode();
