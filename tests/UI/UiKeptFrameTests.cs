@@ -89,6 +89,8 @@ public sealed class UiKeptFrameTests
         "panel scaled", "button hidden", "image added", "image destroyed", "image switched off",
         "sibling order", "overlay on top", "overlay switched off", "row added to the inner stack",
         "row grown", "toggle off", "pointer leaves", "screen resized", "button pressed",
+        "overlay element moved", "overlay element resized", "overlay element and panel moved",
+        "overlay element moved and the button hidden",
     };
 
     [Theory]
@@ -143,6 +145,16 @@ public sealed class UiKeptFrameTests
             case "pointer leaves": s.Pointer = new Vector2(960, 700); s.Ui.Host.Pointer.Move(s.Pointer); break;
             case "screen resized": s.Ui.Host.Engine.Screen.Width = 1440; break;
             case "button pressed": s.Ui.Host.Pointer.Set(ButtonAt, true); break;
+            case "overlay element moved": s.Cover.GetComponent<UiRect>()!.AnchoredPosition += new Vector2(-700, -300); break;
+            case "overlay element resized": s.Cover.GetComponent<UiRect>()!.SizeDelta = new Vector2(500, 400); break;
+            case "overlay element and panel moved":
+                Apply(s, "overlay element moved");
+                Apply(s, "panel moved");
+                break;
+            case "overlay element moved and the button hidden":
+                Apply(s, "overlay element moved");
+                Apply(s, "button hidden");
+                break;
             default: throw new ArgumentException(change);
         }
     }
@@ -210,6 +222,24 @@ public sealed class UiKeptFrameTests
         Assert.Equal(10, ui.Ui.LayoutPasses - passes);
         ui.Step(5); // and none once it stops
         Assert.Equal(10, ui.Ui.LayoutPasses - passes);
+    }
+
+    [Theory]
+    [InlineData("overlay element moved", true)]
+    [InlineData("overlay element resized", true)]
+    [InlineData("panel moved", true)]
+    [InlineData("overlay element and panel moved", false)]
+    [InlineData("overlay element moved and the button hidden", false)]
+    [InlineData("overlay on top", false)]
+    public void Changes_inside_one_canvas_lay_out_that_canvas_alone(string change, bool alone)
+    {
+        using var s = new Screen();
+        var ui = s.Ui;
+        int passes = ui.Ui.LayoutPasses, single = ui.Ui.SingleCanvasPasses;
+        Apply(s, change);
+        ui.Step();
+        Assert.Equal(1, ui.Ui.LayoutPasses - passes);
+        Assert.Equal(alone ? 1 : 0, ui.Ui.SingleCanvasPasses - single);
     }
 
     private static Frame Observe(UiScene ui) =>

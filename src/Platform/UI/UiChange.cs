@@ -8,7 +8,10 @@ internal static class UiChange
 {
     public static void Note(Component owner)
     {
-        if (owner.IsAttached) owner.GameObject.World.Changes++;
+        if (!owner.IsAttached) return;
+        // A canvas's own settings decide the order and presence of whole trees.
+        if (owner is Canvas) owner.GameObject.World.Changes++;
+        else owner.GameObject.World.NoteLocalChange(owner.Transform);
     }
 
     /// <summary>
