@@ -8,7 +8,10 @@ namespace TidyTide.Bench;
 /// Flat memory: the live heap (after a full collection) at the end of a short and of a long
 /// autoplay soak (500 and 8,000 throws, seed 7) and their ratio, each in a process of its own and
 /// taken on the first frame of the fresh scene that follows the last throw, so both end in the
-/// same state. `heap --walk N` plays N throws
+/// same state. Both runs start from the same stored progress, every level already rescued by the
+/// game's own level-up: a longer run from a fresh store rescues more animals, and its beach rightly
+/// holds more, which is not memory growing with the run's length. The runs from a fresh store are
+/// measured too (`fresh_…`). `heap --walk N` plays N throws
 /// and lists the largest arrays reachable from the engine and from static fields, with the path
 /// to each: where a list that keeps growing lives.
 /// </summary>
@@ -21,22 +24,34 @@ public static class HeapBench
             Soak.Run(walkShots, 7, atEnd: engine => HeapWalk.Print(engine));
             return 0;
         }
-        if (args.Length == 2 && args[0] == "--one" && int.TryParse(args[1], out var oneShots))
+        if (args.Length >= 2 && args[0] == "--one" && int.TryParse(args[1], out var oneShots))
         {
-            var soak = Soak.Run(oneShots, 7, untilRestart: true);
+            var soak = Soak.Run(oneShots, 7, untilRestart: true, startingData: args.Length > 2 ? args[2] : null);
             Console.WriteLine($"LIVE {soak.LiveHeapMb.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
             return 0;
         }
         int shortRun = args.Length > 0 && int.TryParse(args[0], out var a) ? a : 500;
         int longRun = args.Length > 1 && int.TryParse(args[1], out var b) ? b : 8000;
-        // Each run in a process of its own: nothing the first run left behind counts against the second.
-        double first = InOwnProcess(shortRun), second = InOwnProcess(longRun);
-        Console.WriteLine($"live heap after {shortRun} throws {first:F2} MB, after {longRun} throws {second:F2} MB");
-        Result.Print("heap", ("short_mb", first), ("long_mb", second), ("ratio", first > 0 ? second / first : 0));
-        return second > 0 && first > 0 ? 0 : 1;
+        var progress = Path.Combine(Path.GetTempPath(), "tidytide-heap-progress-" + Environment.ProcessId);
+        try
+        {
+            int levels = FullProgress.Write(progress);
+            // Each run in a process of its own: nothing the first run left behind counts against the second.
+            double first = InOwnProcess(shortRun, progress), second = InOwnProcess(longRun, progress);
+            double freshFirst = InOwnProcess(shortRun, null), freshSecond = InOwnProcess(longRun, null);
+            Console.WriteLine($"from a store with all {levels} levels rescued: live heap after {shortRun} throws {first:F2} MB, after {longRun} throws {second:F2} MB");
+            Console.WriteLine($"from a fresh store: after {shortRun} throws {freshFirst:F2} MB, after {longRun} throws {freshSecond:F2} MB");
+            Result.Print("heap", ("short_mb", first), ("long_mb", second), ("ratio", first > 0 ? second / first : 0),
+                ("fresh_short_mb", freshFirst), ("fresh_long_mb", freshSecond), ("fresh_ratio", freshFirst > 0 ? freshSecond / freshFirst : 0));
+            return second > 0 && first > 0 && freshFirst > 0 && freshSecond > 0 ? 0 : 1;
+        }
+        finally
+        {
+            try { Directory.Delete(progress, true); } catch (IOException) { }
+        }
     }
 
-    private static double InOwnProcess(int shots)
+    private static double InOwnProcess(int shots, string? startingData)
     {
         var start = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
         var self = typeof(HeapBench).Assembly.Location;
@@ -47,6 +62,7 @@ public static class HeapBench
         if (!program.Equals(name, StringComparison.OrdinalIgnoreCase) && !program.Equals(name + ".exe", StringComparison.OrdinalIgnoreCase))
             start.ArgumentList.Add(self);
         foreach (var arg in new[] { "heap", "--one", shots.ToString(System.Globalization.CultureInfo.InvariantCulture) }) start.ArgumentList.Add(arg);
+        if (startingData is not null) start.ArgumentList.Add(startingData);
         using var child = System.Diagnostics.Process.Start(start)!;
         double live = 0;
         string? line;

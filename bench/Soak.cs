@@ -32,10 +32,12 @@ internal sealed class Soak
     public double PhysicsShare => StepSeconds > 0 ? PhysicsSeconds / StepSeconds : 0;
     public double AnimationShare => StepSeconds > 0 ? AnimationSeconds / StepSeconds : 0;
 
-    public static Soak Run(int shots, ulong seed, bool sampleAllocations = false, Action<Engine>? atEnd = null, bool untilRestart = false)
+    /// <param name="startingData">A data folder to start from (copied first), e.g. one with stored progress.</param>
+    public static Soak Run(int shots, ulong seed, bool sampleAllocations = false, Action<Engine>? atEnd = null, bool untilRestart = false, string? startingData = null)
     {
         var dir = Path.Combine(Path.GetTempPath(), "tidytide-soak-" + Environment.ProcessId + "-" + Stopwatch.GetTimestamp());
         var options = new GameOptions { Headless = true, Autoplay = true, Shots = shots, Seed = seed, DataDir = Path.Combine(dir, "data"), SkipIntro = true };
+        if (startingData is not null) CopyFolder(startingData, options.DataDir);
         var soak = new Soak();
         try
         {
@@ -112,6 +114,13 @@ internal sealed class Soak
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
         return soak;
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var sub in Directory.GetDirectories(from)) CopyFolder(sub, Path.Combine(to, Path.GetFileName(sub)));
     }
 }
 

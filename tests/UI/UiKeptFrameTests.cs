@@ -1,6 +1,7 @@
 using System.Numerics;
 using TidyTide.Platform;
 using TidyTide.Platform.Rendering;
+using TidyTide.Platform.Rendering.Art;
 using TidyTide.Platform.UI;
 
 namespace TidyTide.Tests.UI;
@@ -88,6 +89,8 @@ public sealed class UiKeptFrameTests
         "panel scaled", "button hidden", "image added", "image destroyed", "image switched off",
         "sibling order", "overlay on top", "overlay switched off", "row added to the inner stack",
         "row grown", "toggle off", "pointer leaves", "screen resized", "button pressed",
+        "overlay element moved", "overlay element resized", "overlay element and panel moved",
+        "overlay element moved and the button hidden",
     };
 
     [Theory]
@@ -142,6 +145,16 @@ public sealed class UiKeptFrameTests
             case "pointer leaves": s.Pointer = new Vector2(960, 700); s.Ui.Host.Pointer.Move(s.Pointer); break;
             case "screen resized": s.Ui.Host.Engine.Screen.Width = 1440; break;
             case "button pressed": s.Ui.Host.Pointer.Set(ButtonAt, true); break;
+            case "overlay element moved": s.Cover.GetComponent<UiRect>()!.AnchoredPosition += new Vector2(-700, -300); break;
+            case "overlay element resized": s.Cover.GetComponent<UiRect>()!.SizeDelta = new Vector2(500, 400); break;
+            case "overlay element and panel moved":
+                Apply(s, "overlay element moved");
+                Apply(s, "panel moved");
+                break;
+            case "overlay element moved and the button hidden":
+                Apply(s, "overlay element moved");
+                Apply(s, "button hidden");
+                break;
             default: throw new ArgumentException(change);
         }
     }
@@ -169,6 +182,64 @@ public sealed class UiKeptFrameTests
         }
         Assert.InRange(ui.Ui.LayoutPasses - passes, 5, 10);
         Assert.Equal(fills + 6, ui.Ui.DrawListFills);
+    }
+
+    [Theory]
+    [InlineData("label text")]
+    [InlineData("label size")]
+    [InlineData("image colour")]
+    [InlineData("fill amount")]
+    [InlineData("picture")]
+    public void A_change_to_how_an_element_looks_is_drawn_again_without_a_layout_pass(string change)
+    {
+        using var s = new Screen();
+        var ui = s.Ui;
+        int passes = ui.Ui.LayoutPasses, fills = ui.Ui.DrawListFills;
+        var before = Observe(ui);
+        switch (change)
+        {
+            case "fill amount": s.Slider.FillImage!.FillAmount = 0.5f; break;
+            case "picture": s.Badge.Sprite = new Sprite("Other", new Vector2(0.64f), new Vector2(0.5f), new PixelRect(0, 0, 64, 64), Array.Empty<Vector2[]>()); break;
+            default: Apply(s, change); break;
+        }
+        ui.Step(3);
+        Assert.NotEqual(before, Observe(ui));
+        Assert.Equal(passes, ui.Ui.LayoutPasses);
+        Assert.Equal(fills + 1, ui.Ui.DrawListFills);
+    }
+
+    [Fact]
+    public void An_element_moved_every_frame_is_laid_out_once_a_frame()
+    {
+        using var s = new Screen();
+        var ui = s.Ui;
+        int passes = ui.Ui.LayoutPasses;
+        for (int i = 0; i < 10; i++)
+        {
+            s.Badge.GetComponent<UiRect>()!.AnchoredPosition += new Vector2(4, 0);
+            ui.Step();
+        }
+        Assert.Equal(10, ui.Ui.LayoutPasses - passes);
+        ui.Step(5); // and none once it stops
+        Assert.Equal(10, ui.Ui.LayoutPasses - passes);
+    }
+
+    [Theory]
+    [InlineData("overlay element moved", true)]
+    [InlineData("overlay element resized", true)]
+    [InlineData("panel moved", true)]
+    [InlineData("overlay element and panel moved", false)]
+    [InlineData("overlay element moved and the button hidden", false)]
+    [InlineData("overlay on top", false)]
+    public void Changes_inside_one_canvas_lay_out_that_canvas_alone(string change, bool alone)
+    {
+        using var s = new Screen();
+        var ui = s.Ui;
+        int passes = ui.Ui.LayoutPasses, single = ui.Ui.SingleCanvasPasses;
+        Apply(s, change);
+        ui.Step();
+        Assert.Equal(1, ui.Ui.LayoutPasses - passes);
+        Assert.Equal(alone ? 1 : 0, ui.Ui.SingleCanvasPasses - single);
     }
 
     private static Frame Observe(UiScene ui) =>

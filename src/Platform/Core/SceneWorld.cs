@@ -36,6 +36,40 @@ internal sealed class SceneWorld
     /// tree (the interface's layout and draw list) compares it to skip work when nothing changed.
     /// </summary>
     public int Changes;
+
+    /// <summary>Counts changes to how interface elements look that move nothing (colours, texts, pictures, fills).</summary>
+    public int LookChanges;
+
+    /// <summary>
+    /// Set while the interface lays itself out: the positions it writes are its result, not a change
+    /// that asks for another pass (what it changes of its own fields still counts).
+    /// </summary>
+    internal bool LayoutWriting;
+
+    /// <summary>
+    /// The part of <see cref="Changes"/> made inside one interface tree (an element moved, a
+    /// property of an element set): the interface may lay out only the canvas they happened in.
+    /// </summary>
+    public int LocalChanges;
+
+    // The topmost interface object of the local changes since the interface last laid out, or
+    // "mixed" once they happened under more than one.
+    internal Transform? LocalRoot;
+    internal bool LocalRootsMixed;
+
+    /// <summary>Counts a change made inside the interface tree that holds <paramref name="t"/>.</summary>
+    internal void NoteLocalChange(Transform t)
+    {
+        Changes++;
+        LocalChanges++;
+        if (LocalRootsMixed) return;
+        var top = t;
+        for (var p = t.Parent; p is not null; p = p.Parent) if (p.Watched) top = p;
+        if (LocalRoot is null) LocalRoot = top;
+        else if (!ReferenceEquals(LocalRoot, top)) LocalRootsMixed = true;
+    }
+
+    internal void ForgetLocalChanges() => (LocalRoot, LocalRootsMixed) = (null, false);
     public bool IsBuilding => _building > 0;
 
     /// <summary>True while a scene's objects are being destroyed for a load: registries may leave gaps to close once after.</summary>

@@ -19,6 +19,9 @@ public sealed class Transform
     /// <summary>A move of a watched transform (an interface element's) counts in <see cref="SceneWorld.Changes"/>.</summary>
     internal bool Watched;
 
+    /// <summary>The interface rectangle of this object, kept here so the layout need not look it up per node.</summary>
+    internal UI.UiRect? Rect;
+
     /// <summary>Bumped whenever this transform's world matrix changes; renderers and bodies compare it.</summary>
     public int Version { get; private set; }
 
@@ -193,14 +196,22 @@ public sealed class Transform
     }
 
     // A dirty transform always has dirty descendants, so a second change stops here.
-    private void MarkDirty()
+    // The first watched transform of a move tells which interface tree moved; its descendants are in the same one.
+    private void MarkDirty() => MarkDirty(false);
+
+    private void MarkDirty(bool noted)
     {
         Version++;
-        if (Watched) GameObject.World.Changes++;
+        if (Watched && !GameObject.World.LayoutWriting)
+        {
+            var world = GameObject.World;
+            if (noted) { world.Changes++; world.LocalChanges++; }
+            else { world.NoteLocalChange(this); noted = true; }
+        }
         if (_dirty) return;
         _dirty = true;
         var list = ChildList;
-        for (int i = 0; i < list.Count; i++) list[i].MarkDirty();
+        for (int i = 0; i < list.Count; i++) list[i].MarkDirty(noted);
     }
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;

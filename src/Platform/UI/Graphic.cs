@@ -15,7 +15,7 @@ public abstract class Graphic : Component, IColorTarget
 
     protected Graphic(bool raycastTarget) => _raycastTarget = raycastTarget;
 
-    public Color Color { get => _color; set => UiChange.Set(this, ref _color, value); }
+    public Color Color { get => _color; set => UiChange.SetLook(this, ref _color, value); }
 
     /// <summary>Whether the pointer hits this graphic (and so blocks taps on the world behind it).</summary>
     public bool RaycastTarget { get => _raycastTarget; set => UiChange.Set(this, ref _raycastTarget, value); }
@@ -24,7 +24,7 @@ public abstract class Graphic : Component, IColorTarget
     public bool Enabled { get => _enabled; set => UiChange.Set(this, ref _enabled, value); }
 
     /// <summary>The tint of the button or toggle that targets this graphic, multiplied with <see cref="Color"/>.</summary>
-    public Color Tint { get => _tint; internal set => UiChange.Set(this, ref _tint, value); }
+    public Color Tint { get => _tint; internal set => UiChange.SetLook(this, ref _tint, value); }
     private Color _tint = Color.White;
 
     /// <summary>Set by a toggle whose on-graphic this is, while the toggle is off.</summary>

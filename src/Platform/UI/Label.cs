@@ -16,20 +16,20 @@ public sealed class Label : Graphic
 
     public Label() : base(raycastTarget: false) { }
 
-    public string Text { get => _text; set => UiChange.Set(this, ref _text, value ?? ""); }
+    public string Text { get => _text; set => UiChange.SetLook(this, ref _text, value ?? ""); }
 
     /// <summary>In reference pixels; it scales with the canvas and the element's zoom.</summary>
-    public float FontSize { get => _fontSize; set => UiChange.Set(this, ref _fontSize, Math.Max(0f, value)); }
+    public float FontSize { get => _fontSize; set => UiChange.SetLook(this, ref _fontSize, Math.Max(0f, value)); }
 
-    public TextAlign Alignment { get => _alignment; set => UiChange.Set(this, ref _alignment, value); }
-    public bool Wrap { get => _wrap; set => UiChange.Set(this, ref _wrap, value); }
-    public bool Bold { get => _bold; set => UiChange.Set(this, ref _bold, value); }
+    public TextAlign Alignment { get => _alignment; set => UiChange.SetLook(this, ref _alignment, value); }
+    public bool Wrap { get => _wrap; set => UiChange.SetLook(this, ref _wrap, value); }
+    public bool Bold { get => _bold; set => UiChange.SetLook(this, ref _bold, value); }
 
     /// <summary>A rim around every glyph, in reference pixels (0: none), so the text reads on any background.</summary>
-    public float OutlineWidth { get => _outlineWidth; set => UiChange.Set(this, ref _outlineWidth, Math.Max(0f, value)); }
+    public float OutlineWidth { get => _outlineWidth; set => UiChange.SetLook(this, ref _outlineWidth, Math.Max(0f, value)); }
 
     /// <summary>The rim's colour; its alpha follows the text's.</summary>
-    public Color OutlineColor { get => _outlineColor; set => UiChange.Set(this, ref _outlineColor, value); }
+    public Color OutlineColor { get => _outlineColor; set => UiChange.SetLook(this, ref _outlineColor, value); }
 
     /// <summary>The unwrapped size of the text in reference pixels, by the interface's text measurer.</summary>
     public Vector2 PreferredSize => UiSystem.Of(Engine.Current).TextMeasurer.Measure(_text, _fontSize);

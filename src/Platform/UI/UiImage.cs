@@ -18,20 +18,20 @@ public sealed class UiImage : Graphic, ISpriteTarget
 
     public UiImage() : base(raycastTarget: true) { }
 
-    public Sprite? Sprite { get => _sprite; set => UiChange.Set(this, ref _sprite, value); }
+    public Sprite? Sprite { get => _sprite; set => UiChange.SetLook(this, ref _sprite, value); }
 
     /// <summary>Fits the sprite inside the rectangle with its own proportions, centred.</summary>
-    public bool PreserveAspect { get => _preserveAspect; set => UiChange.Set(this, ref _preserveAspect, value); }
+    public bool PreserveAspect { get => _preserveAspect; set => UiChange.SetLook(this, ref _preserveAspect, value); }
 
-    public ImageFill Fill { get => _fill; set => UiChange.Set(this, ref _fill, value); }
+    public ImageFill Fill { get => _fill; set => UiChange.SetLook(this, ref _fill, value); }
 
     /// <summary>Fill from the right (horizontal) or the top (vertical) instead of the left or bottom.</summary>
-    public bool FillFromEnd { get => _fillFromEnd; set => UiChange.Set(this, ref _fillFromEnd, value); }
+    public bool FillFromEnd { get => _fillFromEnd; set => UiChange.SetLook(this, ref _fillFromEnd, value); }
 
-    public float FillAmount { get => _fillAmount; set => UiChange.Set(this, ref _fillAmount, float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f)); }
+    public float FillAmount { get => _fillAmount; set => UiChange.SetLook(this, ref _fillAmount, float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f)); }
 
     /// <summary>Outline and grey values to draw with (greyed-out list entries); null for plain drawing.</summary>
-    public Material? Material { get => _material; set => UiChange.Set(this, ref _material, value); }
+    public Material? Material { get => _material; set => UiChange.SetLook(this, ref _material, value); }
 
     /// <summary>Sizes the rectangle to the sprite's own pixels (1 world unit = 100 pixels).</summary>
     public void SetNativeSize()

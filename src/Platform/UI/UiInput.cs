@@ -25,7 +25,7 @@ public sealed class UiInput : IPointerBlocker
     // What the pointer was over at the last hit test, kept while it rests on an unchanged interface.
     private bool _hitKnown;
     private Vector2 _hitPosition;
-    private int _hitChanges;
+    private int _hitChanges, _hitPasses;
     private UiRect? _hit;
     private GameObject? _hitTarget;
 
@@ -74,13 +74,14 @@ public sealed class UiInput : IPointerBlocker
         if (pointer is null) { _wheel = 0f; return; }
 
         var position = pointer.Position;
-        int changes = _engine.World.Changes;
-        if (!_hitKnown || position != _hitPosition || changes != _hitChanges)
+        // A layout pass may move what lies under a resting pointer (a list gliding) without a change.
+        int changes = _engine.World.Changes, passes = _system.LayoutPasses;
+        if (!_hitKnown || position != _hitPosition || changes != _hitChanges || passes != _hitPasses)
         {
             _hit = Raycast(position);
             _hitTarget = _hit is null ? null : ClickTargetOf(_hit.GameObject);
             _hovered = _hitTarget?.GetComponent<Selectable>();
-            (_hitKnown, _hitPosition, _hitChanges) = (true, position, changes);
+            (_hitKnown, _hitPosition, _hitChanges, _hitPasses) = (true, position, changes, passes);
         }
         var hit = _hit;
         var target = _hitTarget;

@@ -194,8 +194,14 @@ public sealed class UiRect : Component
     protected internal override void OnAttached()
     {
         Transform.Watched = true;
+        Transform.Rect ??= this;
         var p = Transform.LocalPosition;
         _written = new Vector2(p.X, p.Y);
+    }
+
+    protected internal override void OnRemoved()
+    {
+        if (ReferenceEquals(Transform.Rect, this)) Transform.Rect = null;
     }
 
     /// <summary>

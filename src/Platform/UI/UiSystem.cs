@@ -19,6 +19,13 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
     private readonly List<UiRect> _order = new(256);
     private readonly List<ScrollView> _scrollViews = new();
     private readonly List<MaterialSeen> _materials = new();
+    // Where each root canvas's elements lie in the draw order, so one canvas can be laid out alone.
+    private readonly List<Canvas> _segmentCanvas = new();
+    private readonly List<int> _segmentStart = new(), _segmentCount = new();
+    private readonly List<UiRect> _partial = new(64);
+    private List<UiRect> _target;
+    // The changes that were not local to one canvas, as of the last layout.
+    private int _laidOutStructural;
     private bool _refreshed;
     // The layout: the change count it was made at, whether its own pass changed nothing (a pass
     // that moved something runs again until the layout holds still), and the screen it fitted.
@@ -26,11 +33,12 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
     private int _laidOutChanges, _laidOutWidth, _laidOutHeight;
     // The draw list: the change count and screen size it was filled at.
     private bool _filled;
-    private int _filledChanges, _filledWidth, _filledHeight;
+    private int _filledChanges, _filledLooks, _filledWidth, _filledHeight;
 
     internal UiSystem(Engine engine)
     {
         _engine = engine;
+        _target = _order;
         Input = new UiInput(this, engine);
     }
 
@@ -74,6 +82,9 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
     /// <summary>Layout passes and draw list fills so far: a steady interface adds none.</summary>
     internal int LayoutPasses, DrawListFills;
 
+    /// <summary>The layout passes that laid out one canvas only, every change having happened in it.</summary>
+    internal int SingleCanvasPasses;
+
     /// <summary>Off by default: reading the clock around every pass costs a little of every frame.</summary>
     public bool MeasuresTime { get; set; }
 
@@ -93,15 +104,16 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
         _statesStale = false;
         var world = _engine.World;
         int width = _engine.Screen.Width, height = _engine.Screen.Height;
-        if (!_filled || world.Changes != _filledChanges || width != _filledWidth || height != _filledHeight || MaterialsChanged())
+        if (!_filled || world.Changes != _filledChanges || world.LookChanges != _filledLooks || width != _filledWidth || height != _filledHeight || MaterialsChanged())
         {
             UiDrawPass.Fill(DrawList, _order, _materials);
             DrawListFills++;
             (_filled, _filledWidth, _filledHeight) = (true, width, height);
         }
         _filledChanges = world.Changes;
+        _filledLooks = world.LookChanges;
         // Tints set since the layout move nothing.
-        if (_settled) _laidOutChanges = world.Changes;
+        if (_settled) AcceptChanges(world);
         if (MeasuresTime) SpentTicks += Stopwatch.GetTimestamp() - start;
     }
 
@@ -109,6 +121,9 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
     {
         Input.Reset();
         _order.Clear();
+        _segmentCanvas.Clear();
+        _segmentStart.Clear();
+        _segmentCount.Clear();
         _materials.Clear();
         DrawList.Clear();
         _selected = null;
@@ -130,13 +145,81 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
     private void Relayout(bool inputPhase)
     {
         var world = _engine.World;
+        int only = OnlyChangedCanvas(world);
         int before = world.Changes;
-        Refresh(inputPhase);
+        world.LayoutWriting = true;
+        try
+        {
+            if (only < 0 || !RefreshCanvas(only, inputPhase)) Refresh(inputPhase);
+        }
+        finally { world.LayoutWriting = false; }
         LayoutPasses++;
         _settled = world.Changes == before;
-        _laidOutChanges = world.Changes;
+        AcceptChanges(world);
+        _filled = false; // what the pass moved is drawn anew
         (_laidOut, _statesStale, _laidOutWidth, _laidOutHeight) = (true, true, _engine.Screen.Width, _engine.Screen.Height);
     }
+
+    private void AcceptChanges(SceneWorld world)
+    {
+        _laidOutChanges = world.Changes;
+        _laidOutStructural = world.Changes - world.LocalChanges;
+        world.ForgetLocalChanges();
+    }
+
+    /// <summary>
+    /// The segment of the one root canvas that every change since the last layout happened in, or
+    /// -1 when the whole interface must be laid out (anything else changed, or lists were scrolling).
+    /// </summary>
+    private int OnlyChangedCanvas(SceneWorld world)
+    {
+        if (!_laidOut || !_settled || _scrollViews.Count > 0 || world.LocalRootsMixed || world.LocalRoot is not { } root) return -1;
+        if (world.Changes - world.LocalChanges != _laidOutStructural) return -1;
+        if (_engine.Screen.Width != _laidOutWidth || _engine.Screen.Height != _laidOutHeight) return -1;
+        for (int i = 0; i < _segmentCanvas.Count; i++)
+            if (ReferenceEquals(_segmentCanvas[i].Transform, root)) return i;
+        return -1;
+    }
+
+    /// <summary>Lays out and lists one root canvas again in its place in the draw order; false when it needs the full pass.</summary>
+    private bool RefreshCanvas(int segment, bool inputPhase)
+    {
+        var canvas = _segmentCanvas[segment];
+        if (!canvas.Enabled || !canvas.IsRoot || !canvas.GameObject.ActiveInHierarchy || canvas.GameObject.DestroyQueued) return false;
+        _refreshed = true;
+        _partial.Clear();
+        _target = _partial;
+        try { WalkCanvas(canvas); }
+        finally { _target = _order; }
+        if (_scrollViews.Count > 0) { _scrollViews.Clear(); return false; }
+        int start = _segmentStart[segment], count = _segmentCount[segment];
+        _order.RemoveRange(start, count);
+        _order.InsertRange(start, _partial);
+        int delta = _partial.Count - count;
+        _segmentCount[segment] = _partial.Count;
+        SingleCanvasPasses++;
+        for (int i = segment + 1; i < _segmentStart.Count; i++) _segmentStart[i] += delta;
+        return true;
+    }
+
+    private void WalkCanvas(Canvas canvas)
+    {
+        canvas.FitToScreen();
+        var size = canvas.Size;
+        var rect = canvas.GameObject.GetComponent<UiRect>();
+        rect?.SyncAsCanvas(size);
+        rect?.RefreshNode();
+        Walk(canvas.Transform, rect, size, new Vector2(0.5f), true, 1f, true, false, default, default);
+    }
+
+    private void BeginSegment(Canvas canvas)
+    {
+        _segmentCanvas.Add(canvas);
+        _segmentStart.Add(_order.Count);
+        _segmentCount.Add(0);
+    }
+
+    private void EndSegment() => _segmentCount[^1] = _order.Count - _segmentStart[^1];
 
     // Materials are shared assets whose values change without telling the interface.
     private bool MaterialsChanged()
@@ -163,27 +246,32 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
         SortCanvases();
         _scrollViews.Clear();
         _order.Clear();
+        _segmentCanvas.Clear();
+        _segmentStart.Clear();
+        _segmentCount.Clear();
         for (int i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
             if (!canvas.Enabled || !canvas.IsRoot || !canvas.GameObject.ActiveInHierarchy) continue;
-            canvas.FitToScreen();
-            var size = canvas.Size;
-            var rect = canvas.GameObject.GetComponent<UiRect>();
-            rect?.SyncAsCanvas(size);
-            rect?.RefreshNode();
-            Walk(canvas.Transform, rect, size, new Vector2(0.5f), true, 1f, true, false, default, default);
+            BeginSegment(canvas);
+            WalkCanvas(canvas);
+            EndSegment();
         }
         if (_scrollViews.Count == 0) return;
 
         float dt = _engine.Time.UnscaledDeltaTime;
         for (int i = 0; i < _scrollViews.Count; i++) _scrollViews[i].Tick(dt, inputPhase);
         _order.Clear();
+        _segmentCanvas.Clear();
+        _segmentStart.Clear();
+        _segmentCount.Clear();
         for (int i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
             if (!canvas.Enabled || !canvas.IsRoot || !canvas.GameObject.ActiveInHierarchy) continue;
+            BeginSegment(canvas);
             Collect(canvas.Transform, 1f, true, false, default, default);
+            EndSegment();
         }
     }
 
@@ -212,7 +300,7 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
             var child = children[i];
             var go = child.GameObject;
             if (!go.ActiveInHierarchy || go.DestroyQueued) continue;
-            var childRect = go.GetComponent<UiRect>();
+            var childRect = child.Rect;
             if (childRect is null)
             {
                 if (go.GetComponent<Canvas>() is { Enabled: false }) continue;
@@ -238,7 +326,7 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
         rect.Clipped = clipped;
         rect.ClipMin = clipMin;
         rect.ClipMax = clipMax;
-        _order.Add(rect);
+        _target.Add(rect);
         if (!rect.ClipsChildren) return;
         var min = Vector2.Min(Vector2.Min(rect.BottomLeft, rect.BottomRight), Vector2.Min(rect.TopRight, rect.TopLeft));
         var max = Vector2.Max(Vector2.Max(rect.BottomLeft, rect.BottomRight), Vector2.Max(rect.TopRight, rect.TopLeft));
@@ -261,7 +349,7 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
     private void Collect(Transform node, float alpha, bool blocks, bool clipped, Vector2 clipMin, Vector2 clipMax)
     {
         var go = node.GameObject;
-        var rect = go.GetComponent<UiRect>();
+        var rect = node.Rect;
         rect?.RefreshNode();
         if ((rect is not null ? rect.NodeGroup : go.GetComponent<CanvasGroup>()) is { } group)
         {
@@ -277,7 +365,7 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
         {
             var child = children[i].GameObject;
             if (!child.ActiveInHierarchy || child.DestroyQueued) continue;
-            var childRect = child.GetComponent<UiRect>();
+            var childRect = children[i].Rect;
             if (childRect is not null)
             {
                 childRect.RefreshNode();
