@@ -50,16 +50,6 @@ internal static class VideoRig
         return host;
     }
 
-    /// <summary>The run's shot count reaches <paramref name="shots"/>, then it misses: the continue screen opens (or the game-over one).</summary>
-    public static GameState Miss(HeadlessHost host, int shots)
-    {
-        var state = GameState.Instance!;
-        while (state.numberOfShots < shots) state.IncreaseNumberOfShots();
-        state.ShowContinueScreen();
-        host.Step();
-        return state;
-    }
-
     /// <summary>Steps until the house video on screen ends, at most <paramref name="seconds"/>.</summary>
     public static void WatchToTheEnd(HeadlessHost host, double seconds = 10)
     {

@@ -200,13 +200,4 @@ public sealed class ContinueTests
         return host;
     }
 
-    /// <summary>The run's shot count reaches <paramref name="shots"/> (1 and a score each), then it misses.</summary>
-    private static GameState Miss(HeadlessHost host, int shots)
-    {
-        var state = GameState.Instance!;
-        while (state.numberOfShots < shots) state.IncreaseNumberOfShots();
-        state.ShowContinueScreen();
-        host.Step();
-        return state;
-    }
 }

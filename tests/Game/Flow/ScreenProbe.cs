@@ -25,4 +25,14 @@ internal static class ScreenProbe
     public static UiRect RectIn(GameObject screen, string name) => screen.Transform.FindDeep(name)!.GameObject.GetComponent<UiRect>()!;
 
     public static Vector2 CentreOf(GameObject screen, string name) => RectIn(screen, name).ScreenRect.Center;
+
+    /// <summary>The run's shot count reaches <paramref name="shots"/> (1 and a score each), then it misses: the continue screen opens (or the game-over one).</summary>
+    public static TidyTide.Game.Flow.GameState Miss(HeadlessHost host, int shots)
+    {
+        var state = TidyTide.Game.Flow.GameState.Instance!;
+        while (state.numberOfShots < shots) state.IncreaseNumberOfShots();
+        state.ShowContinueScreen();
+        host.Step();
+        return state;
+    }
 }

@@ -11,14 +11,7 @@ namespace TidyTide.Tests.Game.Rewards;
 
 public sealed class WheelLayoutTests
 {
-    public static TheoryData<int, int, string> Windows()
-    {
-        var data = new TheoryData<int, int, string>();
-        foreach (var (w, h) in new[] { (1920, 1080), (1280, 720), (640, 360), (1024, 768), (2560, 1080), (800, 600) })
-            foreach (var language in new[] { "en", "fr" })
-                data.Add(w, h, language);
-        return data;
-    }
+    public static TheoryData<int, int, string> Windows() => TidyTide.Tests.Game.Layout.ScreenLayoutTests.Windows();
 
     [Theory]
     [MemberData(nameof(Windows))]
