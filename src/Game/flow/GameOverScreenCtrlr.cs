@@ -129,8 +129,7 @@ public sealed class GameOverScreenCtrlr : Behaviour
         if (m_videoReward > 0 || n <= 0) return;
         m_videoReward = n;
         var wallet = CraftingScreen.HasInstance ? CraftingScreen.Instance : null;
-        if (wallet is not null) wallet.EarnCowries(n);
-        else CowryWallet.Add(n);
+        CowryWallet.Add(n);
         if (ShotTally.Find(Engine.Current) is { } tally) tally.CountGameOverReward(n);
         if (m_rewardAlreadyAssigned) ShowRewardLine();
         // Not on this component's routines: ending the count stops those.
@@ -226,8 +225,7 @@ public sealed class GameOverScreenCtrlr : Behaviour
         if (m_rewardAlreadyAssigned) return;
         m_rewardAlreadyAssigned = true;
         var wallet = CraftingScreen.HasInstance ? CraftingScreen.Instance : null;
-        if (wallet is not null) wallet.EarnCowries(n);
-        else CowryWallet.Add(n);
+        CowryWallet.Add(n);
         if (ShotTally.Find(Engine.Current) is { } tally) tally.CountGameOverReward(n);
         // The wallet's label counts up to the new total a moment later.
         if (wallet is not null) StartRoutine(ShowWalletLater(wallet, n, delay));

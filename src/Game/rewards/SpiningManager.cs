@@ -113,13 +113,11 @@ public sealed class SpiningManager : Singleton<SpiningManager>
     {
         IsTurning = false;
         int won = m_wonCowries;
-        var wallet = CraftingScreen.Instance;
         var now = DailyClock.Now;
         Prefs.WriteTogether(() =>
         {
             PlayDate.Store(now);
-            if (wallet is not null) wallet.EarnCowries(won);
-            else Flow.CowryWallet.Add(won);
+            Flow.CowryWallet.Add(won);
         });
         WheelTally.CountSpin(won);
         m_dailyRewardBtn?.SetActive(false);

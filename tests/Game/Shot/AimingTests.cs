@@ -144,11 +144,7 @@ public sealed class AimingTests
     public void A_drag_that_begins_beside_the_ball_grabs_nothing()
     {
         using var rig = ThrowRig.Start();
-        var beside = rig.BallPosition + new Vector3(3f, 2f, 0f);
-        rig.Host.Pointer.Set(ThrowRig.ScreenOf(beside), held: true);
-        rig.Step();
-        rig.Host.Pointer.Set(ThrowRig.ScreenOf(beside - new Vector3(0.8f, 1.2f, 0f)), held: true);
-        rig.Step();
+        rig.DragFrom(rig.BallPosition + new Vector3(3f, 2f, 0f));
         Assert.False(rig.Aim.ballIsClicked2);
         Assert.False(rig.DotsShown);
         rig.Release();

@@ -66,11 +66,7 @@ public sealed class PullTests
         rig.Step();
         rig.Release();
 
-        var beside = BallAt + new Vector3(-3f, 1.5f, 0f);
-        rig.Host.Pointer.Set(ThrowRig.ScreenOf(beside), held: true);
-        rig.Step();
-        rig.Host.Pointer.Set(ThrowRig.ScreenOf(beside - new Vector3(0.8f, 1.2f, 0f)), held: true);
-        rig.Step();
+        rig.DragFrom(BallAt + new Vector3(-3f, 1.5f, 0f));
         Assert.False(rig.Aim.ballIsClicked2);
         Assert.False(rig.DotsShown);
         rig.Release();

@@ -97,6 +97,15 @@ internal sealed class ThrowRig : IDisposable
 
     public bool DotsShown => Aim.trajectoryDots!.ActiveSelf;
 
+    /// <summary>Presses at <paramref name="from"/> (a world point off the ball), drags a throw's pull from it and lets go.</summary>
+    public void DragFrom(Vector3 from)
+    {
+        Host.Pointer.Set(ScreenOf(from), held: true);
+        Step();
+        Host.Pointer.Set(ScreenOf(from - new Vector3(0.8f, 1.2f, 0f)), held: true);
+        Step();
+    }
+
     public void Step()
     {
         Host.Step();
