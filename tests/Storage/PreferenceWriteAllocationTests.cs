@@ -51,17 +51,19 @@ public sealed class PreferenceWriteAllocationTests : IDisposable
         {
             void Round(int i)
             {
-                var room = text.Prepare(64);
+                // As long as a full inventory's JSON.
+                var room = text.Prepare(2100);
                 i.TryFormat(room, out int n);
-                "\u00e9\"".AsSpan().CopyTo(room[n..]);
-                text.Commit(n + 2);
+                room[n..2100].Fill('x');
+                "\u00e9\"".AsSpan().CopyTo(room[(n + 2000)..]);
+                text.Commit(n + 2002);
                 store.SetText("primary_items_inventory", text);
             }
             for (int i = 0; i < 50; i++) Round(i);
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 50; i < 250; i++) Round(i);
             Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-            Assert.Equal("249\u00e9\"", store.GetString("primary_items_inventory"));
+            Assert.Equal("249" + new string('x', 2000) + "\u00e9\"", store.GetString("primary_items_inventory"));
 
             // In a group the text is committed as it was when stored.
             store.WriteTogether(() =>

@@ -39,7 +39,6 @@ public sealed class HouseVideoPlayer : Behaviour
     public float m_thanksFrom = 7.2f;
 
     private static readonly EngineLocal<HouseVideoPlayer?> s_playing = new((HouseVideoPlayer?)null);
-    private static readonly EngineLocal<Dictionary<string, AudioClip?>> s_clips = new(() => new Dictionary<string, AudioClip?>());
 
     private Action<Platform.Services.VideoResult>? _onEnd;
     private float _elapsed;
@@ -190,8 +189,7 @@ public sealed class HouseVideoPlayer : Behaviour
     private void Sound(string name)
     {
         if (m_audio is null || !AudioManagerScript.isMusicSoundActivated.Get()) return;
-        var clips = s_clips.Value;
-        if (!clips.TryGetValue(name, out var clip)) clips[name] = clip = SoundBank.Build(name);
-        m_audio.PlayOneShot(clip);
+        // The game's own clips, made once for the process when the first scene loads.
+        m_audio.PlayOneShot(Scenes.SoundBuilder.Clip(name));
     }
 }

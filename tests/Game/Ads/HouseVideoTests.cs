@@ -1,4 +1,5 @@
 using TidyTide.Game.Ads;
+using TidyTide.Game.Content.Sound;
 using TidyTide.Game.Foundation;
 using TidyTide.Game.Scenes;
 using TidyTide.Platform;
@@ -104,6 +105,20 @@ public sealed class HouseVideoTests
         // The first piece lands in the bin about two seconds in.
         host.RunSeconds(1.2);
         Assert.Equal(music, audio.IsPlaying);
+    }
+
+    [Fact]
+    public void The_clip_plays_the_games_own_sounds_rather_than_making_its_own()
+    {
+        using var host = Scene(new HouseVideoService());
+        AudioManagerScript.isMusicSoundActivated.Set(true);
+        host.RunSeconds(2.1);
+        VideoAds.Service.Show(UAds.REWARDED_AD_KEY, _ => { });
+        var audio = HouseVideoPlayer.Playing!.m_audio!;
+        // The very clips the sound table holds: a video synthesises nothing while it plays.
+        Assert.True(audio.IsPlayingOneShot(SoundBuilder.Clip(SoundNames.Seagull)!));
+        host.RunSeconds(2.2);
+        Assert.True(audio.IsPlayingOneShot(SoundBuilder.Clip(SoundNames.BlueBinLanding)!));
     }
 
     [Fact]
