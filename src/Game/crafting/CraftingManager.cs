@@ -241,21 +241,31 @@ public sealed class CraftingManager : Singleton<CraftingManager>
     public bool CommitCraft(ItemSCROB item, Action? alsoWrite)
     {
         if (!CanCraft(item)) return false;
-        var primary = GetPrimaryItemsInventory();
+        var primary = _storedPrimary.Read(m_Primary_items_database);
+        var craftable = _storedCraftable.Read(m_Craftable_items_database);
         foreach (var line in item.recipe)
         {
             var entry = GetCollection(primary, line.item.name)!;
             entry.quantity -= line.quantity;
             entry.consumed += line.quantity;
         }
-        var craftable = GetCraftableItemsInventory();
         if (GetCollection(craftable, item.name) is { } made) made.quantity += 1;
-        Prefs.WriteTogether(() =>
+        try
         {
-            UpdatePrimaryItemsInventory(primary);
-            UpdateCraftableItemsInventory(craftable);
-            alsoWrite?.Invoke();
-        });
+            Prefs.WriteTogether(() =>
+            {
+                _storedPrimary.Write(primary);
+                _storedCraftable.Write(craftable);
+                alsoWrite?.Invoke();
+            });
+        }
+        catch
+        {
+            // What the store took stands; the kept counts are read from it again.
+            _storedPrimary.Forget();
+            _storedCraftable.Forget();
+            throw;
+        }
         return true;
     }
 
@@ -306,6 +316,9 @@ public sealed class CraftingManager : Singleton<CraftingManager>
             _holdsWritten = false;
             return _parsed;
         }
+
+        /// <summary>The next read parses the stored text again.</summary>
+        public void Forget() => (_text, _parsed, _holdsWritten) = (null, null, false);
 
         /// <summary>Stores <paramref name="inv"/> as the same JSON <see cref="ToJson"/> gives, through the kept buffers.</summary>
         public void Write(inventory inv)

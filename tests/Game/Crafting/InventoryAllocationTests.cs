@@ -31,6 +31,26 @@ public sealed class InventoryAllocationTests
     }
 
     [Fact]
+    public void A_count_after_a_craft_parses_nothing_and_both_stored_texts_are_the_crafts()
+    {
+        using var rig = new InventoryRig(() => Prefs.SetString(CraftingManager.PRIMARY_KEY, Json(("A", 5, 0), ("B", 2, 0), ("C", 0, 0))));
+        var m = rig.Manager;
+        var pot = CraftingManager.GetItem(m.m_Craftable_items_database, "Pot")!;
+        m.AddToPrimaryItemsInventory("C", 1);
+        bool wrote = false;
+        Assert.True(m.CommitCraft(pot, () => wrote = true));
+        Assert.True(wrote);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        m.AddToPrimaryItemsInventory("C", 1);
+        _ = m.HeldQuantity("A") + m.CraftableEntries().Count;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal(Json(("A", 3, 2), ("B", 1, 1), ("C", 2, 0)), Prefs.GetString(CraftingManager.PRIMARY_KEY));
+        Assert.Equal(Json(("Pot", 1, 0), ("Bin", 0, 0), ("Bench", 0, 0), ("Car", 0, 0)), Prefs.GetString(CraftingManager.CRAFTABLE_KEY));
+    }
+
+    [Fact]
     public void A_text_written_elsewhere_after_a_count_is_read_again_and_counted_on()
     {
         using var rig = new InventoryRig();
