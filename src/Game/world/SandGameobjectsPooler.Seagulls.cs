@@ -33,7 +33,53 @@ public sealed partial class SandGameobjectsPooler
         for (int i = 0; i < copies.Count; i++)
         {
             var entry = copies[i];
-            if (entry.Exists() && entry.CompareTag(m_joeTag)) StartRoutine(ReturnAnimationToDefaultState(entry, state));
+            if (entry.Exists() && entry.CompareTag(m_joeTag)) RunRoutine(Reaction(entry, state));
         }
+    }
+
+    // The reactions under way or done, reused: a score or a miss makes no routine of its own per seagull.
+    private readonly List<SeagullReaction> _reactions = new();
+
+    private IEnumerator Reaction(GameObject entry, string state)
+    {
+        foreach (var r in _reactions)
+            if (!r.Running) return r.Begin(entry, state);
+        // Reactions are a second long: a beach needs a few at most. More than that, and some were stopped half-way.
+        if (_reactions.Count >= 64) return ReturnAnimationToDefaultState(entry, state);
+        var made = new SeagullReaction();
+        _reactions.Add(made);
+        return made.Begin(entry, state);
+    }
+
+    /// <summary>The steps of <see cref="ReturnAnimationToDefaultState"/>, in an object that can run them again.</summary>
+    private sealed class SeagullReaction : IEnumerator
+    {
+        private GameObject? _entry;
+        private string _state = "";
+        private int _step;
+
+        public bool Running { get; private set; }
+        public object? Current { get; private set; }
+
+        public SeagullReaction Begin(GameObject entry, string state)
+        {
+            (_entry, _state, _step, Current, Running) = (entry, state, 0, null, true);
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (_step++ == 0)
+            {
+                _entry!.GetComponent<Animator>()?.Play(_state);
+                Current = Wait.Seconds(1f);
+                return true;
+            }
+            if (_entry!.Exists()) _entry.GetComponent<Animator>()?.Play(SeagullIdleState);
+            (_entry, Current, Running) = (null, null, false);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }
