@@ -43,43 +43,39 @@ public sealed partial class SandGameobjectsPooler
     private IEnumerator Reaction(GameObject entry, string state)
     {
         foreach (var r in _reactions)
-            if (!r.Running) return r.Begin(entry, state);
-        // Reactions are a second long: a beach needs a few at most. More than that, and some were stopped half-way.
+            if (!r.Running) return r.For(entry, state);
+        // Reactions are a second long: a beach needs a few at most.
         if (_reactions.Count >= 64) return ReturnAnimationToDefaultState(entry, state);
         var made = new SeagullReaction();
         _reactions.Add(made);
-        return made.Begin(entry, state);
+        return made.For(entry, state);
     }
 
     /// <summary>The steps of <see cref="ReturnAnimationToDefaultState"/>, in an object that can run them again.</summary>
-    private sealed class SeagullReaction : IEnumerator
+    private sealed class SeagullReaction : KeptRoutine
     {
         private GameObject? _entry;
         private string _state = "";
-        private int _step;
 
-        public bool Running { get; private set; }
-        public object? Current { get; private set; }
-
-        public SeagullReaction Begin(GameObject entry, string state)
+        public SeagullReaction For(GameObject entry, string state)
         {
-            (_entry, _state, _step, Current, Running) = (entry, state, 0, null, true);
+            (_entry, _state) = (entry, state);
             return this;
         }
 
-        public bool MoveNext()
+        protected override bool Step(int step, out object? yielded)
         {
-            if (_step++ == 0)
+            yielded = null;
+            if (step == 0)
             {
                 _entry!.GetComponent<Animator>()?.Play(_state);
-                Current = Wait.Seconds(1f);
+                yielded = Wait.Seconds(1f);
                 return true;
             }
             if (_entry!.Exists()) _entry.GetComponent<Animator>()?.Play(SeagullIdleState);
-            (_entry, Current, Running) = (null, null, false);
             return false;
         }
 
-        public void Reset() => throw new NotSupportedException();
+        protected override void OnEnded() => _entry = null;
     }
 }
