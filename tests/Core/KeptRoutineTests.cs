@@ -70,4 +70,30 @@ public sealed class KeptRoutineTests
         Assert.False(body.Running);
         Assert.Equal(0, body.Count);
     }
+
+    [Fact]
+    public void A_kept_delay_does_before_waits_and_does_after_with_each_runs_own_argument()
+    {
+        Waiter? w = null;
+        using var host = Hosts.With(() => w = new GameObject("owner").AddComponent<Waiter>());
+        host.Step();
+        // n before the wait, -n after it.
+        var log = new List<int>(16);
+        var delay = new KeptDelay<int>(n => log.Add(n), 0.5f, n => log.Add(-n));
+        w!.RunRoutine(delay.With(1));
+        host.RunSeconds(0.2);
+        // Asked again while it runs: a second one, with its own argument and its own half second.
+        w.RunRoutine(delay.With(2));
+        host.RunSeconds(0.35);
+        Assert.Equal([1, 2, -1], log);
+        host.RunSeconds(0.2);
+        Assert.Equal([1, 2, -1, -2], log);
+
+        log.Clear();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.RunRoutine(delay.With(3));
+        host.RunSeconds(0.6);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal([3, -3], log);
+    }
 }
