@@ -54,6 +54,53 @@ public sealed class RestartStateTests
         SceneSnapshot.Same(first, again);
     }
 
+    [Fact]
+    public void A_restarted_gameplay_scene_holds_every_value_of_one_built_in_a_new_engine_at_the_same_moment()
+    {
+        using var played = GameHosts.Empty();
+        GameScenes.RegisterAll(played.Engine);
+        var player = AutoplayPlayer.Attach(played.Engine);
+        var tally = player.Tally;
+        played.Engine.Random.Reseed(Seed);
+        IntroController.SkipOnce = true;
+        played.Load(GameScenes.Gameplay);
+        // Play until a run has ended and the next is well under way: pieces in flight, bins
+        // scored and missed, pools turned, screens opened and closed.
+        while ((tally.Throws < 12 || played.Engine.Scenes.LoadCount < 2) && played.Engine.Time.UnscaledTime < 900) played.Step();
+        Assert.True(played.Engine.Scenes.LoadCount > 1, "no run ended in the play");
+        Assert.Equal(0, played.Engine.ExceptionCount);
+        player.Paused = true;
+        played.Step();
+        Prefs.DeleteAll();
+        PersistentValues.ForgetCachedValues();
+
+        using var fresh = GameHosts.Empty();
+        GameScenes.RegisterAll(fresh.Engine);
+        AutoplayPlayer.Attach(fresh.Engine).Paused = true;
+        fresh.Engine.Time.CopyClockFrom(played.Engine.Time);
+        // The same first steps as the played engine's (its caches forgotten once).
+        Prefs.DeleteAll();
+        PersistentValues.ForgetCachedValues();
+
+        var (restartedAtLoad, restartedAfterFrame) = LoadAndRead(played);
+        var (builtAtLoad, builtAfterFrame) = LoadAndRead(fresh);
+        Assert.True(builtAtLoad.Count > 10_000, $"{builtAtLoad.Count} lines");
+        SceneSnapshot.Same(builtAtLoad, restartedAtLoad);
+        SceneSnapshot.Same(builtAfterFrame, restartedAfterFrame);
+    }
+
+    // The whole state right after the load (creation callbacks run) and after one more frame.
+    private static (List<string> AtLoad, List<string> AfterFrame) LoadAndRead(HeadlessHost host)
+    {
+        host.Engine.MakeCurrent();
+        host.Engine.Random.Reseed(Seed);
+        IntroController.SkipOnce = true;
+        host.Load(GameScenes.Gameplay);
+        var atLoad = SceneState.Of(host.Engine);
+        host.Step();
+        return (atLoad, SceneState.Of(host.Engine));
+    }
+
     // The scene after its first frame, as its objects and values read then.
     private static List<string> Build(HeadlessHost host)
     {
