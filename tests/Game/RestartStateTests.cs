@@ -89,6 +89,8 @@ public sealed class RestartStateTests
         var (restartedAtLoad, restartedAfterFrame) = LoadAndRead(played);
         var (builtAtLoad, builtAfterFrame) = LoadAndRead(fresh);
         Assert.True(builtAtLoad.Count > 10_000, $"{builtAtLoad.Count} lines");
+        Assert.Contains(builtAfterFrame, l => l.StartsWith("drawn: -> /", StringComparison.Ordinal));
+        Assert.Contains(builtAfterFrame, l => l.StartsWith("interface order: -> /", StringComparison.Ordinal));
         SceneSnapshot.Same(builtAtLoad, restartedAtLoad);
         SceneSnapshot.Same(builtAfterFrame, restartedAfterFrame);
     }

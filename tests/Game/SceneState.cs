@@ -43,6 +43,7 @@ internal sealed class SceneState
         // reads the same wherever it is met first.
         for (int i = 0; i < roots.Count; i++) state.NamePaths(roots[i], "/" + roots[i].Name + "#" + SiblingIndex(roots, i));
         for (int i = 0; i < roots.Count; i++) state.WriteObject(roots[i]);
+        state.WriteModules(engine);
         state.RankHandles();
         return state._lines;
     }
@@ -90,6 +91,20 @@ internal sealed class SceneState
             }
             _lines[i] = sb.ToString();
         }
+    }
+
+    // What the engine's modules hold of the scene: the order the world is drawn in, the interface's
+    // canvases and draw order, the physics world's counts, the routines under way.
+    private void WriteModules(Engine engine)
+    {
+        var drawn = new List<Renderer>();
+        engine.WorldRenderer.GetDrawOrder(drawn);
+        _lines.Add("drawn: " + string.Join(", ", drawn.ConvertAll(r => Where(r))));
+        _lines.Add("canvases: " + string.Join(", ", engine.UiSystem.Canvases.Select(c => Where(c))));
+        _lines.Add("interface order: " + string.Join(", ", engine.UiSystem.DrawOrder.ConvertAll(r => Where(r))));
+        var physics = engine.PhysicsWorld;
+        _lines.Add($"physics: {physics.BodyCount} bodies, {physics.ColliderCount} colliders, {physics.ContactPairCount} contact pairs");
+        _lines.Add($"routines: {engine.RoutineCount}, objects {engine.ObjectCount}");
     }
 
     private static int SiblingIndex(IReadOnlyList<Transform> list, int i)
