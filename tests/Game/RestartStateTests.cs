@@ -1,5 +1,7 @@
 using Ventro;
+using TidyTide.Game.Crafting;
 using TidyTide.Game.Flow;
+using TidyTide.Game.Rewards;
 using TidyTide.Game.Scenes;
 using TidyTide.Game.Shot;
 using TidyTide.Game.Shot.Autoplay;
@@ -7,7 +9,9 @@ using TidyTide.Game.World;
 using TidyTide.Platform;
 using TidyTide.Platform.Diagnostics;
 using TidyTide.Platform.Hosting;
+using TidyTide.Platform.Input;
 using TidyTide.Platform.Storage;
+using TidyTide.Tests.Game.Crafting;
 
 namespace TidyTide.Tests.Game;
 
@@ -52,6 +56,130 @@ public sealed class RestartStateTests
 
         Assert.Equal(parses, host.Engine.Resources.JsonParses);
         SceneSnapshot.Same(first, again);
+    }
+
+    [Fact]
+    public void A_restarted_gameplay_scene_holds_every_value_of_one_built_in_a_new_engine_at_the_same_moment()
+    {
+        using var played = GameHosts.Empty();
+        GameScenes.RegisterAll(played.Engine);
+        var player = AutoplayPlayer.Attach(played.Engine);
+        var tally = player.Tally;
+        played.Engine.Random.Reseed(Seed);
+        IntroController.SkipOnce = true;
+        played.Load(GameScenes.Gameplay);
+        // Play until a run has ended and the next is well under way: pieces in flight, bins
+        // scored and missed, pools turned, screens opened and closed.
+        while ((tally.Throws < 12 || played.Engine.Scenes.LoadCount < 2) && played.Engine.Time.UnscaledTime < 900) played.Step();
+        Assert.True(played.Engine.Scenes.LoadCount > 1, "no run ended in the play");
+        Assert.Equal(0, played.Engine.ExceptionCount);
+        player.Paused = true;
+        played.Step();
+        Prefs.DeleteAll();
+        PersistentValues.ForgetCachedValues();
+
+        using var fresh = GameHosts.Empty();
+        GameScenes.RegisterAll(fresh.Engine);
+        AutoplayPlayer.Attach(fresh.Engine).Paused = true;
+        fresh.Engine.Time.CopyClockFrom(played.Engine.Time);
+        // The same first steps as the played engine's (its caches forgotten once).
+        Prefs.DeleteAll();
+        PersistentValues.ForgetCachedValues();
+
+        var (restartedAtLoad, restartedAfterFrame) = LoadAndRead(played);
+        var (builtAtLoad, builtAfterFrame) = LoadAndRead(fresh);
+        Assert.True(builtAtLoad.Count > 10_000, $"{builtAtLoad.Count} lines");
+        Assert.Contains(builtAfterFrame, l => l.StartsWith("drawn: -> /", StringComparison.Ordinal));
+        Assert.Contains(builtAfterFrame, l => l.StartsWith("interface order: -> /", StringComparison.Ordinal));
+        SceneSnapshot.Same(builtAtLoad, restartedAtLoad);
+        SceneSnapshot.Same(builtAfterFrame, restartedAfterFrame);
+    }
+
+    // What a run may be in the middle of when the scene is loaded again: each case plays the beach
+    // with the built-in player until that moment, and what it leaves behind must be gone.
+    public static TheoryData<string> Moments => new()
+    {
+        "a piece in flight", "a routine waiting", "the continue screen open", "the wheel turning", "a multiplayer game", "the workshop after a craft",
+    };
+
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public void What_a_run_leaves_behind_is_gone_after_the_restart(string moment)
+    {
+        using var played = GameHosts.Empty();
+        GameScenes.RegisterAll(played.Engine);
+        var player = AutoplayPlayer.Attach(played.Engine);
+        var tally = player.Tally;
+        DailyClock.Use(() => Morning);
+        if (moment == "a multiplayer game") player.Players = 2;
+        if (moment == "the workshop after a craft")
+            Prefs.SetString(CraftingManager.PRIMARY_KEY, InventoryRig.Json(("Trash_plastic_bottle", 30, 0), ("Trash_Tincan", 10, 0)));
+        played.Engine.Random.Reseed(Seed);
+        IntroController.SkipOnce = true;
+        played.Load(GameScenes.Gameplay);
+
+        int throws = 0, sinceThrow = 0;
+        bool reached = false;
+        while (!reached && played.Engine.Time.UnscaledTime < 1800)
+        {
+            played.Step();
+            sinceThrow = tally.Throws != throws ? 0 : sinceThrow + 1;
+            throws = tally.Throws;
+            reached = moment switch
+            {
+                // A few frames after the third throw left the hand: the piece is still rising.
+                "a piece in flight" => throws >= 3 && sinceThrow == 5,
+                "the continue screen open" => GameObject.Find("Continue Screen") is not null || GameObject.Find("Continue Screen (No Video)") is not null,
+                "the wheel turning" => GameObject.FindFirstComponent<SpiningManager>(includeInactive: true) is { IsTurning: true },
+                "a multiplayer game" => TurnBasedSystem.m_isTurnBasedSystemActivated.Get() && throws >= 2 && sinceThrow == 5,
+                "the workshop after a craft" => CraftingManager.StoredTotals().Crafted > 0,
+                "a routine waiting" => played.Engine.RoutineCount > 0 && throws >= 2 && sinceThrow == 30,
+                _ => throw new ArgumentOutOfRangeException(nameof(moment)),
+            };
+        }
+        Assert.True(reached, $"never reached {moment} ({throws} throws)");
+        Assert.Equal(0, played.Engine.ExceptionCount);
+        // The finger lifted where a new engine's rests (where the pointer is, is the run's, not the scene's).
+        player.Paused = true;
+        LiftPointer(played);
+        Prefs.DeleteAll();
+        PersistentValues.ForgetCachedValues();
+
+        using var fresh = GameHosts.Empty();
+        GameScenes.RegisterAll(fresh.Engine);
+        AutoplayPlayer.Attach(fresh.Engine).Paused = true;
+        DailyClock.Use(() => Morning);
+        LiftPointer(fresh);
+        fresh.Engine.Time.CopyClockFrom(played.Engine.Time);
+        Prefs.DeleteAll();
+        PersistentValues.ForgetCachedValues();
+
+        var (restartedAtLoad, restartedAfterFrame) = LoadAndRead(played);
+        var (builtAtLoad, builtAfterFrame) = LoadAndRead(fresh);
+        SceneSnapshot.Same(builtAtLoad, restartedAtLoad);
+        SceneSnapshot.Same(builtAfterFrame, restartedAfterFrame);
+    }
+
+    private static void LiftPointer(HeadlessHost host)
+    {
+        host.Engine.MakeCurrent();
+        host.Engine.PointerState.Source = new ScriptedPointer();
+        host.Step();
+        host.Step();
+    }
+
+    private static readonly DateTimeOffset Morning = new(2026, 12, 24, 10, 0, 0, TimeSpan.FromHours(1));
+
+    // The whole state right after the load (creation callbacks run) and after one more frame.
+    private static (List<string> AtLoad, List<string> AfterFrame) LoadAndRead(HeadlessHost host)
+    {
+        host.Engine.MakeCurrent();
+        host.Engine.Random.Reseed(Seed);
+        IntroController.SkipOnce = true;
+        host.Load(GameScenes.Gameplay);
+        var atLoad = SceneState.Of(host.Engine);
+        host.Step();
+        return (atLoad, SceneState.Of(host.Engine));
     }
 
     // The scene after its first frame, as its objects and values read then.

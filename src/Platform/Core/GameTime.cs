@@ -41,5 +41,13 @@ public sealed class GameTime
         FixedTime += FixedDeltaTime;
     }
 
+    /// <summary>Sets every clock to another engine's (for comparing two engines at the same moment).</summary>
+    internal void CopyClockFrom(GameTime other)
+    {
+        (FixedDeltaTime, MaximumDeltaTime, MaxFixedStepsPerFrame, _timeScale) = (other.FixedDeltaTime, other.MaximumDeltaTime, other.MaxFixedStepsPerFrame, other._timeScale);
+        (DeltaTime, UnscaledDeltaTime, Time, UnscaledTime, FixedTime) = (other.DeltaTime, other.UnscaledDeltaTime, other.Time, other.UnscaledTime, other.FixedTime);
+        (FrameCount, FixedStepCount, Accumulator) = (other.FrameCount, other.FixedStepCount, other.Accumulator);
+    }
+
     internal float CallbackDelta => InFixedStep ? FixedDeltaTime : DeltaTime;
 }

@@ -258,7 +258,8 @@ public sealed partial class PhysicsWorld
         if (sim is null)
         {
             var body = _world.CreateBody(position.ToAether(), angle, BodyType.Static);
-            sim = new SimBody(body, c.Transform, null) { SyncedVersion = c.Transform.Version };
+            // Written where it stands, as a kept body taken again is: a new one reads the same.
+            sim = new SimBody(body, c.Transform, null) { SyncedVersion = c.Transform.Version, WrittenPosition = body.Position, WrittenAngle = angle };
         }
         Attach(c, sim);
     }

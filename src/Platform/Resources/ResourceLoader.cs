@@ -11,6 +11,7 @@ public sealed class ResourceLoader
     // Parsed data files by file and record type, kept for the life of the engine: a restart
     // finds them here and reads a file again only when it changed on disk.
     private readonly Dictionary<(string File, Type Record), Parsed> _parsed = new();
+    private readonly Dictionary<string, string?> _fullNames = new(StringComparer.Ordinal);
 
     // One parse and the file as it stood when it was read: where it was, its size and last write
     // time (all default for a file that was missing). Value is null for a missing or unreadable file.
@@ -40,17 +41,36 @@ public sealed class ResourceLoader
     /// <summary>The file a resource path maps to, or null when the path is not a plain relative one.</summary>
     public string? Resolve(string path)
     {
-        if (string.IsNullOrWhiteSpace(path)) return null;
-        var parts = path.Split('\\', '/');
-        foreach (var p in parts)
-            if (p.Length == 0 || p == "." || p == ".." || p.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0) return null;
-        var full = Path.GetFullPath(Path.Combine(_root, Path.Combine(parts)));
-        if (!full.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+        var full = FullName(path);
+        if (full is null) return null;
         if (!Path.HasExtension(full) || !File.Exists(full))
         {
             var withJson = full + ".json";
             if (File.Exists(withJson)) return withJson;
         }
+        return full;
+    }
+
+    // Where a resource path points under the root, before the disk is asked (null for a path that
+    // is not a plain relative one); worked out once per path, as it depends on the text alone.
+    private string? FullName(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return null;
+        lock (_fullNames)
+        {
+            if (_fullNames.TryGetValue(path, out var known)) return known;
+        }
+        string? full = null;
+        var parts = path.Split('\\', '/');
+        bool plain = true;
+        foreach (var p in parts)
+            if (p.Length == 0 || p == "." || p == ".." || p.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0) { plain = false; break; }
+        if (plain)
+        {
+            full = Path.GetFullPath(Path.Combine(_root, Path.Combine(parts)));
+            if (!full.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) full = null;
+        }
+        lock (_fullNames) _fullNames[path] = full;
         return full;
     }
 
@@ -135,14 +155,19 @@ public sealed class ResourceLoader
         return usable ? shown + more : "it cannot be used: " + shown + more;
     }
 
+    // The file Resolve would give and its size and last write time, asking the disk once for a
+    // file that is there (Resolve's checks and the stamp's own would ask two or three times).
     private FileStamp StampOf(string path)
     {
-        var file = Resolve(path);
-        if (file is null) return default;
+        var full = FullName(path);
+        if (full is null) return default;
         try
         {
-            var info = new FileInfo(file);
-            return info.Exists ? new FileStamp(file, info.Length, info.LastWriteTimeUtc) : default;
+            bool bare = !Path.HasExtension(full);
+            var first = new FileInfo(bare ? full + ".json" : full);
+            if (first.Exists) return new FileStamp(first.FullName, first.Length, first.LastWriteTimeUtc);
+            var second = new FileInfo(bare ? full : full + ".json");
+            return second.Exists ? new FileStamp(second.FullName, second.Length, second.LastWriteTimeUtc) : default;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
     }
