@@ -37,11 +37,8 @@ public sealed class CraftingManager : Singleton<CraftingManager>
     // Recipes naming an ingredient that is no primary item: never craftable.
     private readonly HashSet<string> _brokenRecipes = new(StringComparer.Ordinal);
 
-    // The stored texts as last parsed or written, and what they read as: kept by the engine, so a
-    // new run's manager reads what the last one wrote without parsing it again.
-    private static readonly EngineLocal<StoredInventory> s_storedPrimary = new(() => new StoredInventory(PRIMARY_KEY));
-    private static readonly EngineLocal<StoredInventory> s_storedCraftable = new(() => new StoredInventory(CRAFTABLE_KEY));
-    private readonly StoredInventory _storedPrimary = s_storedPrimary.Value, _storedCraftable = s_storedCraftable.Value;
+    // The stored texts as last parsed or written, and what they read as.
+    private readonly StoredInventory _storedPrimary = new(PRIMARY_KEY), _storedCraftable = new(CRAFTABLE_KEY);
 
     protected override void OnCreate()
     {

@@ -51,29 +51,6 @@ public sealed class InventoryAllocationTests
     }
 
     [Fact]
-    public void The_first_count_of_a_new_run_reads_what_the_last_run_wrote_without_parsing_it()
-    {
-        using var rig = new InventoryRig();
-        rig.Manager.AddToPrimaryItemsInventory("A", 2);
-        rig.Manager.AddToPrimaryItemsInventory("B", 1);
-        rig.Host.Load("Test");
-        rig.Host.Step();
-        var m = rig.Manager;
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        m.AddToPrimaryItemsInventory("B", 1);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(Json(("A", 2, 0), ("B", 2, 0), ("C", 0, 0)), Prefs.GetString(CraftingManager.PRIMARY_KEY));
-
-        // A progress reset between runs: the next run starts from nothing.
-        Prefs.DeleteAll();
-        rig.Host.Load("Test");
-        rig.Host.Step();
-        rig.Manager.AddToPrimaryItemsInventory("C", 1);
-        Assert.Equal(Json(("A", 0, 0), ("B", 0, 0), ("C", 1, 0)), Prefs.GetString(CraftingManager.PRIMARY_KEY));
-    }
-
-    [Fact]
     public void A_text_written_elsewhere_after_a_count_is_read_again_and_counted_on()
     {
         using var rig = new InventoryRig();
