@@ -47,4 +47,39 @@ public sealed class GameStateScoringAllocationTests
         Assert.Equal(0, idle);
         Assert.Equal(0, scored);
     }
+
+    [Fact]
+    public void A_scores_points_and_message_show_for_half_a_second_each_time_and_allocate_nothing_once_warm()
+    {
+        var (host, s) = GameStateScene.Start();
+        using var _ = host;
+        host.Step();
+        var piece = s.Ball;
+        void Show(string points, string message)
+        {
+            s.State.RunShowShotPoint(piece, points);
+            s.State.RunShowMessageAfterShot(message);
+        }
+        Show("+2", "Nice!");
+        host.RunSeconds(1.0);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Show("+3", "Swish!");
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.Equal("+3", s.ShotPoint.Text);
+        Assert.Equal("Swish!", s.Message.Text);
+        Assert.True(s.State.m_shotMessageMovingUp);
+        host.RunSeconds(0.45);
+        Assert.Equal("Swish!", s.Message.Text);
+        // A second score while the first still shows: each keeps its own half second, and the
+        // first, ending, clears the texts as it always did.
+        Show("+2", "Nice!");
+        Assert.Equal("Nice!", s.Message.Text);
+        host.RunSeconds(0.1);
+        Assert.Equal("", s.Message.Text);
+        Assert.False(s.State.m_shotMessageMovingUp);
+        host.RunSeconds(0.5);
+        Assert.Equal("", s.ShotPoint.Text);
+    }
 }

@@ -107,4 +107,31 @@ public abstract class PreferenceStoreContract : IDisposable
         Assert.Throws<ArgumentNullException>(() => Store.SetString("k", null!));
         Assert.False(Store.HasKey("k"));
     }
+
+    [Fact]
+    public void A_kept_text_reads_as_its_string_until_another_write_to_its_key()
+    {
+        var text = new StoredText();
+        text.Set("{\"items\":[]}");
+        Store.SetText("inventory", text);
+        Assert.True(Store.HoldsText("inventory", text));
+        Assert.Equal("{\"items\":[]}", Store.GetString("inventory"));
+        Assert.Equal(0, Store.GetInt("inventory"));
+
+        text.Set("é \"quoted\"");
+        Store.SetText("inventory", text);
+        Assert.Equal("é \"quoted\"", Store.GetString("inventory"));
+        Assert.False(Store.HoldsText("other", text));
+
+        Store.SetString("inventory", "written elsewhere");
+        Assert.False(Store.HoldsText("inventory", text));
+        Assert.Equal("written elsewhere", Store.GetString("inventory"));
+
+        text.Set("");
+        Store.SetText("inventory", text);
+        Assert.True(Store.HasKey("inventory"));
+        Assert.Equal("", Store.GetString("inventory", "default"));
+        Store.DeleteKey("inventory");
+        Assert.False(Store.HoldsText("inventory", text));
+    }
 }

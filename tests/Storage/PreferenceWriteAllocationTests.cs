@@ -41,4 +41,42 @@ public sealed class PreferenceWriteAllocationTests : IDisposable
         Assert.Equal(247, reopened.GetInt("lastLevel")); // deleted at 245, set again at 247
         Assert.Empty(errors);
     }
+
+    [Fact]
+    public void A_kept_text_rewritten_and_stored_over_and_over_allocates_nothing_and_the_last_one_is_kept()
+    {
+        var errors = new List<string>();
+        var text = new StoredText();
+        using (var store = SqlitePreferenceStore.Open(_folder.Path, errors.Add))
+        {
+            void Round(int i)
+            {
+                // As long as a full inventory's JSON.
+                var room = text.Prepare(2100);
+                i.TryFormat(room, out int n);
+                room[n..2100].Fill('x');
+                "\u00e9\"".AsSpan().CopyTo(room[(n + 2000)..]);
+                text.Commit(n + 2002);
+                store.SetText("primary_items_inventory", text);
+            }
+            for (int i = 0; i < 50; i++) Round(i);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 50; i < 250; i++) Round(i);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal("249" + new string('x', 2000) + "\u00e9\"", store.GetString("primary_items_inventory"));
+
+            // In a group the text is committed as it was when stored.
+            store.WriteTogether(() =>
+            {
+                text.Set("in the group");
+                store.SetText("primary_items_inventory", text);
+                store.SetInt("cowries", 5);
+            });
+            text.Set("changed after, never stored");
+        }
+
+        using var reopened = SqlitePreferenceStore.Open(_folder.Path, errors.Add);
+        Assert.Equal("in the group", reopened.GetString("primary_items_inventory"));
+        Assert.Empty(errors);
+    }
 }

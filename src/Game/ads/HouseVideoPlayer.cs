@@ -39,12 +39,12 @@ public sealed class HouseVideoPlayer : Behaviour
     public float m_thanksFrom = 7.2f;
 
     private static readonly EngineLocal<HouseVideoPlayer?> s_playing = new((HouseVideoPlayer?)null);
-    private static readonly EngineLocal<Dictionary<string, AudioClip?>> s_clips = new(() => new Dictionary<string, AudioClip?>());
 
     private Action<Platform.Services.VideoResult>? _onEnd;
     private float _elapsed;
     private int _card = -1;
     private Vector2[] _pieceStarts = [];
+    private bool _startsTaken;
     private Vector2 _crabStart, _gullStart, _cloudsStart, _seaStart;
     private bool _ended, _thanked;
     private Platform.Rendering.Sprite? _crabFrame0, _crabFrame1;
@@ -63,12 +63,17 @@ public sealed class HouseVideoPlayer : Behaviour
     {
         _onEnd = onEnd;
         s_playing.Value = this;
-        _pieceStarts = new Vector2[m_pieces.Length];
-        for (int i = 0; i < m_pieces.Length; i++) _pieceStarts[i] = m_pieces[i].AnchoredPosition;
-        _crabStart = m_crab?.GetComponent<UiRect>()?.AnchoredPosition ?? Vector2.Zero;
-        _gullStart = m_gull?.AnchoredPosition ?? Vector2.Zero;
-        _cloudsStart = m_clouds?.AnchoredPosition ?? Vector2.Zero;
-        _seaStart = m_sea?.AnchoredPosition ?? Vector2.Zero;
+        // Where everything stands as made; a clip played again starts from there too.
+        if (!_startsTaken)
+        {
+            _startsTaken = true;
+            _pieceStarts = new Vector2[m_pieces.Length];
+            for (int i = 0; i < m_pieces.Length; i++) _pieceStarts[i] = m_pieces[i].AnchoredPosition;
+            _crabStart = m_crab?.GetComponent<UiRect>()?.AnchoredPosition ?? Vector2.Zero;
+            _gullStart = m_gull?.AnchoredPosition ?? Vector2.Zero;
+            _cloudsStart = m_clouds?.AnchoredPosition ?? Vector2.Zero;
+            _seaStart = m_sea?.AnchoredPosition ?? Vector2.Zero;
+        }
         _crabFrame0 = Platform.Rendering.Sprites.Get("Crab_walk_0");
         _crabFrame1 = Platform.Rendering.Sprites.Get("Crab_walk_1");
         m_skipButton?.SetActive(false);
@@ -98,18 +103,36 @@ public sealed class HouseVideoPlayer : Behaviour
     protected override void OnDestroyed()
     {
         // Taken down mid-play (a scene torn down, the game quitting): the video did not play out.
-        if (!_ended && _onEnd is not null) End(Platform.Services.VideoResult.Failed, destroy: false);
+        if (!_ended && _onEnd is not null) End(Platform.Services.VideoResult.Failed, putAway: false);
     }
 
-    private void End(Platform.Services.VideoResult result, bool destroy = true)
+    // An ended clip is put away, not destroyed: the next video plays it again (see Rewind).
+    private void End(Platform.Services.VideoResult result, bool putAway = true)
     {
         if (_ended) return;
         _ended = true;
         if (ReferenceEquals(s_playing.Value, this)) s_playing.Value = null;
         var onEnd = _onEnd;
         _onEnd = null;
-        if (destroy) GameObject.Destroy(GameObject);
+        if (putAway) GameObject.SetActive(false);
         onEnd?.Invoke(result);
+    }
+
+    /// <summary>
+    /// Puts an ended clip back as it was made: at its first second, every piece on the sand
+    /// unturned, the title and card as new. Its next <see cref="Play"/> plays it as a new clip.
+    /// </summary>
+    internal void Rewind()
+    {
+        _ended = _thanked = false;
+        _onEnd = null;
+        _elapsed = 0f;
+        _card = -1;
+        for (int i = 0; i < m_pieces.Length; i++) m_pieces[i].Transform.LocalEulerZ = 0f;
+        m_title?.GetComponent<LocalizedText>()?.ShowKeyText();
+        if (m_line is not null) m_line.Text = "";
+        if (m_source is not null) { m_source.Text = ""; m_source.GameObject.SetActive(true); }
+        // Play puts the scenery and the pieces back where they were made.
     }
 
     private void Show(float t)
@@ -190,8 +213,7 @@ public sealed class HouseVideoPlayer : Behaviour
     private void Sound(string name)
     {
         if (m_audio is null || !AudioManagerScript.isMusicSoundActivated.Get()) return;
-        var clips = s_clips.Value;
-        if (!clips.TryGetValue(name, out var clip)) clips[name] = clip = SoundBank.Build(name);
-        m_audio.PlayOneShot(clip);
+        // The game's own clips, made once for the process when the first scene loads.
+        m_audio.PlayOneShot(Scenes.SoundBuilder.Clip(name));
     }
 }

@@ -17,6 +17,8 @@ public sealed class HouseVideoService : IVideoService
 
     private double _readyAt = double.MaxValue;
     private HouseVideoPlayer? _playing;
+    // The clip made for the first video, kept between videos and played again.
+    private HouseVideoPlayer? _kept;
 
     public float ReadyDelay { get; set; } = DefaultReadyDelay;
     public bool IsInitialized { get; private set; }
@@ -45,7 +47,8 @@ public sealed class HouseVideoService : IVideoService
             return;
         }
         Plays++;
-        var player = HouseVideoBuilder.Build(Plays);
+        var player = _kept is { } kept && kept.Exists() ? HouseVideoBuilder.Replay(kept, Plays) : HouseVideoBuilder.Build(Plays);
+        _kept = player;
         _playing = player;
         player.Play(result =>
         {

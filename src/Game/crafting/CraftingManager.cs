@@ -1,3 +1,4 @@
+using System.Text.Json;
 using TidyTide.Platform;
 using TidyTide.Platform.Diagnostics;
 using TidyTide.Platform.Resources;
@@ -240,21 +241,31 @@ public sealed class CraftingManager : Singleton<CraftingManager>
     public bool CommitCraft(ItemSCROB item, Action? alsoWrite)
     {
         if (!CanCraft(item)) return false;
-        var primary = GetPrimaryItemsInventory();
+        var primary = _storedPrimary.Read(m_Primary_items_database);
+        var craftable = _storedCraftable.Read(m_Craftable_items_database);
         foreach (var line in item.recipe)
         {
             var entry = GetCollection(primary, line.item.name)!;
             entry.quantity -= line.quantity;
             entry.consumed += line.quantity;
         }
-        var craftable = GetCraftableItemsInventory();
         if (GetCollection(craftable, item.name) is { } made) made.quantity += 1;
-        Prefs.WriteTogether(() =>
+        try
         {
-            UpdatePrimaryItemsInventory(primary);
-            UpdateCraftableItemsInventory(craftable);
-            alsoWrite?.Invoke();
-        });
+            Prefs.WriteTogether(() =>
+            {
+                _storedPrimary.Write(primary);
+                _storedCraftable.Write(craftable);
+                alsoWrite?.Invoke();
+            });
+        }
+        catch
+        {
+            // What the store took stands; the kept counts are read from it again.
+            _storedPrimary.Forget();
+            _storedCraftable.Forget();
+            throw;
+        }
         return true;
     }
 
@@ -271,6 +282,7 @@ public sealed class CraftingManager : Singleton<CraftingManager>
 
     // ---- stored text
     // A change that changes nothing (an item the inventory does not hold, or no amount) writes nothing.
+    // The text is rewritten in the kept buffer and stored from there: a score makes no new string.
     private void Change(string key, string name, int quantity, int consumed)
     {
         bool primary = key == PRIMARY_KEY;
@@ -279,35 +291,69 @@ public sealed class CraftingManager : Singleton<CraftingManager>
         if (GetCollection(inv, name) is not { } entry || (quantity == 0 && consumed == 0)) return;
         entry.quantity += quantity;
         entry.consumed += consumed;
-        string json = ToJson(inv);
-        if (primary) m_Saved_primary_items_inventory.Set(json);
-        else m_Saved_craftable_items_inventory.Set(json);
-        stored.Wrote(json, inv);
+        stored.Write(inv);
     }
 
     /// <summary>
     /// One stored inventory as its text last read or written here, parsed. It stands while the store
-    /// holds that same text (the same string: any other write replaces it), and is parsed again otherwise.
+    /// holds that same text (the same string, or the kept text this writes: any other write
+    /// replaces it), and is parsed again otherwise.
     /// </summary>
     private sealed class StoredInventory(string key)
     {
+        private readonly StoredText _written = new();
+        private readonly JsonTextWriter _json = new();
         private string? _text;
+        private bool _holdsWritten;
         private inventory? _parsed;
 
         public inventory Read(ItemsDatabaseSCROB db)
         {
-            string text = Prefs.GetString(key, "");
-            if (_parsed is not null && ReferenceEquals(text, _text)) return _parsed;
+            if (_parsed is not null && (_holdsWritten ? Prefs.HoldsText(key, _written) : ReferenceEquals(Prefs.GetString(key, ""), _text)))
+                return _parsed;
             _parsed = Parse(key, db);
-            _text = text;
+            _text = Prefs.GetString(key, "");
+            _holdsWritten = false;
             return _parsed;
         }
 
-        public void Wrote(string json, inventory parsed)
+        /// <summary>The next read parses the stored text again.</summary>
+        public void Forget() => (_text, _parsed, _holdsWritten) = (null, null, false);
+
+        /// <summary>Stores <paramref name="inv"/> as the same JSON <see cref="ToJson"/> gives, through the kept buffers.</summary>
+        public void Write(inventory inv)
         {
-            bool holds = ReferenceEquals(Prefs.GetString(key, ""), json);
-            (_text, _parsed) = holds ? (json, parsed) : (null, null);
+            WriteJson(_json.Begin(), inv);
+            _json.EndInto(_written);
+            Prefs.SetText(key, _written);
+            _holdsWritten = Prefs.HoldsText(key, _written);
+            (_text, _parsed) = (null, _holdsWritten ? inv : null);
         }
+    }
+
+    private static readonly JsonEncodedText ItemsName = JsonEncodedText.Encode("items"), QuantityName = JsonEncodedText.Encode("quantity"),
+        ConsumedName = JsonEncodedText.Encode("consumed"), ItemNameName = JsonEncodedText.Encode("item_name");
+
+    /// <summary>The members of <see cref="inventory"/> and <see cref="collection"/> in their declaration order, as the serializer writes them.</summary>
+    internal static void WriteJson(Utf8JsonWriter w, inventory inv)
+    {
+        w.WriteStartObject();
+        if (inv.items is null) w.WriteNull(ItemsName);
+        else
+        {
+            w.WriteStartArray(ItemsName);
+            foreach (var c in inv.items)
+            {
+                if (c is null) { w.WriteNullValue(); continue; }
+                w.WriteStartObject();
+                w.WriteNumber(QuantityName, c.quantity);
+                w.WriteNumber(ConsumedName, c.consumed);
+                w.WriteString(ItemNameName, c.item_name);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+        }
+        w.WriteEndObject();
     }
 
     // Text damaged while the game runs reads as an empty inventory of the database's items, never as a crash.

@@ -252,6 +252,39 @@ public sealed partial class GameState
     /// <summary>Floating points that rise from the trash for half a second.</summary>
     public IEnumerator ShowShotPoint(GameObject trash, string message)
     {
+        BeginShotPoint((trash, message));
+        yield return Wait.Seconds(ShotMessageSeconds);
+        EndShotPoint(default);
+    }
+
+    public IEnumerator ShowMessageAfterShot(string message)
+    {
+        SetText(m_messageAfterShot, message);
+        yield return Wait.Seconds(ShotMessageSeconds);
+        SetText(m_messageAfterShot, "");
+    }
+
+    private const float ShotMessageSeconds = 0.5f;
+
+    // The two routines above, kept: a score shows its points and its message without a new routine object.
+    private readonly KeptDelay<(GameObject Trash, string Message)> _shotPoint;
+    private readonly KeptDelay<string> _messageAfterShot;
+
+    public GameState()
+    {
+        _shotPoint = new KeptDelay<(GameObject, string)>(BeginShotPoint, ShotMessageSeconds, EndShotPoint);
+        _messageAfterShot = new KeptDelay<string>(m => SetText(m_messageAfterShot, m), ShotMessageSeconds, _ => SetText(m_messageAfterShot, ""));
+    }
+
+    /// <summary>Runs <see cref="ShowShotPoint"/> on this object.</summary>
+    public void RunShowShotPoint(GameObject trash, string message) => RunRoutine(_shotPoint.With((trash, message)));
+
+    /// <summary>Runs <see cref="ShowMessageAfterShot"/> on <paramref name="owner"/> (this object when null).</summary>
+    public void RunShowMessageAfterShot(string message, Behaviour? owner = null) => (owner ?? this).RunRoutine(_messageAfterShot.With(message));
+
+    private void BeginShotPoint((GameObject Trash, string Message) shot)
+    {
+        var (trash, message) = shot;
         if (m_shotPointMessage is not null)
         {
             var cam = Camera.Main;
@@ -264,16 +297,12 @@ public sealed partial class GameState
             m_shotPointMessage.Text = message;
         }
         m_shotMessageMovingUp = true;
-        yield return Wait.Seconds(0.5f);
-        m_shotMessageMovingUp = false;
-        SetText(m_shotPointMessage, "");
     }
 
-    public IEnumerator ShowMessageAfterShot(string message)
+    private void EndShotPoint((GameObject Trash, string Message) _)
     {
-        SetText(m_messageAfterShot, message);
-        yield return Wait.Seconds(0.5f);
-        SetText(m_messageAfterShot, "");
+        m_shotMessageMovingUp = false;
+        SetText(m_shotPointMessage, "");
     }
 
     private static void SetText(Label? label, string text)

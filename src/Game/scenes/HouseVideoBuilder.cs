@@ -81,10 +81,9 @@ internal static class HouseVideoBuilder
         player.m_title = UiKit.Ribbon(card, "HOUSE_VIDEO_TITLE", new Vector2(0f, 60f), 720f);
         player.m_line = UiKit.Words("Line", card, "", 52f, Palette.Ink, UiAnchor.Center, new Vector2(0f, 10f), new Vector2(1180f, 200f), bold: true);
         player.m_source = UiKit.Words("Source", card, "", 30f, Palette.SoftInk, UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(1180f, 44f)).OneLine();
-        var (fact, source) = Facts[(Math.Max(play, 1) - 1) % Facts.Length];
         player.m_cards.Add((0f, "HOUSE_VIDEO_LINE_1", null));
         player.m_cards.Add((1.6f, "HOUSE_VIDEO_LINE_2", null));
-        player.m_cards.Add((3.2f, fact, source));
+        player.m_cards.Add(FactCard(play));
         player.m_cards.Add((5.2f, "HOUSE_VIDEO_LINE_3", null));
         player.m_cards.Add((6.6f, "HOUSE_VIDEO_LINE_4", null));
 
@@ -107,5 +106,25 @@ internal static class HouseVideoBuilder
         focus.m_back = player.Skip;
         focus.m_waitForKeys = true;
         return player;
+    }
+
+    /// <summary>
+    /// The clip made for an earlier video, put back as <see cref="Build"/> makes it for the
+    /// <paramref name="play"/>-th video: its card shows that play's fact, everything else stands as made.
+    /// </summary>
+    public static HouseVideoPlayer Replay(HouseVideoPlayer player, int play)
+    {
+        player.m_cards[FactCardIndex] = FactCard(play);
+        player.Rewind();
+        player.GameObject.SetActive(true);
+        return player;
+    }
+
+    private const int FactCardIndex = 2;
+
+    private static (float From, string Line, string? Source) FactCard(int play)
+    {
+        var (fact, source) = Facts[(Math.Max(play, 1) - 1) % Facts.Length];
+        return (3.2f, fact, source);
     }
 }

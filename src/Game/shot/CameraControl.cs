@@ -104,13 +104,25 @@ public sealed partial class CameraControl : Singleton<CameraControl>
         (m_ball ?? target?.GameObject)?.GetComponent<LegacyAnimation>()?.Play();
         m_finger?.SetActive(false);
         m_tuto_text?.SetActive(false);
-        RunRoutine(ISetNextTrash(pos));
+        RunRoutine(_nextTrash.With(pos));
     }
+
+    // ISetNextTrash, kept: each hand-over's beat starts no new routine object.
+    private readonly KeptDelay<Vector3> _nextTrash;
+
+    public CameraControl() => _nextTrash = new KeptDelay<Vector3>(null, NextTrashBeat, NextTrashReady);
+
+    private const float NextTrashBeat = 0.3f;
 
     /// <summary>A short beat for the piece to settle, then the camera may glide to it.</summary>
     public IEnumerator ISetNextTrash(Vector3 pos)
     {
-        yield return Wait.Seconds(0.3f);
+        yield return Wait.Seconds(NextTrashBeat);
+        NextTrashReady(pos);
+    }
+
+    private void NextTrashReady(Vector3 pos)
+    {
         m_nextTrashPos = pos;
         m_camHasReachedThrowable = false;
         m_nextTrashReady = true;

@@ -23,12 +23,27 @@ public sealed partial class CheckShot
     /// </summary>
     public IEnumerator PlayParticleSystem(GameObject trash)
     {
-        yield return Wait.Seconds(0.8f);
+        yield return Wait.Seconds(HandOverDelay);
+        HandOver(trash);
+    }
+
+    private const float HandOverDelay = 0.8f;
+
+    // PlayParticleSystem, kept: a score's hand-over starts no new routine object.
+    private readonly KeptDelay<GameObject> _handOver;
+
+    public CheckShot() => _handOver = new KeptDelay<GameObject>(null, HandOverDelay, HandOver);
+
+    /// <summary>The same routine as <see cref="PlayParticleSystem"/>, to run on any owner.</summary>
+    public IEnumerator HandOverSoon(GameObject trash) => _handOver.With(trash);
+
+    private void HandOver(GameObject trash)
+    {
         var state = GameState.Instance;
-        if (state is null || !trash.Exists()) yield break;
+        if (state is null || !trash.Exists()) return;
         // A bin back in the pool has handed over already: a second hand-over (a continue paid while
         // the score's own was due) would take it out again as the next bin, then retire it in play.
-        if (trash.GetComponent<GenerateBin>() is { } bins && bins.Bins.IsParked(GameObject)) yield break;
+        if (trash.GetComponent<GenerateBin>() is { } bins && bins.Bins.IsParked(GameObject)) return;
 
         if (state.shouldDeleteLastCreatedCollider)
         {
@@ -47,7 +62,7 @@ public sealed partial class CheckShot
         if (next is null)
         {
             HandBackThePiece(state, trash, body);
-            yield break;
+            return;
         }
         state.m_trashHasTouchedBinLid = false;
 

@@ -180,7 +180,7 @@ public sealed partial class trajectoryPreview
     private void ShowShotMessage(GameState state, Message message)
     {
         var text = LocalizationManager.GetLocalizedValue(GetShotMessageByIndex((int)message));
-        RunRoutine(state.ShowMessageAfterShot(text));
+        state.RunShowMessageAfterShot(text, this);
     }
 
     /// <summary>A text key for a shot message, drawn at random from its list.</summary>

@@ -11,6 +11,8 @@ namespace TidyTide.Platform.Resources;
 /// </summary>
 public static class JsonRecords
 {
+    internal static readonly System.Text.Encodings.Web.JavaScriptEncoder Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
+
     private static readonly JsonSerializerOptions Options = new()
     {
         IncludeFields = true,
@@ -18,7 +20,7 @@ public static class JsonRecords
         ReadCommentHandling = JsonCommentHandling.Skip,
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
         TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsOnly } },
-        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        Encoder = Encoder,
     };
 
     private static readonly JsonSerializerOptions Pretty = new(Options) { WriteIndented = true };

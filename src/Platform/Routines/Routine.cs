@@ -23,7 +23,22 @@ public sealed class Routine
     internal Stack<IEnumerator>? Nested;
 
     /// <summary>True once the routine ran to its end or was stopped.</summary>
-    public bool IsDone { get; internal set; }
+    public bool IsDone
+    {
+        get => _done;
+        internal set
+        {
+            _done = value;
+            if (!value) return;
+            // A kept body stopped half-way may start again.
+            if (Body is KeptRoutine kept) kept.Ended();
+            if (Nested is { Count: > 0 })
+                foreach (var outer in Nested)
+                    if (outer is KeptRoutine keptOuter) keptOuter.Ended();
+        }
+    }
+
+    private bool _done;
 }
 
 internal enum WaitKind : byte { Frame, ScaledTime, RealTime, FixedStep, Routine, Condition }

@@ -14,6 +14,15 @@ public interface IPreferenceStore : IDisposable
     void SetFloat(string key, float value);
     void SetString(string key, string value);
     bool HasKey(string key);
+
+    /// <summary>
+    /// Stores a text its writer keeps and rewrites in place: the same as storing its string, but
+    /// no string is made for the write. The writer stores it again after each change.
+    /// </summary>
+    void SetText(string key, StoredText text) => SetString(key, text.ToString());
+
+    /// <summary>Whether <paramref name="key"/> holds <paramref name="text"/> as last stored, with no other write to the key since.</summary>
+    bool HoldsText(string key, StoredText text) => ReferenceEquals(GetString(key, ""), text.ToString());
     void DeleteKey(string key);
     void DeleteAll();
 

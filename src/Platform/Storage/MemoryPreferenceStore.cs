@@ -19,7 +19,7 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.Text! : defaultValue;
+        _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.TextValue : defaultValue;
 
     public void SetInt(string key, int value) => Put(key, PreferenceValue.Of(value));
 
@@ -30,6 +30,14 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         ArgumentNullException.ThrowIfNull(value);
         Put(key, PreferenceValue.Of(value));
     }
+
+    public void SetText(string key, StoredText text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        Put(key, PreferenceValue.Of(text));
+    }
+
+    public bool HoldsText(string key, StoredText text) => _values.TryGetValue(key, out var v) && ReferenceEquals(v.Buffer, text);
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 

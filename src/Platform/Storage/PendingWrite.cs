@@ -18,5 +18,8 @@ internal readonly record struct PendingWrite(WriteOp Op, string? Key, Preference
 
     public static PendingWrite Delete(string key) => new(WriteOp.Delete, key, default);
 
+    /// <summary>The same write with a kept text fixed as a string.</summary>
+    public PendingWrite Frozen() => Value.Buffer is null ? this : this with { Value = Value.Frozen() };
+
     public static PendingWrite DeleteAll() => new(WriteOp.DeleteAll, null, default);
 }

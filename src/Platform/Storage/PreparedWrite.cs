@@ -24,8 +24,10 @@ internal sealed class PreparedWrite : IDisposable
     }
 
     // An empty span carries no pointer and would bind NULL: "" goes through the driver's own text.
-    public void BindText(int index, string value) =>
-        Check(value.Length == 0 ? raw.sqlite3_bind_text(_statement, index, "") : raw.sqlite3_bind_text16(_statement, index, value.AsSpan()));
+    public void BindText(int index, string value) => BindText(index, value.AsSpan());
+
+    public void BindText(int index, ReadOnlySpan<char> value) =>
+        Check(value.Length == 0 ? raw.sqlite3_bind_text(_statement, index, "") : raw.sqlite3_bind_text16(_statement, index, value));
 
     public void BindInteger(int index, long value) => Check(raw.sqlite3_bind_int64(_statement, index, value));
 

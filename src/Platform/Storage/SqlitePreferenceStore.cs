@@ -173,7 +173,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     public string GetString(string key, string defaultValue = "")
     {
         if (!_cache.TryGet(key, out var v)) return defaultValue;
-        if (v.Kind == PreferenceKind.String) return v.Text!;
+        if (v.Kind == PreferenceKind.String) return v.TextValue;
         WrongKind(key, v.Kind, PreferenceKind.String);
         return defaultValue;
     }
@@ -214,6 +214,16 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         _cache.SetString(key, value);
         Submit(PendingWrite.Set(key, PreferenceValue.Of(value)));
     }
+
+    public void SetText(string key, StoredText text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _cache.SetText(key, text);
+        Submit(PendingWrite.Set(key, PreferenceValue.Of(text)));
+    }
+
+    public bool HoldsText(string key, StoredText text) => _cache.HoldsText(key, text);
 
     public void DeleteKey(string key)
     {
@@ -278,9 +288,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     private void Submit(in PendingWrite write)
     {
+        // A kept text committed later is fixed as it is now: its writer may change it before then.
         if (_togetherDepth > 0)
         {
-            _group.Add(write);
+            _group.Add(write.Frozen());
             return;
         }
         lock (_queueGate)
@@ -307,7 +318,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                     Monitor.Exit(_connectionGate);
                 }
             }
-            _pending.Add(write);
+            _pending.Add(write.Frozen());
             Queued();
         }
     }
@@ -472,7 +483,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                         break;
                     default:
                         _upsert.BindText(2, PreferenceDatabase.KindString);
-                        _upsert.BindText(3, value.Text!);
+                        _upsert.BindText(3, value.TextSpan);
                         break;
                 }
                 _upsert.Run();

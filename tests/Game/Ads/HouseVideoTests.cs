@@ -1,4 +1,5 @@
 using TidyTide.Game.Ads;
+using TidyTide.Game.Content.Sound;
 using TidyTide.Game.Foundation;
 using TidyTide.Game.Scenes;
 using TidyTide.Platform;
@@ -54,7 +55,8 @@ public sealed class HouseVideoTests
         Assert.Equal([VideoResult.Failed, VideoResult.Finished], results);
         Assert.Null(HouseVideoPlayer.Playing);
         host.Step();
-        Assert.False(video.Exists());
+        // Put away for the next video.
+        Assert.False(video.GameObject.ActiveSelf);
 
         host.RunSeconds(1.7);
         Assert.False(videos.IsReady(UAds.REWARDED_AD_KEY));
@@ -104,6 +106,80 @@ public sealed class HouseVideoTests
         // The first piece lands in the bin about two seconds in.
         host.RunSeconds(1.2);
         Assert.Equal(music, audio.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_video_after_the_first_is_the_first_clip_played_again_and_stands_and_plays_as_a_new_one(bool skipFirst)
+    {
+        // The second video of a session, once after a first one watched or skipped, once made new.
+        var again = PlaySecond(skipFirst, fresh: false, out var firstClip);
+        var fresh = PlaySecond(skipFirst, fresh: true, out _);
+        Assert.Same(firstClip, again.Clip);
+        for (int i = 0; i < fresh.Moments.Count; i++) SceneSnapshot.Same(fresh.Moments[i], again.Moments[i]);
+        Assert.Equal(fresh.Result, again.Result);
+    }
+
+    private sealed record SecondPlay(HouseVideoPlayer Clip, List<List<string>> Moments, VideoResult? Result);
+
+    // Snapshots of the second video's clip as it starts, with a card shown, flying a piece, with the skip button, and after it ends.
+    private static SecondPlay PlaySecond(bool skipFirst, bool fresh, out HouseVideoPlayer? first)
+    {
+        var videos = new HouseVideoService { ReadyDelay = 0f };
+        using var host = Scene(videos);
+        AudioManagerScript.isMusicSoundActivated.Set(true);
+        host.Step();
+        videos.Show(UAds.REWARDED_AD_KEY, _ => { });
+        first = HouseVideoPlayer.Playing!;
+        host.RunSeconds(skipFirst ? 5.5 : 8.5);
+        if (skipFirst) first.Skip();
+        host.Step();
+        Assert.Null(HouseVideoPlayer.Playing);
+
+        VideoResult? result = null;
+        HouseVideoPlayer clip;
+        if (fresh)
+        {
+            clip = HouseVideoBuilder.Build(2);
+            clip.Play(r => result = r);
+        }
+        else
+        {
+            videos.Show(UAds.REWARDED_AD_KEY, r => result = r);
+            clip = HouseVideoPlayer.Playing!;
+        }
+        var moments = new List<List<string>>();
+        foreach (double seconds in new[] { 0.02, 1.0, 1.6, 3.5, 5.4, 7.5 })
+        {
+            host.RunSeconds(seconds - clip.Elapsed);
+            moments.Add(Seen(clip));
+        }
+        host.RunSeconds(1.0);
+        moments.Add(Seen(clip));
+        return new SecondPlay(clip, moments, result);
+    }
+
+    // The clip's snapshot, less what is under the skip button while it is hidden: a new clip translates its label when it first shows.
+    private static List<string> Seen(HouseVideoPlayer clip)
+    {
+        var lines = SceneSnapshot.Of(clip.GameObject);
+        if (!clip.CanSkip) lines.RemoveAll(l => l.StartsWith(HouseVideoBuilder.Name + "/Skip Button/", StringComparison.Ordinal));
+        return lines;
+    }
+
+    [Fact]
+    public void The_clip_plays_the_games_own_sounds_rather_than_making_its_own()
+    {
+        using var host = Scene(new HouseVideoService());
+        AudioManagerScript.isMusicSoundActivated.Set(true);
+        host.RunSeconds(2.1);
+        VideoAds.Service.Show(UAds.REWARDED_AD_KEY, _ => { });
+        var audio = HouseVideoPlayer.Playing!.m_audio!;
+        // The very clips the sound table holds: a video synthesises nothing while it plays.
+        Assert.True(audio.IsPlayingOneShot(SoundBuilder.Clip(SoundNames.Seagull)!));
+        host.RunSeconds(2.2);
+        Assert.True(audio.IsPlayingOneShot(SoundBuilder.Clip(SoundNames.BlueBinLanding)!));
     }
 
     [Fact]

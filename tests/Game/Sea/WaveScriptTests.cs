@@ -78,3 +78,38 @@ public sealed class WaveScriptTests
         Assert.True(script.hasEntered);
     }
 }
+
+[Collection(AllocationCounting.Name)]
+public sealed class WaveLapAllocationTests
+{
+    [Fact]
+    public void A_wave_lapping_roll_after_roll_allocates_nothing_once_warm()
+    {
+        using var rig = SeaRig.Start();
+        rig.ParkAll();
+        var wave = rig.Sea.SpawnFromPool("Wave", rig.Ball.Transform.Position + new Vector3(3f, 0.5f, 0f), Quaternion.Identity, null, true, true, false, 0)!;
+        var script = wave.GetComponent<WaveScript>()!;
+        var animator = wave.GetComponent<Animator>()!;
+        int laps = 0;
+        bool entered = false;
+        void Rolls(int count)
+        {
+            int rolls = 0;
+            float last = animator.NormalizedTime;
+            for (int f = 0; f < 100_000 && rolls < count; f++)
+            {
+                rig.Host.Step();
+                if (script.hasEntered && !entered) laps++;
+                entered = script.hasEntered;
+                if (animator.NormalizedTime < last) rolls++;
+                last = animator.NormalizedTime;
+            }
+        }
+        Rolls(2);
+        int warmLaps = laps;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Rolls(3);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(warmLaps + 3, laps);
+    }
+}

@@ -46,3 +46,38 @@ public sealed class SeagullTests
         Assert.Equal(0, rig.Host.Engine.ExceptionCount);
     }
 }
+
+[Collection(AllocationCounting.Name)]
+public sealed class SeagullReactionAllocationTests
+{
+    [Fact]
+    public void Reactions_once_warm_allocate_nothing_and_overlapping_ones_each_end_a_second_after_they_start()
+    {
+        using var rig = SandRig.Start([new("Seagull")], poolSize: 2);
+        rig.Sand.GenerateSandObjectsOnTheSand("Seagull", 2, false, false);
+        var gull = rig.Placed[^1].GetComponent<Animator>()!;
+        // Two reactions under way at once, then over: the beach has what it needs.
+        rig.Sand.HappyJoeAnimation();
+        rig.Host.RunSeconds(0.5);
+        rig.Sand.SadJoeAnimation();
+        rig.Host.RunSeconds(2.0);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Sand.HappyJoeAnimation();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        rig.Host.Step();
+        Assert.Equal(SandGameobjectsPooler.SeagullHappyState, gull.CurrentStateName);
+        rig.Host.RunSeconds(0.6);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Sand.SadJoeAnimation();
+        bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+
+        // The first ends at its second, as before: idle while the second's second still runs.
+        rig.Host.RunSeconds(0.45);
+        Assert.Equal(SandGameobjectsPooler.SeagullIdleState, gull.CurrentStateName);
+        rig.Sand.HappyJoeAnimation();
+        rig.Host.RunSeconds(0.6);
+        Assert.Equal(SandGameobjectsPooler.SeagullIdleState, gull.CurrentStateName);
+    }
+}
