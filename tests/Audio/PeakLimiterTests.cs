@@ -2,6 +2,7 @@ using TidyTide.Platform.Audio;
 
 namespace TidyTide.Tests.Audio;
 
+[Collection(AllocationCounting.Name)]
 public sealed class PeakLimiterTests
 {
     private const int Rate = 44100;

@@ -2,8 +2,8 @@ using TidyTide.Platform.Diagnostics;
 
 namespace TidyTide.Tests.Diagnostics;
 
-// Alone: the live-heap test reads the whole process's heap.
-[Collection("Engine")]
+// Alone: counting a thread's bytes, another thread's collection would show as an allocation here.
+[Collection(AllocationCounting.Name)]
 public sealed class FrameStatsTests
 {
     // A run whose first tenth is slow (loading), whose middle is quick and whose last tenth has a

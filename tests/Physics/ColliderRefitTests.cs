@@ -9,7 +9,7 @@ namespace TidyTide.Tests.Physics;
 /// spinning piece) keeps its fixtures: the shapes are refitted in place, match what a fresh build
 /// gives, cost no memory, and leave running contacts alone.
 /// </summary>
-[Collection("Engine")]
+[Collection(AllocationCounting.Name)]
 public sealed class ColliderRefitTests
 {
     public static TheoryData<string> Kinds => new() { "circle", "box", "polygon" };

@@ -9,7 +9,7 @@ namespace TidyTide.Tests.Physics;
 /// a collider without a body keeps its fixtures while it is off, takes part in nothing meanwhile,
 /// and comes back where and as large as it is then.
 /// </summary>
-[Collection("Engine")]
+[Collection(AllocationCounting.Name)]
 public sealed class PooledColliderTests
 {
     private static CircleCollider Decoration(string name, Vector2 at, float radius = 0.5f)

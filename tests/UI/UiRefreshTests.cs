@@ -8,7 +8,7 @@ namespace TidyTide.Tests.UI;
 /// The interface keeps what it found on each element between frames and, while the pointer
 /// rests, lets the input read the layout last drawn: neither may hide a change from the player.
 /// </summary>
-[Collection("Engine")]
+[Collection(AllocationCounting.Name)]
 public sealed class UiRefreshTests
 {
     private static readonly Vector2 Centre = new(960, 540);
