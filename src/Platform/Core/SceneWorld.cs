@@ -57,11 +57,22 @@ internal sealed class SceneWorld
     internal Transform? LocalRoot;
     internal bool LocalRootsMixed;
 
+    // The interface elements the local changes were made on, in order, until there are too many
+    // to be worth laying out one by one.
+    internal readonly List<Transform> LocalChanged = new(MostTracked);
+    internal bool LocalChangedOverflow;
+
+    // The elements whose looks changed since the interface last drew, likewise.
+    internal readonly List<Transform> LookChanged = new(MostTracked);
+    internal bool LookChangedOverflow;
+    private const int MostTracked = 16;
+
     /// <summary>Counts a change made inside the interface tree that holds <paramref name="t"/>.</summary>
     internal void NoteLocalChange(Transform t)
     {
         Changes++;
         LocalChanges++;
+        Track(LocalChanged, ref LocalChangedOverflow, t);
         if (LocalRootsMixed) return;
         var top = t;
         for (var p = t.Parent; p is not null; p = p.Parent) if (p.Watched) top = p;
@@ -69,7 +80,32 @@ internal sealed class SceneWorld
         else if (!ReferenceEquals(LocalRoot, top)) LocalRootsMixed = true;
     }
 
-    internal void ForgetLocalChanges() => (LocalRoot, LocalRootsMixed) = (null, false);
+    /// <summary>Counts a change to how the element of <paramref name="t"/> looks.</summary>
+    internal void NoteLookChange(Transform t)
+    {
+        LookChanges++;
+        Track(LookChanged, ref LookChangedOverflow, t);
+    }
+
+    private static void Track(List<Transform> list, ref bool overflow, Transform t)
+    {
+        if (overflow || (list.Count > 0 && ReferenceEquals(list[^1], t))) return;
+        if (list.Count == MostTracked) { overflow = true; return; }
+        list.Add(t);
+    }
+
+    internal void ForgetLocalChanges()
+    {
+        (LocalRoot, LocalRootsMixed) = (null, false);
+        LocalChanged.Clear();
+        LocalChangedOverflow = false;
+    }
+
+    internal void ForgetLookChanges()
+    {
+        LookChanged.Clear();
+        LookChangedOverflow = false;
+    }
     public bool IsBuilding => _building > 0;
 
     /// <summary>True while a scene's objects are being destroyed for a load: registries may leave gaps to close once after.</summary>

@@ -100,13 +100,23 @@ public sealed class UiInput : IPointerBlocker
 
     /// <summary>
     /// Tints every visible control for its state, just before drawing: after a new layout (which
-    /// may list other controls or find them locked), or when the hover or the press moved.
+    /// may list other controls or find them locked), or when the hover or the press moved; after
+    /// elements were laid out alone, only the controls among them.
     /// </summary>
-    internal void ShowStates(List<UiRect> order, bool listChanged)
+    internal void ShowStates(List<UiRect> order, bool listChanged, List<(int Start, int Count)> redone)
     {
-        if (!listChanged && _shownHovered == _hovered && _shownPressed == _pressed && _shownPressActive == _pressActive) return;
-        (_shownHovered, _shownPressed, _shownPressActive) = (_hovered, _pressed, _pressActive);
-        for (int i = 0; i < order.Count; i++)
+        if (listChanged || _shownHovered != _hovered || _shownPressed != _pressed || _shownPressActive != _pressActive)
+        {
+            (_shownHovered, _shownPressed, _shownPressActive) = (_hovered, _pressed, _pressActive);
+            ShowStates(order, 0, order.Count);
+            return;
+        }
+        for (int i = 0; i < redone.Count; i++) ShowStates(order, redone[i].Start, redone[i].Count);
+    }
+
+    private void ShowStates(List<UiRect> order, int start, int count)
+    {
+        for (int i = start; i < start + count; i++)
         {
             if (order[i].Selectable is not { } s) continue;
             var state = !s.IsInteractableInHierarchy ? SelectionState.Disabled

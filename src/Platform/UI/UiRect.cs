@@ -34,6 +34,18 @@ public sealed class UiRect : Component
     internal Graphic? Graphic;
     internal Selectable? Selectable;
 
+    // What the last layout knew of this element, so it can be laid out and drawn again alone: the
+    // pass that reached it, the frame it was laid out in, what it inherited from above (listing,
+    // alpha, pointer blocking, clip), where it and its subtree lie in the draw order (-1: not
+    // listed) and where its commands lie in the draw list.
+    internal int WalkedAt;
+    internal Vector2 FrameSize, FramePivot;
+    internal bool InListing, InBlocks, InClipped;
+    internal float InAlpha;
+    internal Vector2 InClipMin, InClipMax;
+    internal int OrderIndex = -1, OrderCount;
+    internal int DrawStart, DrawCount;
+
     // The other interface components of this object, found in one scan and kept until the
     // object's component list changes (components are only appended or taken out, so its length
     // and last entry tell).
