@@ -33,6 +33,12 @@ public sealed class UiInput : IPointerBlocker
     private Selectable? _shownHovered, _shownPressed;
     private bool _shownPressActive;
 
+    /// <summary>
+    /// Stopwatch ticks the game's own listeners and tap callbacks took when a click ran them, while
+    /// the interface measures its time: the game's work, as when a key presses the same button.
+    /// </summary>
+    internal long ListenerTicks;
+
     internal UiInput(UiSystem system, Engine engine) => (_system, _engine) = (system, engine);
 
     /// <summary>Whether the pointer was over a hit graphic at this frame's input.</summary>
@@ -195,7 +201,11 @@ public sealed class UiInput : IPointerBlocker
         var pressedTarget = _clickTarget;
         if (_scrolling && _scrollView is not null && _scrollView.Exists()) _scrollView.EndDrag();
         ClearPress();
-        if (pressedTarget is not null && pressedTarget == target && pressedTarget.ActiveInHierarchy) Click(pressedTarget);
+        if (pressedTarget is null || pressedTarget != target || !pressedTarget.ActiveInHierarchy) return;
+        if (!_system.MeasuresTime) { Click(pressedTarget); return; }
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Click(pressedTarget);
+        ListenerTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
     }
 
     /// <summary>What a click on the target does (its control's click and its tap callbacks), for a key that presses it.</summary>

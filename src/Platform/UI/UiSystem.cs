@@ -84,7 +84,10 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
         return Input.Raycast(screen) is not null;
     }
 
-    /// <summary>Stopwatch ticks spent in the interface's frame passes while <see cref="MeasuresTime"/> was on (for profiling).</summary>
+    /// <summary>
+    /// Stopwatch ticks spent in the interface's frame passes while <see cref="MeasuresTime"/> was on
+    /// (for profiling), less what the game's listeners took when a click ran them.
+    /// </summary>
     public long SpentTicks { get; private set; }
 
     /// <summary>Layout passes and draw list fills so far: a steady interface adds none.</summary>
@@ -106,8 +109,9 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
     {
         long start = MeasuresTime ? Stopwatch.GetTimestamp() : 0;
         if (!LayoutIsCurrent()) Relayout(inputPhase: true);
+        Input.ListenerTicks = 0;
         Input.Process();
-        if (MeasuresTime) SpentTicks += Stopwatch.GetTimestamp() - start;
+        if (MeasuresTime) SpentTicks += Stopwatch.GetTimestamp() - start - Input.ListenerTicks;
     }
 
     void IEngineModule.AfterLateUpdate()
