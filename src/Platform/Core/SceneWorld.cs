@@ -32,8 +32,9 @@ internal sealed class SceneWorld
 
     /// <summary>
     /// Counts changes to the hierarchy (activation, parents, sibling order, components, enabling,
-    /// destruction) and moves of watched transforms. A module that derives something from the
-    /// tree (the interface's layout and draw list) compares it to skip work when nothing changed.
+    /// destruction; parents, enabling and destruction only where they reach an interface tree) and
+    /// moves of watched transforms. A module that derives something from the tree (the interface's
+    /// layout and draw list) compares it to skip work when nothing changed.
     /// </summary>
     public int Changes;
 
@@ -94,6 +95,27 @@ internal sealed class SceneWorld
         list.Add(t);
     }
 
+    /// <summary>
+    /// Whether a change to the hierarchy at <paramref name="t"/> can change what the interface lays
+    /// out, draws or hits: it lies in an interface tree or holds one. Litter, bins and the rest of
+    /// the world come and go without the interface looking again.
+    /// </summary>
+    internal static bool ReachesInterface(Transform t) => IsInInterface(t) || HoldsInterface(t);
+
+    internal static bool IsInInterface(Transform? t)
+    {
+        for (; t is not null; t = t.Parent) if (t.Watched) return true;
+        return false;
+    }
+
+    private static bool HoldsInterface(Transform t)
+    {
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].Watched || HoldsInterface(children[i])) return true;
+        return false;
+    }
+
     internal void ForgetLocalChanges()
     {
         (LocalRoot, LocalRootsMixed) = (null, false);
@@ -116,10 +138,10 @@ internal sealed class SceneWorld
 
     public int RootIndexOf(Transform t) => _roots.IndexOf(t);
 
-    public void OnParentChanged(Transform t, bool wasRoot)
+    public void OnParentChanged(Transform t, Transform? oldParent)
     {
-        bool isRoot = t.Parent is null;
-        Changes++;
+        bool wasRoot = oldParent is null, isRoot = t.Parent is null;
+        if (IsInInterface(oldParent) || ReachesInterface(t)) Changes++;
         if (wasRoot && !isRoot) _roots.Remove(t);
         else if (!wasRoot && isRoot) _roots.Add(t);
     }
@@ -283,7 +305,7 @@ internal sealed class SceneWorld
         if (delay > 0f) { _delayedDestroys.Add((obj, _engine.Time.Time + delay)); return; }
         if (obj.DestroyQueued) return;
         obj.DestroyQueued = true;
-        Changes++;
+        if (ReachesInterface(obj.Transform)) Changes++;
         _destroyQueue.Add(obj);
     }
 
@@ -312,7 +334,7 @@ internal sealed class SceneWorld
     public void DestroyNow(GameObject obj)
     {
         if (obj.Dead) return;
-        Changes++;
+        if (IsUnloading || ReachesInterface(obj.Transform)) Changes++;
         var t = obj.Transform;
         if (obj.ActiveInHierarchyCached) SetHierarchyActive(t, false);
         MarkDead(t);
