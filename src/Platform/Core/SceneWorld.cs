@@ -32,7 +32,7 @@ internal sealed class SceneWorld
 
     /// <summary>
     /// Counts changes to the hierarchy (activation, parents, sibling order, components, enabling,
-    /// destruction; parents, enabling and destruction only where they reach an interface tree) and
+    /// destruction; only those that reach an interface tree) and
     /// moves of watched transforms. A module that derives something from the tree (the interface's
     /// layout and draw list) compares it to skip work when nothing changed.
     /// </summary>
@@ -166,8 +166,8 @@ internal sealed class SceneWorld
         c.Attach(obj);
         if (c is Behaviour b) b.Callbacks = BehaviourCallbacks.For(b.GetType());
         obj.Components.Add(c);
-        Changes++;
         Safe(c, static x => x.OnAttached());
+        if (IsInInterface(obj.Transform)) Changes++; // after the attach, where an interface component marks its object
         if (obj.ActiveInHierarchy && !obj.IsCopying) ActivateComponent(c);
         return c;
     }
@@ -311,7 +311,9 @@ internal sealed class SceneWorld
 
     public void QueueDestroy(Component c)
     {
-        if (!c.Removed) { _componentDestroyQueue.Add(c); Changes++; }
+        if (c.Removed) return;
+        _componentDestroyQueue.Add(c);
+        if (IsInInterface(c.Transform)) Changes++;
     }
 
     public void FlushDestroys()
@@ -372,7 +374,7 @@ internal sealed class SceneWorld
         Safe(c, static x => x.OnRemoved());
         c.Removed = true;
         go.Components.Remove(c);
-        Changes++;
+        if (IsInInterface(go.Transform)) Changes++;
     }
 
     /// <summary>Destroys every root that does not survive loads.</summary>

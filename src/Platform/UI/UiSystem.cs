@@ -222,7 +222,7 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
     /// </summary>
     private bool RefreshChangedElements(SceneWorld world)
     {
-        if (!_laidOut || !_settled || _scrollViews.Count > 0 || world.LocalChangedOverflow) return false;
+        if (!_laidOut || !_settled || world.LocalChangedOverflow || !ScrollViewsAtRest()) return false;
         if (world.Changes - world.LocalChanges != _laidOutStructural) return false;
         if (_engine.Screen.Width != _laidOutWidth || _engine.Screen.Height != _laidOutHeight) return false;
         var changed = world.LocalChanged;
@@ -234,18 +234,31 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
             // Not reached by the last layout (inactive, under a switched-off canvas, kept aside):
             // nothing of it is laid out or drawn.
             if (rect.WalkedAt != _epoch) continue;
-            if (changed[i].Parent?.Rect?.NodeStack is not null) return false;
+            if (changed[i].Parent?.Rect?.NodeStack is not null || MeetsScrollView(changed[i])) return false;
             if (!RefreshElement(rect)) return false;
         }
         _refreshed = true;
         return true;
     }
 
+    // A list at rest keeps its place through changes elsewhere; a change in it, around it or in its
+    // bar may move its content, which only the full pass settles.
+    private bool MeetsScrollView(Transform changed)
+    {
+        for (int i = 0; i < _scrollViews.Count; i++)
+        {
+            var view = _scrollViews[i].Transform;
+            if (changed.IsChildOf(view) || view.IsChildOf(changed)) return true;
+            if (_scrollViews[i].VerticalScrollbar is { } bar && (changed.IsChildOf(bar.Transform) || bar.Transform.IsChildOf(changed))) return true;
+        }
+        return false;
+    }
+
     private bool RefreshElement(UiRect rect)
     {
         rect.RefreshNode();
         if (rect.NodeCanvas is not null) return false;
-        int start = rect.OrderIndex, count = rect.OrderCount;
+        int start = rect.OrderIndex, count = rect.OrderCount, views = _scrollViews.Count;
         _partial.Clear();
         _target = _partial;
         _targetBase = Math.Max(start, 0);
@@ -258,7 +271,7 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
             Walk(rect.Transform, rect, rect.LayoutSize, rect.Pivot, rect.InListing, rect.InAlpha, rect.InBlocks, rect.InClipped, rect.InClipMin, rect.InClipMax);
         }
         finally { _target = _order; _targetBase = 0; }
-        if (_scrollViews.Count > 0) { _scrollViews.Clear(); return false; }
+        if (_scrollViews.Count != views) return false;
         if (_partial.Count != count) return false;
         for (int k = 0; k < count; k++)
         {
