@@ -35,14 +35,12 @@ public sealed class UiRect : Component
     internal Selectable? Selectable;
 
     // What the last layout knew of this element, so it can be laid out and drawn again alone: the
-    // pass that reached it, the frame it was laid out in, what it inherited from above (listing,
-    // alpha, pointer blocking, clip), where it and its subtree lie in the draw order (-1: not
-    // listed) and where its commands lie in the draw list.
+    // pass that reached it, what it inherited from above (listing, alpha, pointer blocking; the
+    // clip is the one it is listed with), where it and its subtree lie in the draw order (-1: not
+    // listed) and where its commands lie in the draw list. Kept small: pooled copies carry it too.
     internal int WalkedAt;
-    internal Vector2 FrameSize, FramePivot;
-    internal bool InListing, InBlocks, InClipped;
+    internal bool InListing, InBlocks;
     internal float InAlpha;
-    internal Vector2 InClipMin, InClipMax;
     internal int OrderIndex = -1, OrderCount;
     internal int DrawStart, DrawCount;
 

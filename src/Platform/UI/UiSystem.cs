@@ -90,6 +90,9 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
     /// </summary>
     public long SpentTicks { get; private set; }
 
+    /// <summary>Stopwatch ticks the game's listeners took when a click ran them, while <see cref="MeasuresTime"/> was on.</summary>
+    public long ListenerSpentTicks { get; private set; }
+
     /// <summary>Layout passes and draw list fills so far: a steady interface adds none.</summary>
     internal int LayoutPasses, DrawListFills;
 
@@ -111,7 +114,9 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
         if (!LayoutIsCurrent()) Relayout(inputPhase: true);
         Input.ListenerTicks = 0;
         Input.Process();
-        if (MeasuresTime) SpentTicks += Stopwatch.GetTimestamp() - start - Input.ListenerTicks;
+        if (!MeasuresTime) return;
+        SpentTicks += Stopwatch.GetTimestamp() - start - Input.ListenerTicks;
+        ListenerSpentTicks += Input.ListenerTicks;
     }
 
     void IEngineModule.AfterLateUpdate()
@@ -264,11 +269,12 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
         _targetBase = Math.Max(start, 0);
         try
         {
+            FrameOf(rect.Transform.Parent!, out var frameSize, out var framePivot);
             var stack = rect.NodeStack;
-            stack?.FitSelf(rect, rect.FrameSize);
-            rect.Sync(rect.FrameSize, rect.FramePivot);
+            stack?.FitSelf(rect, frameSize);
+            rect.Sync(frameSize, framePivot);
             stack?.PlaceChildren();
-            Walk(rect.Transform, rect, rect.LayoutSize, rect.Pivot, rect.InListing, rect.InAlpha, rect.InBlocks, rect.InClipped, rect.InClipMin, rect.InClipMax);
+            Walk(rect.Transform, rect, rect.LayoutSize, rect.Pivot, rect.InListing, rect.InAlpha, rect.InBlocks, rect.Clipped, rect.ClipMin, rect.ClipMax);
         }
         finally { _target = _order; _targetBase = 0; }
         if (_scrollViews.Count != views) return false;
@@ -282,6 +288,14 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
         if (_redone.Count < 64) _redone.Add((start, count));
         else (_redoneSameElements, _statesStale) = (false, true);
         return true;
+    }
+
+    /// <summary>The frame the layout lays a child of <paramref name="parent"/> out in: as <see cref="Walk"/> hands it down.</summary>
+    private static void FrameOf(Transform parent, out Vector2 size, out Vector2 pivot)
+    {
+        if (parent.Rect is { } rect) { size = rect.LayoutSize; pivot = rect.Pivot; return; }
+        if (parent.GameObject.GetComponent<Canvas>() is { IsRoot: true } canvas) { size = canvas.Size; pivot = new Vector2(0.5f); return; }
+        size = pivot = Vector2.Zero;
     }
 
     /// <summary>
@@ -431,7 +445,7 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
         int first = _targetBase + _target.Count;
         if (rect is not null)
         {
-            (rect.InListing, rect.InAlpha, rect.InBlocks, rect.InClipped, rect.InClipMin, rect.InClipMax) = (listing, alpha, blocks, clipped, clipMin, clipMax);
+            (rect.InListing, rect.InAlpha, rect.InBlocks) = (listing, alpha, blocks);
             rect.OrderIndex = -1;
         }
         if (listing)
@@ -460,7 +474,7 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
             }
             childRect.RefreshNode();
             if (childRect.NodeCanvas is { Enabled: false }) continue;
-            (childRect.WalkedAt, childRect.FrameSize, childRect.FramePivot) = (_epoch, size, pivot);
+            childRect.WalkedAt = _epoch;
             var stack = childRect.NodeStack;
             stack?.FitSelf(childRect, size);
             childRect.Sync(size, pivot);
