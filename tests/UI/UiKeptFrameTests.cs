@@ -309,6 +309,55 @@ public sealed class UiKeptFrameTests
         Assert.Equal(partial, ui.Ui.PartialFills);
     }
 
+    private sealed class Drifter : Behaviour;
+
+    [Theory]
+    [InlineData("litter moved to another parent", false)]
+    [InlineData("litter's behaviour switched off", false)]
+    [InlineData("litter gains a component", false)]
+    [InlineData("litter loses a component", false)]
+    [InlineData("litter destroyed", false)]
+    [InlineData("holder of a canvas moved to another parent", true)]
+    [InlineData("holder of a canvas destroyed", true)]
+    [InlineData("behaviour on the button switched off", true)] // it may be what a tap reaches
+    [InlineData("component added to the button", true)]
+    public void World_objects_that_hold_no_interface_come_and_go_without_a_layout_pass(string change, bool laysOut)
+    {
+        GameObject litter = null!, beach = null!, holder = null!;
+        Drifter drift = null!, onButton = null!;
+        UiImage spare = null!;
+        Button button = null!;
+        using var ui = new UiScene(s =>
+        {
+            beach = new GameObject("Beach");
+            litter = new GameObject("Can");
+            litter.Transform.SetParent(beach.Transform);
+            drift = litter.AddComponent<Drifter>();
+            spare = litter.AddComponent<UiImage>();
+            holder = new GameObject("Holder");
+            s.NewCanvas("Held").Transform.SetParent(holder.Transform);
+            button = UiScene.NewButton("Play", s.Root, ButtonAt, new(240, 120));
+            onButton = button.GameObject.AddComponent<Drifter>();
+        });
+        ui.Step(3);
+        int passes = ui.Ui.LayoutPasses;
+        switch (change)
+        {
+            case "litter moved to another parent": litter.Transform.SetParent(null); break;
+            case "litter's behaviour switched off": drift.Enabled = false; break;
+            case "litter gains a component": litter.AddComponent<Drifter>(); break;
+            case "litter loses a component": GameObject.Destroy(spare); break;
+            case "litter destroyed": GameObject.Destroy(litter); break;
+            case "holder of a canvas moved to another parent": holder.Transform.SetParent(beach.Transform); break;
+            case "holder of a canvas destroyed": GameObject.Destroy(holder); break;
+            case "behaviour on the button switched off": onButton.Enabled = false; break;
+            case "component added to the button": button.GameObject.AddComponent<Drifter>(); break;
+            default: throw new ArgumentException(change);
+        }
+        ui.Step(2);
+        Assert.Equal(laysOut, ui.Ui.LayoutPasses > passes);
+    }
+
     private static Frame Observe(UiScene ui) =>
         new(ui.Drawn.ToArray(), ui.Ui.PointerOverUi, ui.Ui.DrawOrder.Select(r => r.Selectable?.State).ToArray());
 
