@@ -294,7 +294,7 @@ public sealed class UiRect : Component
         var parent = Transform.Parent?.GameObject;
         if (parent is not null)
         {
-            if (parent.GetComponent<UiRect>() is { } parentRect) parentRect.UpdateChain();
+            if (parent.Transform.Rect is { } parentRect) parentRect.UpdateChain();
             else if (parent.GetComponent<Canvas>() is { IsRoot: true } parentCanvas) parentCanvas.FitToScreen();
         }
         if (IsCanvasRect(out var canvas)) { canvas.FitToScreen(); SyncAsCanvas(canvas.Size); }
@@ -318,7 +318,8 @@ public sealed class UiRect : Component
 
     private bool IsCanvasRect(out Canvas canvas)
     {
-        canvas = GameObject.GetComponent<Canvas>()!;
+        RefreshNode(); // the components are scanned once, not at every move
+        canvas = NodeCanvas!;
         return canvas is not null && canvas.IsRoot;
     }
 
@@ -329,7 +330,7 @@ public sealed class UiRect : Component
         size = pivot = Vector2.Zero;
         var parent = Transform.Parent?.GameObject;
         if (parent is null) return;
-        if (parent.GetComponent<UiRect>() is { } rect) { size = rect.Size; pivot = rect.IsCanvasRect(out _) ? Half : rect._pivot; }
+        if (parent.Transform.Rect is { } rect) { size = rect.Size; pivot = rect.IsCanvasRect(out _) ? Half : rect._pivot; }
         else if (parent.GetComponent<Canvas>() is { } canvas) { size = canvas.Size; pivot = Half; }
     }
 
