@@ -98,7 +98,8 @@ internal sealed class SceneWorld
     /// <summary>
     /// Whether a change to the hierarchy at <paramref name="t"/> can change what the interface lays
     /// out, draws or hits: it lies in an interface tree or holds one. Litter, bins and the rest of
-    /// the world come and go without the interface looking again.
+    /// the world come and go without the interface looking again. (While a scene is built or
+    /// unloaded every change counts without asking: the interface lays a new scene out whole.)
     /// </summary>
     internal static bool ReachesInterface(Transform t) => IsInInterface(t) || HoldsInterface(t);
 
@@ -141,7 +142,7 @@ internal sealed class SceneWorld
     public void OnParentChanged(Transform t, Transform? oldParent)
     {
         bool wasRoot = oldParent is null, isRoot = t.Parent is null;
-        if (IsInInterface(oldParent) || ReachesInterface(t)) Changes++;
+        if (_building > 0 || IsInInterface(oldParent) || ReachesInterface(t)) Changes++;
         if (wasRoot && !isRoot) _roots.Remove(t);
         else if (!wasRoot && isRoot) _roots.Add(t);
     }
@@ -167,7 +168,7 @@ internal sealed class SceneWorld
         if (c is Behaviour b) b.Callbacks = BehaviourCallbacks.For(b.GetType());
         obj.Components.Add(c);
         Safe(c, static x => x.OnAttached());
-        if (IsInInterface(obj.Transform)) Changes++; // after the attach, where an interface component marks its object
+        if (_building > 0 || IsInInterface(obj.Transform)) Changes++; // after the attach, where an interface component marks its object
         if (obj.ActiveInHierarchy && !obj.IsCopying) ActivateComponent(c);
         return c;
     }
