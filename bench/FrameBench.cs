@@ -8,7 +8,8 @@ namespace TidyTide.Bench;
 /// headless. First through the command line's runner and its report (late against early frame
 /// tails, speed-up), then measured frame by frame here: bytes per steady frame with the steady
 /// rule decided after the step, what restarts allocate, the interface's share of the main thread
-/// and the live heap after a full collection. `frame N --allocs` also lists by type what steady
+/// (and, beside it, what the game's listeners take when a click runs them) and the live heap after
+/// a full collection. `frame N --allocs` also lists by type what steady
 /// frames allocate.
 /// </summary>
 public static class FrameBench
@@ -38,7 +39,7 @@ public static class FrameBench
         var soak = Soak.Run(shots, 7, allocs);
         Console.WriteLine($"measured here: {soak.Frames} frames, {soak.SteadyFrames} steady, {soak.Restarts} restarts; " +
                           $"{soak.BytesPerSteadyFrame:F1} B per steady frame, {soak.RestartBytes / Math.Max(1, soak.Restarts) / 1024.0:F0} KB per restart frame; " +
-                          $"of {soak.StepSeconds:F2} s of steps: interface {soak.UiShare * 100:F1} %, physics {soak.PhysicsShare * 100:F1} %, animation {soak.AnimationShare * 100:F1} %; live heap {soak.LiveHeapMb:F1} MB");
+                          $"of {soak.StepSeconds:F2} s of steps: interface {soak.UiShare * 100:F1} % (and {soak.UiListenerShare * 100:F1} % in the game's click listeners it ran), physics {soak.PhysicsShare * 100:F1} %, animation {soak.AnimationShare * 100:F1} %; live heap {soak.LiveHeapMb:F1} MB");
         var restartMs = soak.RestartMs.OrderBy(x => x).ToArray();
         double restartP50 = restartMs.Length == 0 ? 0 : restartMs[restartMs.Length / 2], restartMax = restartMs.Length == 0 ? 0 : restartMs[^1];
         var afterMs = soak.AfterRestartMs.OrderBy(x => x).ToArray();
@@ -59,6 +60,7 @@ public static class FrameBench
             ("after_restart_ms_p50", afterP50),
             ("home_bytes_per_frame", home),
             ("ui_share", soak.UiShare),
+            ("ui_listener_share", soak.UiListenerShare),
             ("physics_share", soak.PhysicsShare),
             ("animation_share", soak.AnimationShare),
             ("live_heap_mb", soak.LiveHeapMb),

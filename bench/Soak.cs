@@ -24,11 +24,13 @@ internal sealed class Soak
     public readonly List<double> RestartMs = new();
     /// <summary>Wall time of the frame after each restart, where the new scene's start callbacks run (its pools are filled there).</summary>
     public readonly List<double> AfterRestartMs = new();
-    public double StepSeconds, UiSeconds, PhysicsSeconds, AnimationSeconds, SimulatedSeconds, WallSeconds, LiveHeapMb;
+    public double StepSeconds, UiSeconds, UiListenerSeconds, PhysicsSeconds, AnimationSeconds, SimulatedSeconds, WallSeconds, LiveHeapMb;
     public AllocationSampler? Sampler;
 
     public double BytesPerSteadyFrame => SteadyFrames == 0 ? 0 : (double)SteadyBytes / SteadyFrames;
     public double UiShare => StepSeconds > 0 ? UiSeconds / StepSeconds : 0;
+    /// <summary>What the game's own listeners took when a click ran them: the game's work, not in <see cref="UiShare"/>.</summary>
+    public double UiListenerShare => StepSeconds > 0 ? UiListenerSeconds / StepSeconds : 0;
     public double PhysicsShare => StepSeconds > 0 ? PhysicsSeconds / StepSeconds : 0;
     public double AnimationShare => StepSeconds > 0 ? AnimationSeconds / StepSeconds : 0;
 
@@ -55,7 +57,7 @@ internal sealed class Soak
             var animation = TidyTide.Platform.Animation.AnimationSystem.Of(engine);
             ui.MeasuresTime = physics.MeasuresTime = animation.MeasuresTime = true;
             int passesStart = ui.LayoutPasses, fillsStart = ui.DrawListFills;
-            long uiStart = ui.SpentTicks, physicsStart = physics.SpentTicks, animationStart = animation.SpentTicks;
+            long uiStart = ui.SpentTicks, listenerStart = ui.ListenerSpentTicks, physicsStart = physics.SpentTicks, animationStart = animation.SpentTicks;
             var wall = Stopwatch.StartNew();
             var end = RunEnd.For(options);
             int loadsAtGoal = -1;
@@ -102,6 +104,7 @@ internal sealed class Soak
             soak.WallSeconds = wall.Elapsed.TotalSeconds;
             soak.SimulatedSeconds = engine.Time.UnscaledTime;
             soak.UiSeconds = (ui.SpentTicks - uiStart) / (double)Stopwatch.Frequency;
+            soak.UiListenerSeconds = (ui.ListenerSpentTicks - listenerStart) / (double)Stopwatch.Frequency;
             (soak.UiLayoutPasses, soak.UiDrawListFills) = (ui.LayoutPasses - passesStart, ui.DrawListFills - fillsStart);
             soak.PhysicsSeconds = (physics.SpentTicks - physicsStart) / (double)Stopwatch.Frequency;
             soak.AnimationSeconds = (animation.SpentTicks - animationStart) / (double)Stopwatch.Frequency;

@@ -33,7 +33,8 @@ public sealed class UiKeptFrameTests
         public UiImage Cover = null!, Empty = null!;
         public Vector2 Pointer = ButtonAt;
 
-        public Screen()
+        /// <param name="outlined">Whether the badge draws with an outline material (whose values change without telling the interface).</param>
+        public Screen(bool outlined = true)
         {
             Ui = new UiScene(s =>
             {
@@ -51,7 +52,7 @@ public sealed class UiKeptFrameTests
                 Slider.Value = 0.25f;
                 Badge = UiScene.Image("Badge", panel.Transform, new(1200, 540), new(100, 100));
                 Outline = new Material(Shader.Outline);
-                Badge.Material = Outline;
+                if (outlined) Badge.Material = Outline;
                 Toggle = UiScene.Image("Sound", panel.Transform, new(1400, 540), new(80, 80)).GameObject.AddComponent<Toggle>();
                 Check = UiScene.Image("Check", Toggle.Transform, new(40, 40), new(60, 60), Color.Black);
                 Toggle.OnGraphic = Check;
@@ -93,11 +94,25 @@ public sealed class UiKeptFrameTests
         "overlay element moved and the button hidden",
     };
 
-    [Theory]
-    [MemberData(nameof(Changes))]
-    public void A_change_between_frames_shows_on_the_next_frame_as_a_full_pass_draws_it(string change)
+    /// <summary>Every change, on the screen with an outlined badge and on one without (whose draw list may be written again in parts).</summary>
+    public static TheoryData<string, bool> ChangesOnBothScreens()
     {
-        using var s = new Screen();
+        var data = new TheoryData<string, bool>();
+        foreach (var change in Changes)
+        {
+            data.Add(change, true);
+            if (change != "material thickness") data.Add(change, false);
+        }
+        foreach (var change in new[] { "label emptied", "group hides the panel", "button moved and recoloured", "cover moved and a row grown" })
+            data.Add(change, false);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ChangesOnBothScreens))]
+    public void A_change_between_frames_shows_on_the_next_frame_as_a_full_pass_draws_it(string change, bool outlined)
+    {
+        using var s = new Screen(outlined);
         var ui = s.Ui;
         var before = Observe(ui);
 
@@ -107,7 +122,7 @@ public sealed class UiKeptFrameTests
         var kept = Observe(ui);
         Assert.NotEqual(before, kept); // the change shows at all
         ui.Ui.Refresh(inputPhase: false); // a full pass from scratch draws the same
-        ui.Ui.Input.ShowStates(ui.Ui.DrawOrder, listChanged: true);
+        ui.Ui.Input.ShowStates(ui.Ui.DrawOrder, listChanged: true, new());
         var fresh = new DrawList();
         UiDrawPass.Fill(fresh, ui.Ui.DrawOrder, new List<MaterialSeen>());
         Assert.Equal(fresh.Items.ToArray(), kept.Drawn);
@@ -154,6 +169,16 @@ public sealed class UiKeptFrameTests
             case "overlay element moved and the button hidden":
                 Apply(s, "overlay element moved");
                 Apply(s, "button hidden");
+                break;
+            case "label emptied": s.Label.Text = ""; break;
+            case "group hides the panel": s.Group.Alpha = 0f; break;
+            case "button moved and recoloured":
+                s.Button.GetComponent<UiRect>()!.AnchoredPosition += new Vector2(0, 40);
+                s.Button.GetComponent<UiImage>()!.Color = Color.Yellow;
+                break;
+            case "cover moved and a row grown":
+                Apply(s, "overlay element moved");
+                Apply(s, "row grown");
                 break;
             default: throw new ArgumentException(change);
         }
@@ -225,21 +250,112 @@ public sealed class UiKeptFrameTests
     }
 
     [Theory]
-    [InlineData("overlay element moved", true)]
-    [InlineData("overlay element resized", true)]
-    [InlineData("panel moved", true)]
-    [InlineData("overlay element and panel moved", false)]
-    [InlineData("overlay element moved and the button hidden", false)]
-    [InlineData("overlay on top", false)]
-    public void Changes_inside_one_canvas_lay_out_that_canvas_alone(string change, bool alone)
+    [InlineData("overlay element moved", "elements")]
+    [InlineData("overlay element resized", "elements")]
+    [InlineData("panel moved", "elements")]
+    [InlineData("group alpha", "elements")]
+    [InlineData("button disabled", "elements")]
+    [InlineData("overlay element and panel moved", "elements")]
+    [InlineData("row grown", "canvas")] // its parent stacks its children: the siblings move too
+    [InlineData("cover moved and a row grown", "full")] // two canvases, and one change cannot be laid out alone
+    [InlineData("overlay element moved and the button hidden", "full")]
+    [InlineData("overlay on top", "full")]
+    [InlineData("screen resized", "full")]
+    public void A_change_lays_out_only_what_it_reaches(string change, string expected)
     {
         using var s = new Screen();
         var ui = s.Ui;
-        int passes = ui.Ui.LayoutPasses, single = ui.Ui.SingleCanvasPasses;
+        int passes = ui.Ui.LayoutPasses, single = ui.Ui.SingleCanvasPasses, elements = ui.Ui.ElementPasses;
         Apply(s, change);
         ui.Step();
-        Assert.Equal(1, ui.Ui.LayoutPasses - passes);
-        Assert.Equal(alone ? 1 : 0, ui.Ui.SingleCanvasPasses - single);
+        Assert.InRange(ui.Ui.LayoutPasses - passes, 1, 2); // a stack that fits itself anew settles in a second pass
+        var took = ui.Ui.ElementPasses > elements ? "elements" : ui.Ui.SingleCanvasPasses > single ? "canvas" : "full";
+        Assert.Equal(expected, took);
+    }
+
+    [Theory]
+    [InlineData("image colour", true)]
+    [InlineData("label text", true)]
+    [InlineData("panel moved", true)]
+    [InlineData("group alpha", true)]
+    [InlineData("button moved and recoloured", true)]
+    [InlineData("pointer leaves", true)] // the button's tint alone
+    [InlineData("label emptied", false)] // the label draws nothing now: the commands after it shift
+    [InlineData("image switched off", false)]
+    [InlineData("group hides the panel", false)] // the panel's elements leave the draw order
+    [InlineData("button hidden", false)]
+    [InlineData("row grown", false)]
+    public void Only_the_changed_elements_commands_are_written_again_when_nothing_else_moves(string change, bool inPart)
+    {
+        using var s = new Screen(outlined: false);
+        var ui = s.Ui;
+        int fills = ui.Ui.DrawListFills, partial = ui.Ui.PartialFills;
+        Apply(s, change);
+        ui.Step();
+        Assert.Equal(fills + 1, ui.Ui.DrawListFills);
+        Assert.Equal(inPart ? 1 : 0, ui.Ui.PartialFills - partial);
+    }
+
+    [Fact]
+    public void A_drawn_material_makes_every_fill_a_full_one()
+    {
+        using var s = new Screen(outlined: true);
+        var ui = s.Ui;
+        int partial = ui.Ui.PartialFills;
+        Apply(s, "image colour");
+        ui.Step();
+        Apply(s, "panel moved");
+        ui.Step();
+        Assert.Equal(partial, ui.Ui.PartialFills);
+    }
+
+    private sealed class Drifter : Behaviour;
+
+    [Theory]
+    [InlineData("litter moved to another parent", false)]
+    [InlineData("litter's behaviour switched off", false)]
+    [InlineData("litter gains a component", false)]
+    [InlineData("litter loses a component", false)]
+    [InlineData("litter destroyed", false)]
+    [InlineData("holder of a canvas moved to another parent", true)]
+    [InlineData("holder of a canvas destroyed", true)]
+    [InlineData("behaviour on the button switched off", true)] // it may be what a tap reaches
+    [InlineData("component added to the button", true)]
+    public void World_objects_that_hold_no_interface_come_and_go_without_a_layout_pass(string change, bool laysOut)
+    {
+        GameObject litter = null!, beach = null!, holder = null!;
+        Drifter drift = null!, onButton = null!;
+        UiImage spare = null!;
+        Button button = null!;
+        using var ui = new UiScene(s =>
+        {
+            beach = new GameObject("Beach");
+            litter = new GameObject("Can");
+            litter.Transform.SetParent(beach.Transform);
+            drift = litter.AddComponent<Drifter>();
+            spare = litter.AddComponent<UiImage>();
+            holder = new GameObject("Holder");
+            s.NewCanvas("Held").Transform.SetParent(holder.Transform);
+            button = UiScene.NewButton("Play", s.Root, ButtonAt, new(240, 120));
+            onButton = button.GameObject.AddComponent<Drifter>();
+        });
+        ui.Step(3);
+        int passes = ui.Ui.LayoutPasses;
+        switch (change)
+        {
+            case "litter moved to another parent": litter.Transform.SetParent(null); break;
+            case "litter's behaviour switched off": drift.Enabled = false; break;
+            case "litter gains a component": litter.AddComponent<Drifter>(); break;
+            case "litter loses a component": GameObject.Destroy(spare); break;
+            case "litter destroyed": GameObject.Destroy(litter); break;
+            case "holder of a canvas moved to another parent": holder.Transform.SetParent(beach.Transform); break;
+            case "holder of a canvas destroyed": GameObject.Destroy(holder); break;
+            case "behaviour on the button switched off": onButton.Enabled = false; break;
+            case "component added to the button": button.GameObject.AddComponent<Drifter>(); break;
+            default: throw new ArgumentException(change);
+        }
+        ui.Step(2);
+        Assert.Equal(laysOut, ui.Ui.LayoutPasses > passes);
     }
 
     private static Frame Observe(UiScene ui) =>

@@ -27,7 +27,8 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (IsAttached) GameObject.World.Changes++;
+            // Only the interface's own objects can change what it hits (a tap callback switched on or off).
+            if (IsAttached && SceneWorld.IsInInterface(Transform)) GameObject.World.Changes++;
             if (!IsAttached || !GameObject.ActiveInHierarchy || !Awakened) return;
             if (value) GameObject.World.EnableBehaviour(this);
             else GameObject.World.DisableBehaviour(this);

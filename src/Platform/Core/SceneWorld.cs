@@ -32,8 +32,9 @@ internal sealed class SceneWorld
 
     /// <summary>
     /// Counts changes to the hierarchy (activation, parents, sibling order, components, enabling,
-    /// destruction) and moves of watched transforms. A module that derives something from the
-    /// tree (the interface's layout and draw list) compares it to skip work when nothing changed.
+    /// destruction; only those that reach an interface tree) and
+    /// moves of watched transforms. A module that derives something from the tree (the interface's
+    /// layout and draw list) compares it to skip work when nothing changed.
     /// </summary>
     public int Changes;
 
@@ -57,11 +58,22 @@ internal sealed class SceneWorld
     internal Transform? LocalRoot;
     internal bool LocalRootsMixed;
 
+    // The interface elements the local changes were made on, in order, until there are too many
+    // to be worth laying out one by one.
+    internal readonly List<Transform> LocalChanged = new(MostTracked);
+    internal bool LocalChangedOverflow;
+
+    // The elements whose looks changed since the interface last drew, likewise.
+    internal readonly List<Transform> LookChanged = new(MostTracked);
+    internal bool LookChangedOverflow;
+    private const int MostTracked = 16;
+
     /// <summary>Counts a change made inside the interface tree that holds <paramref name="t"/>.</summary>
     internal void NoteLocalChange(Transform t)
     {
         Changes++;
         LocalChanges++;
+        Track(LocalChanged, ref LocalChangedOverflow, t);
         if (LocalRootsMixed) return;
         var top = t;
         for (var p = t.Parent; p is not null; p = p.Parent) if (p.Watched) top = p;
@@ -69,7 +81,54 @@ internal sealed class SceneWorld
         else if (!ReferenceEquals(LocalRoot, top)) LocalRootsMixed = true;
     }
 
-    internal void ForgetLocalChanges() => (LocalRoot, LocalRootsMixed) = (null, false);
+    /// <summary>Counts a change to how the element of <paramref name="t"/> looks.</summary>
+    internal void NoteLookChange(Transform t)
+    {
+        LookChanges++;
+        Track(LookChanged, ref LookChangedOverflow, t);
+    }
+
+    private static void Track(List<Transform> list, ref bool overflow, Transform t)
+    {
+        if (overflow || (list.Count > 0 && ReferenceEquals(list[^1], t))) return;
+        if (list.Count == MostTracked) { overflow = true; return; }
+        list.Add(t);
+    }
+
+    /// <summary>
+    /// Whether a change to the hierarchy at <paramref name="t"/> can change what the interface lays
+    /// out, draws or hits: it lies in an interface tree or holds one. Litter, bins and the rest of
+    /// the world come and go without the interface looking again. (While a scene is built or
+    /// unloaded every change counts without asking: the interface lays a new scene out whole.)
+    /// </summary>
+    internal static bool ReachesInterface(Transform t) => IsInInterface(t) || HoldsInterface(t);
+
+    internal static bool IsInInterface(Transform? t)
+    {
+        for (; t is not null; t = t.Parent) if (t.Watched) return true;
+        return false;
+    }
+
+    private static bool HoldsInterface(Transform t)
+    {
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].Watched || HoldsInterface(children[i])) return true;
+        return false;
+    }
+
+    internal void ForgetLocalChanges()
+    {
+        (LocalRoot, LocalRootsMixed) = (null, false);
+        LocalChanged.Clear();
+        LocalChangedOverflow = false;
+    }
+
+    internal void ForgetLookChanges()
+    {
+        LookChanged.Clear();
+        LookChangedOverflow = false;
+    }
     public bool IsBuilding => _building > 0;
 
     /// <summary>True while a scene's objects are being destroyed for a load: registries may leave gaps to close once after.</summary>
@@ -80,10 +139,10 @@ internal sealed class SceneWorld
 
     public int RootIndexOf(Transform t) => _roots.IndexOf(t);
 
-    public void OnParentChanged(Transform t, bool wasRoot)
+    public void OnParentChanged(Transform t, Transform? oldParent)
     {
-        bool isRoot = t.Parent is null;
-        Changes++;
+        bool wasRoot = oldParent is null, isRoot = t.Parent is null;
+        if (_building > 0 || IsInInterface(oldParent) || ReachesInterface(t)) Changes++;
         if (wasRoot && !isRoot) _roots.Remove(t);
         else if (!wasRoot && isRoot) _roots.Add(t);
     }
@@ -108,8 +167,8 @@ internal sealed class SceneWorld
         c.Attach(obj);
         if (c is Behaviour b) b.Callbacks = BehaviourCallbacks.For(b.GetType());
         obj.Components.Add(c);
-        Changes++;
         Safe(c, static x => x.OnAttached());
+        if (_building > 0 || IsInInterface(obj.Transform)) Changes++; // after the attach, where an interface component marks its object
         if (obj.ActiveInHierarchy && !obj.IsCopying) ActivateComponent(c);
         return c;
     }
@@ -247,13 +306,15 @@ internal sealed class SceneWorld
         if (delay > 0f) { _delayedDestroys.Add((obj, _engine.Time.Time + delay)); return; }
         if (obj.DestroyQueued) return;
         obj.DestroyQueued = true;
-        Changes++;
+        if (ReachesInterface(obj.Transform)) Changes++;
         _destroyQueue.Add(obj);
     }
 
     public void QueueDestroy(Component c)
     {
-        if (!c.Removed) { _componentDestroyQueue.Add(c); Changes++; }
+        if (c.Removed) return;
+        _componentDestroyQueue.Add(c);
+        if (IsInInterface(c.Transform)) Changes++;
     }
 
     public void FlushDestroys()
@@ -276,7 +337,7 @@ internal sealed class SceneWorld
     public void DestroyNow(GameObject obj)
     {
         if (obj.Dead) return;
-        Changes++;
+        if (IsUnloading || ReachesInterface(obj.Transform)) Changes++;
         var t = obj.Transform;
         if (obj.ActiveInHierarchyCached) SetHierarchyActive(t, false);
         MarkDead(t);
@@ -314,7 +375,7 @@ internal sealed class SceneWorld
         Safe(c, static x => x.OnRemoved());
         c.Removed = true;
         go.Components.Remove(c);
-        Changes++;
+        if (IsInInterface(go.Transform)) Changes++;
     }
 
     /// <summary>Destroys every root that does not survive loads.</summary>

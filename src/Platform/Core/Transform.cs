@@ -102,12 +102,12 @@ public sealed class Transform
         Quaternion rot = default;
         if (keepWorldPosition) { pos = Position; rot = Rotation; scale = LossyScale; }
 
-        var oldRootLevel = _parent is null;
+        var oldParent = _parent;
         _parent?.ChildList.Remove(this);
         _parent = parent;
         parent?.ChildList.Add(this);
         if (parent is not null) GameObject.SurvivesLoads = false;
-        GameObject.World.OnParentChanged(this, oldRootLevel);
+        GameObject.World.OnParentChanged(this, oldParent);
 
         if (keepWorldPosition)
         {

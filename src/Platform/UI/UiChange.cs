@@ -20,7 +20,7 @@ internal static class UiChange
     /// </summary>
     public static void NoteLook(Component owner)
     {
-        if (owner.IsAttached) owner.GameObject.World.LookChanges++;
+        if (owner.IsAttached) owner.GameObject.World.NoteLookChange(owner.Transform);
     }
 
     /// <summary>Writes a field that only changes how an element looks and notes it when the value is a different one.</summary>

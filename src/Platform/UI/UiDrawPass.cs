@@ -10,25 +10,30 @@ internal static class UiDrawPass
     {
         list.Clear();
         materials.Clear();
-        for (int i = 0; i < order.Count; i++)
+        for (int i = 0; i < order.Count; i++) Emit(list, order[i], materials);
+    }
+
+    /// <summary>Adds one element's commands and notes where they lie in the list.</summary>
+    public static void Emit(DrawList list, UiRect rect, List<MaterialSeen> materials)
+    {
+        int first = list.Count;
+        rect.DrawStart = first;
+        rect.DrawCount = 0;
+        var g = rect.Graphic;
+        if (g is null || !g.IsShown) return;
+        if (rect.Clipped && OutsideClip(rect)) return;
+        var color = g.Color * g.Tint;
+        color = color with { A = color.A * rect.Alpha };
+        if (color.A <= 0f) return;
+        g.Emit(list, rect, color);
+        rect.DrawCount = list.Count - first;
+        if (g is UiImage { Material: { } material }) materials.Add(new MaterialSeen(material));
+        if (!rect.Clipped) return;
+        for (int k = first; k < list.Count; k++)
         {
-            var rect = order[i];
-            var g = rect.Graphic;
-            if (g is null || !g.IsShown) continue;
-            if (rect.Clipped && OutsideClip(rect)) continue;
-            var color = g.Color * g.Tint;
-            color = color with { A = color.A * rect.Alpha };
-            if (color.A <= 0f) continue;
-            int first = list.Count;
-            g.Emit(list, rect, color);
-            if (g is UiImage { Material: { } material }) materials.Add(new MaterialSeen(material));
-            if (!rect.Clipped) continue;
-            for (int k = first; k < list.Count; k++)
-            {
-                ref var c = ref list[k];
-                c.ClipMin = rect.ClipMin;
-                c.ClipMax = rect.ClipMax;
-            }
+            ref var c = ref list[k];
+            c.ClipMin = rect.ClipMin;
+            c.ClipMax = rect.ClipMax;
         }
     }
 

@@ -33,6 +33,12 @@ public sealed class UiInput : IPointerBlocker
     private Selectable? _shownHovered, _shownPressed;
     private bool _shownPressActive;
 
+    /// <summary>
+    /// Stopwatch ticks the game's own listeners and tap callbacks took when a click ran them, while
+    /// the interface measures its time: the game's work, as when a key presses the same button.
+    /// </summary>
+    internal long ListenerTicks;
+
     internal UiInput(UiSystem system, Engine engine) => (_system, _engine) = (system, engine);
 
     /// <summary>Whether the pointer was over a hit graphic at this frame's input.</summary>
@@ -100,13 +106,23 @@ public sealed class UiInput : IPointerBlocker
 
     /// <summary>
     /// Tints every visible control for its state, just before drawing: after a new layout (which
-    /// may list other controls or find them locked), or when the hover or the press moved.
+    /// may list other controls or find them locked), or when the hover or the press moved; after
+    /// elements were laid out alone, only the controls among them.
     /// </summary>
-    internal void ShowStates(List<UiRect> order, bool listChanged)
+    internal void ShowStates(List<UiRect> order, bool listChanged, List<(int Start, int Count)> redone)
     {
-        if (!listChanged && _shownHovered == _hovered && _shownPressed == _pressed && _shownPressActive == _pressActive) return;
-        (_shownHovered, _shownPressed, _shownPressActive) = (_hovered, _pressed, _pressActive);
-        for (int i = 0; i < order.Count; i++)
+        if (listChanged || _shownHovered != _hovered || _shownPressed != _pressed || _shownPressActive != _pressActive)
+        {
+            (_shownHovered, _shownPressed, _shownPressActive) = (_hovered, _pressed, _pressActive);
+            ShowStates(order, 0, order.Count);
+            return;
+        }
+        for (int i = 0; i < redone.Count; i++) ShowStates(order, redone[i].Start, redone[i].Count);
+    }
+
+    private void ShowStates(List<UiRect> order, int start, int count)
+    {
+        for (int i = start; i < start + count; i++)
         {
             if (order[i].Selectable is not { } s) continue;
             var state = !s.IsInteractableInHierarchy ? SelectionState.Disabled
@@ -185,7 +201,11 @@ public sealed class UiInput : IPointerBlocker
         var pressedTarget = _clickTarget;
         if (_scrolling && _scrollView is not null && _scrollView.Exists()) _scrollView.EndDrag();
         ClearPress();
-        if (pressedTarget is not null && pressedTarget == target && pressedTarget.ActiveInHierarchy) Click(pressedTarget);
+        if (pressedTarget is null || pressedTarget != target || !pressedTarget.ActiveInHierarchy) return;
+        if (!_system.MeasuresTime) { Click(pressedTarget); return; }
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Click(pressedTarget);
+        ListenerTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
     }
 
     /// <summary>What a click on the target does (its control's click and its tap callbacks), for a key that presses it.</summary>

@@ -34,6 +34,16 @@ public sealed class UiRect : Component
     internal Graphic? Graphic;
     internal Selectable? Selectable;
 
+    // What the last layout knew of this element, so it can be laid out and drawn again alone: the
+    // pass that reached it, what it inherited from above (listing, alpha, pointer blocking; the
+    // clip is the one it is listed with), where it and its subtree lie in the draw order (-1: not
+    // listed) and where its commands lie in the draw list. Kept small: pooled copies carry it too.
+    internal int WalkedAt;
+    internal bool InListing, InBlocks;
+    internal float InAlpha;
+    internal int OrderIndex = -1, OrderCount;
+    internal int DrawStart, DrawCount;
+
     // The other interface components of this object, found in one scan and kept until the
     // object's component list changes (components are only appended or taken out, so its length
     // and last entry tell).
@@ -284,7 +294,7 @@ public sealed class UiRect : Component
         var parent = Transform.Parent?.GameObject;
         if (parent is not null)
         {
-            if (parent.GetComponent<UiRect>() is { } parentRect) parentRect.UpdateChain();
+            if (parent.Transform.Rect is { } parentRect) parentRect.UpdateChain();
             else if (parent.GetComponent<Canvas>() is { IsRoot: true } parentCanvas) parentCanvas.FitToScreen();
         }
         if (IsCanvasRect(out var canvas)) { canvas.FitToScreen(); SyncAsCanvas(canvas.Size); }
@@ -308,7 +318,8 @@ public sealed class UiRect : Component
 
     private bool IsCanvasRect(out Canvas canvas)
     {
-        canvas = GameObject.GetComponent<Canvas>()!;
+        RefreshNode(); // the components are scanned once, not at every move
+        canvas = NodeCanvas!;
         return canvas is not null && canvas.IsRoot;
     }
 
@@ -319,7 +330,7 @@ public sealed class UiRect : Component
         size = pivot = Vector2.Zero;
         var parent = Transform.Parent?.GameObject;
         if (parent is null) return;
-        if (parent.GetComponent<UiRect>() is { } rect) { size = rect.Size; pivot = rect.IsCanvasRect(out _) ? Half : rect._pivot; }
+        if (parent.Transform.Rect is { } rect) { size = rect.Size; pivot = rect.IsCanvasRect(out _) ? Half : rect._pivot; }
         else if (parent.GetComponent<Canvas>() is { } canvas) { size = canvas.Size; pivot = Half; }
     }
 

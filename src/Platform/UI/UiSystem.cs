@@ -24,6 +24,14 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
     private readonly List<int> _segmentStart = new(), _segmentCount = new();
     private readonly List<UiRect> _partial = new(64);
     private List<UiRect> _target;
+    private int _targetBase;
+    // Counts the passes that walk the whole interface; an element it did not reach is not laid out.
+    private int _epoch = 1;
+    // The stretches of the draw order laid out again alone since the last draw list fill (start,
+    // count), and whether they still hold the elements the draw list was filled from.
+    private readonly List<(int Start, int Count)> _redone = new(16);
+    private bool _redoneSameElements = true;
+    private readonly DrawList _scratch = new();
     // The changes that were not local to one canvas, as of the last layout.
     private int _laidOutStructural;
     private bool _refreshed;
@@ -76,14 +84,26 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
         return Input.Raycast(screen) is not null;
     }
 
-    /// <summary>Stopwatch ticks spent in the interface's frame passes while <see cref="MeasuresTime"/> was on (for profiling).</summary>
+    /// <summary>
+    /// Stopwatch ticks spent in the interface's frame passes while <see cref="MeasuresTime"/> was on
+    /// (for profiling), less what the game's listeners took when a click ran them.
+    /// </summary>
     public long SpentTicks { get; private set; }
+
+    /// <summary>Stopwatch ticks the game's listeners took when a click ran them, while <see cref="MeasuresTime"/> was on.</summary>
+    public long ListenerSpentTicks { get; private set; }
 
     /// <summary>Layout passes and draw list fills so far: a steady interface adds none.</summary>
     internal int LayoutPasses, DrawListFills;
 
     /// <summary>The layout passes that laid out one canvas only, every change having happened in it.</summary>
     internal int SingleCanvasPasses;
+
+    /// <summary>The layout passes that laid out only the elements changed (and what lies below them).</summary>
+    internal int ElementPasses;
+
+    /// <summary>The draw list fills that wrote only the commands of the elements changed.</summary>
+    internal int PartialFills;
 
     /// <summary>Off by default: reading the clock around every pass costs a little of every frame.</summary>
     public bool MeasuresTime { get; set; }
@@ -92,24 +112,31 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
     {
         long start = MeasuresTime ? Stopwatch.GetTimestamp() : 0;
         if (!LayoutIsCurrent()) Relayout(inputPhase: true);
+        Input.ListenerTicks = 0;
         Input.Process();
-        if (MeasuresTime) SpentTicks += Stopwatch.GetTimestamp() - start;
+        if (!MeasuresTime) return;
+        SpentTicks += Stopwatch.GetTimestamp() - start - Input.ListenerTicks;
+        ListenerSpentTicks += Input.ListenerTicks;
     }
 
     void IEngineModule.AfterLateUpdate()
     {
         long start = MeasuresTime ? Stopwatch.GetTimestamp() : 0;
         if (!LayoutIsCurrent()) Relayout(inputPhase: false);
-        Input.ShowStates(_order, _statesStale);
+        Input.ShowStates(_order, _statesStale, _redone);
         _statesStale = false;
         var world = _engine.World;
         int width = _engine.Screen.Width, height = _engine.Screen.Height;
         if (!_filled || world.Changes != _filledChanges || world.LookChanges != _filledLooks || width != _filledWidth || height != _filledHeight || MaterialsChanged())
         {
-            UiDrawPass.Fill(DrawList, _order, _materials);
+            if (_filled && width == _filledWidth && height == _filledHeight && RefillChangedParts(world)) PartialFills++;
+            else UiDrawPass.Fill(DrawList, _order, _materials);
             DrawListFills++;
             (_filled, _filledWidth, _filledHeight) = (true, width, height);
         }
+        _redone.Clear();
+        _redoneSameElements = true;
+        world.ForgetLookChanges();
         _filledChanges = world.Changes;
         _filledLooks = world.LookChanges;
         // Tints set since the layout move nothing.
@@ -126,6 +153,8 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
         _segmentCount.Clear();
         _materials.Clear();
         DrawList.Clear();
+        _redone.Clear();
+        _engine.World.ForgetLookChanges();
         _selected = null;
         _refreshed = _laidOut = _filled = false;
     }
@@ -147,17 +176,25 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
         var world = _engine.World;
         int only = OnlyChangedCanvas(world);
         int before = world.Changes;
+        bool elementsOnly = false;
         world.LayoutWriting = true;
         try
         {
-            if (only < 0 || !RefreshCanvas(only, inputPhase)) Refresh(inputPhase);
+            elementsOnly = RefreshChangedElements(world);
+            if (!elementsOnly && (only < 0 || !RefreshCanvas(only, inputPhase))) Refresh(inputPhase);
         }
         finally { world.LayoutWriting = false; }
         LayoutPasses++;
         _settled = world.Changes == before;
         AcceptChanges(world);
-        _filled = false; // what the pass moved is drawn anew
-        (_laidOut, _statesStale, _laidOutWidth, _laidOutHeight) = (true, true, _engine.Screen.Width, _engine.Screen.Height);
+        if (elementsOnly) ElementPasses++;
+        else
+        {
+            _filled = false; // what the pass moved is drawn anew
+            _statesStale = true;
+            _redone.Clear();
+        }
+        (_laidOut, _laidOutWidth, _laidOutHeight) = (true, _engine.Screen.Width, _engine.Screen.Height);
     }
 
     private void AcceptChanges(SceneWorld world)
@@ -181,24 +218,144 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
         return -1;
     }
 
+    /// <summary>
+    /// Lays out again only the elements changed since the last layout, each with what lies below
+    /// it, in the frame and with what it inherited at the last layout, and lists them again in
+    /// their place in the draw order. False (and the canvas or the whole interface is laid out)
+    /// when anything but those elements changed, when an element's size may move its siblings (its
+    /// parent stacks its children), or when what is listed below an element grows or shrinks.
+    /// </summary>
+    private bool RefreshChangedElements(SceneWorld world)
+    {
+        if (!_laidOut || !_settled || world.LocalChangedOverflow || !ScrollViewsAtRest()) return false;
+        if (world.Changes - world.LocalChanges != _laidOutStructural) return false;
+        if (_engine.Screen.Width != _laidOutWidth || _engine.Screen.Height != _laidOutHeight) return false;
+        var changed = world.LocalChanged;
+        if (changed.Count == 0) return false;
+        for (int i = 0; i < changed.Count; i++)
+        {
+            var rect = changed[i].Rect;
+            if (rect is null) return false;
+            // Not reached by the last layout (inactive, under a switched-off canvas, kept aside):
+            // nothing of it is laid out or drawn.
+            if (rect.WalkedAt != _epoch) continue;
+            if (changed[i].Parent?.Rect?.NodeStack is not null || MeetsScrollView(changed[i])) return false;
+            if (!RefreshElement(rect)) return false;
+        }
+        _refreshed = true;
+        return true;
+    }
+
+    // A list at rest keeps its place through changes elsewhere; a change in it, around it or in its
+    // bar may move its content, which only the full pass settles.
+    private bool MeetsScrollView(Transform changed)
+    {
+        for (int i = 0; i < _scrollViews.Count; i++)
+        {
+            var view = _scrollViews[i].Transform;
+            if (changed.IsChildOf(view) || view.IsChildOf(changed)) return true;
+            if (_scrollViews[i].VerticalScrollbar is { } bar && (changed.IsChildOf(bar.Transform) || bar.Transform.IsChildOf(changed))) return true;
+        }
+        return false;
+    }
+
+    private bool RefreshElement(UiRect rect)
+    {
+        rect.RefreshNode();
+        if (rect.NodeCanvas is not null) return false;
+        int start = rect.OrderIndex, count = rect.OrderCount, views = _scrollViews.Count;
+        _partial.Clear();
+        _target = _partial;
+        _targetBase = Math.Max(start, 0);
+        try
+        {
+            FrameOf(rect.Transform.Parent!, out var frameSize, out var framePivot);
+            var stack = rect.NodeStack;
+            stack?.FitSelf(rect, frameSize);
+            rect.Sync(frameSize, framePivot);
+            stack?.PlaceChildren();
+            Walk(rect.Transform, rect, rect.LayoutSize, rect.Pivot, rect.InListing, rect.InAlpha, rect.InBlocks, rect.Clipped, rect.ClipMin, rect.ClipMax);
+        }
+        finally { _target = _order; _targetBase = 0; }
+        if (_scrollViews.Count != views) return false;
+        if (_partial.Count != count) return false;
+        for (int k = 0; k < count; k++)
+        {
+            if (!ReferenceEquals(_order[start + k], _partial[k])) _redoneSameElements = false;
+            _order[start + k] = _partial[k];
+        }
+        if (count == 0) return true;
+        if (_redone.Count < 64) _redone.Add((start, count));
+        else (_redoneSameElements, _statesStale) = (false, true);
+        return true;
+    }
+
+    /// <summary>The frame the layout lays a child of <paramref name="parent"/> out in: as <see cref="Walk"/> hands it down.</summary>
+    private static void FrameOf(Transform parent, out Vector2 size, out Vector2 pivot)
+    {
+        if (parent.Rect is { } rect) { size = rect.LayoutSize; pivot = rect.Pivot; return; }
+        if (parent.GameObject.GetComponent<Canvas>() is { IsRoot: true } canvas) { size = canvas.Size; pivot = new Vector2(0.5f); return; }
+        size = pivot = Vector2.Zero;
+    }
+
+    /// <summary>
+    /// Writes again only the draw commands of the elements laid out alone or changed in looks since
+    /// the last fill, in their place; false when that cannot give what a full fill gives (their
+    /// number of commands changed, other elements are listed, materials are drawn).
+    /// </summary>
+    private bool RefillChangedParts(SceneWorld world)
+    {
+        if (!_redoneSameElements || world.LookChangedOverflow || _materials.Count > 0) return false;
+        for (int i = 0; i < _redone.Count; i++)
+            if (!RefillRange(_redone[i].Start, _redone[i].Count)) return false;
+        var looks = world.LookChanged;
+        for (int i = 0; i < looks.Count; i++)
+        {
+            if (looks[i].Rect is not { } rect) continue;
+            int at = rect.OrderIndex;
+            if ((uint)at >= (uint)_order.Count || !ReferenceEquals(_order[at], rect)) continue; // not drawn
+            if (!RefillRange(at, 1)) return false;
+        }
+        return true;
+    }
+
+    private bool RefillRange(int start, int count)
+    {
+        var last = _order[start + count - 1];
+        int from = _order[start].DrawStart, to = last.DrawStart + last.DrawCount;
+        _scratch.Clear();
+        for (int k = 0; k < count; k++)
+        {
+            var rect = _order[start + k];
+            UiDrawPass.Emit(_scratch, rect, _materials);
+            rect.DrawStart += from;
+        }
+        if (_scratch.Count != to - from || _materials.Count > 0) return false;
+        for (int k = 0; k < _scratch.Count; k++) DrawList[from + k] = _scratch[k];
+        return true;
+    }
+
     /// <summary>Lays out and lists one root canvas again in its place in the draw order; false when it needs the full pass.</summary>
     private bool RefreshCanvas(int segment, bool inputPhase)
     {
         var canvas = _segmentCanvas[segment];
         if (!canvas.Enabled || !canvas.IsRoot || !canvas.GameObject.ActiveInHierarchy || canvas.GameObject.DestroyQueued) return false;
         _refreshed = true;
+        int start = _segmentStart[segment], count = _segmentCount[segment];
         _partial.Clear();
         _target = _partial;
+        _targetBase = start;
         try { WalkCanvas(canvas); }
-        finally { _target = _order; }
+        finally { _target = _order; _targetBase = 0; }
         if (_scrollViews.Count > 0) { _scrollViews.Clear(); return false; }
-        int start = _segmentStart[segment], count = _segmentCount[segment];
         _order.RemoveRange(start, count);
         _order.InsertRange(start, _partial);
         int delta = _partial.Count - count;
         _segmentCount[segment] = _partial.Count;
         SingleCanvasPasses++;
         for (int i = segment + 1; i < _segmentStart.Count; i++) _segmentStart[i] += delta;
+        if (delta != 0)
+            for (int i = start + _partial.Count; i < _order.Count; i++) _order[i].OrderIndex += delta;
         return true;
     }
 
@@ -209,6 +366,7 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
         var rect = canvas.GameObject.GetComponent<UiRect>();
         rect?.SyncAsCanvas(size);
         rect?.RefreshNode();
+        if (rect is not null) rect.WalkedAt = _epoch;
         Walk(canvas.Transform, rect, size, new Vector2(0.5f), true, 1f, true, false, default, default);
     }
 
@@ -243,6 +401,7 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
     internal void Refresh(bool inputPhase)
     {
         _refreshed = true;
+        _epoch++;
         SortCanvases();
         _scrollViews.Clear();
         _order.Clear();
@@ -283,6 +442,12 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
     private void Walk(Transform node, UiRect? rect, Vector2 size, Vector2 pivot, bool listing,
         float alpha, bool blocks, bool clipped, Vector2 clipMin, Vector2 clipMax)
     {
+        int first = _targetBase + _target.Count;
+        if (rect is not null)
+        {
+            (rect.InListing, rect.InAlpha, rect.InBlocks) = (listing, alpha, blocks);
+            rect.OrderIndex = -1;
+        }
         if (listing)
         {
             if ((rect is not null ? rect.NodeGroup : node.GameObject.GetComponent<CanvasGroup>()) is { } group)
@@ -309,6 +474,7 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
             }
             childRect.RefreshNode();
             if (childRect.NodeCanvas is { Enabled: false }) continue;
+            childRect.WalkedAt = _epoch;
             var stack = childRect.NodeStack;
             stack?.FitSelf(childRect, size);
             childRect.Sync(size, pivot);
@@ -316,6 +482,7 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
             Walk(child, childRect, childRect.LayoutSize, childRect.Pivot, listing, alpha, blocks, clipped, clipMin, clipMax);
             if (childRect.NodeScroll is { } view) _scrollViews.Add(view);
         }
+        if (rect is not null) rect.OrderCount = _targetBase + _target.Count - first;
     }
 
     private void List(UiRect rect, float alpha, bool blocks, ref bool clipped, ref Vector2 clipMin, ref Vector2 clipMax)
@@ -326,6 +493,7 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
         rect.Clipped = clipped;
         rect.ClipMin = clipMin;
         rect.ClipMax = clipMax;
+        rect.OrderIndex = _targetBase + _target.Count;
         _target.Add(rect);
         if (!rect.ClipsChildren) return;
         var min = Vector2.Min(Vector2.Min(rect.BottomLeft, rect.BottomRight), Vector2.Min(rect.TopRight, rect.TopLeft));
@@ -351,6 +519,7 @@ public sealed class UiSystem : IEngineModule, IPointerBlocker
         var go = node.GameObject;
         var rect = node.Rect;
         rect?.RefreshNode();
+        if (rect is not null) rect.OrderIndex = -1;
         if ((rect is not null ? rect.NodeGroup : go.GetComponent<CanvasGroup>()) is { } group)
         {
             alpha *= group.Alpha;
