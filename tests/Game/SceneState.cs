@@ -49,11 +49,12 @@ internal sealed class SceneState
     }
 
     // The engine's handles and counters (registration order, slots in its tables, a cache's
-    // generation) run on over the whole run: what the scene holds of them is their order.
+    // generation, the interface's layout pass that last reached an element) run on over the whole run: what the scene holds of them is their order.
     private static readonly HashSet<(Type, string)> Handles =
     [
         (typeof(Renderer), nameof(Renderer.Sequence)), (typeof(Collider), nameof(Collider.Id)), (typeof(Collider), nameof(Collider.Sequence)),
         (typeof(AnimationPlayer), nameof(AnimationPlayer.SystemSlot)), (typeof(AudioSource), nameof(AudioSource.SystemSlot)),
+        (typeof(TidyTide.Platform.UI.UiRect), nameof(TidyTide.Platform.UI.UiRect.WalkedAt)),
     ];
 
     private const string HandleMark = "\u0001";
