@@ -98,8 +98,7 @@ public sealed partial class IntroController
         if (main is not null) main.Enabled = true;
         if (m_camera is not null) m_camera.Enabled = false;
         ShowGameplay();
-        // Stored only when the store holds something else: a load that skips the intro again commits nothing.
-        if (!Prefs.HasKey(INTRO_KEY) || Prefs.GetString(INTRO_KEY, "") != "true") Prefs.SetString(INTRO_KEY, "true");
+        StoreMark("true");
         GameObject.SetActive(false);
     }
 

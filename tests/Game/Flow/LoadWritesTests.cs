@@ -114,4 +114,23 @@ public sealed class LoadWritesTests
         Assert.Equal(writes, store.SetsOf(Intro));
         Assert.Equal("true", store.GetString(Intro));
     }
+
+    [Fact]
+    public void Leaving_a_result_marks_the_skip_once_and_the_new_run_marks_the_intro_again()
+    {
+        var store = new CountingStore();
+        using var host = Host(store);
+        Load(host);
+        store.Sets.Clear();
+
+        // What the game-over screen does on its way out: both mark the same restart.
+        GameOverScript.Instance!.RestartGame();
+        TidyTide.Platform.GameObject.FindFirstComponent<UIController>()!.QuitStage();
+        Assert.Equal((1, "false"), (store.SetsOf(Intro), store.GetString(Intro)));
+
+        host.Step(); // the reload is applied at the end of this frame, and skips the intro
+        Assert.Equal((2, "true"), (store.SetsOf(Intro), store.GetString(Intro)));
+        Assert.Equal(0, store.SetsOf(Mode));
+        Assert.Equal(2, host.Engine.Scenes.LoadCount);
+    }
 }
