@@ -215,7 +215,8 @@ public sealed class Transform
         }
         if (_dirty) return;
         _dirty = true;
-        var list = ChildList;
+        var list = _children;
+        if (list is null) return;
         for (int i = 0; i < list.Count; i++) list[i].MarkDirty(noted);
     }
 
