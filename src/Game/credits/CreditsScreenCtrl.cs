@@ -1,4 +1,5 @@
 using System.Collections;
+using TidyTide.Game.Flow;
 using TidyTide.Game.Foundation;
 using TidyTide.Platform;
 using TidyTide.Platform.Routines;
@@ -56,7 +57,7 @@ public sealed class CreditsScreenCtrl : Behaviour
         if (_leaving) return;
         _leaving = true;
         StopRoutine(m_credits_routine);
-        Prefs.SetString(INTRO_KEY, "false");
+        IntroController.StoreMark("false");
         SceneLoader.Load("Gameplay");
     }
 

@@ -104,7 +104,7 @@ public sealed class GameOverScript : Singleton<GameOverScript>
     /// <summary>The run is over for good: the next load skips the intro, and the run is recorded.</summary>
     public void RestartGame()
     {
-        Prefs.SetString(INTRO_KEY, "false");
+        IntroController.StoreMark("false");
         Time.TimeScale = 1f;
         var state = GameState.Instance;
         Analytics.CustomEvent("game_over",

@@ -105,8 +105,8 @@ public sealed partial class GameState : Singleton<GameState>
         intro = GameObject.Find("Intro");
         if (intro is null) StartRoutine(DisplayUIOnIntroNull());
         ContinueScreenCtrlr.m_nodAdAvailable = true;
-        // Every load of the gameplay scene starts as a single-player run.
-        TurnBasedSystem.m_isTurnBasedSystemActivated.Set(false);
+        // Every load of the gameplay scene starts as a single-player run (stored only when it was not).
+        TurnBasedSystem.m_isTurnBasedSystemActivated.SetIfChanged(false);
     }
 
     protected override void OnStart()

@@ -98,7 +98,7 @@ public sealed partial class IntroController
         if (main is not null) main.Enabled = true;
         if (m_camera is not null) m_camera.Enabled = false;
         ShowGameplay();
-        Prefs.SetString(INTRO_KEY, "true");
+        StoreMark("true");
         GameObject.SetActive(false);
     }
 

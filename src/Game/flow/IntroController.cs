@@ -28,6 +28,16 @@ public sealed partial class IntroController : Behaviour
     public static bool SkipOnce { get => s_skipOnce.Value; set => s_skipOnce.Value = value; }
     private static readonly EngineLocal<bool> s_skipOnce = new(false);
 
+    /// <summary>
+    /// Stores whether the next load plays the intro ("true") or skips it once ("false"). Each set
+    /// is a commit of its own, so a mark the store already holds is not written again (the
+    /// game-over screen and the way back to the beach both mark the same restart).
+    /// </summary>
+    public static void StoreMark(string value)
+    {
+        if (!Prefs.HasKey(INTRO_KEY) || Prefs.GetString(INTRO_KEY, "") != value) Prefs.SetString(INTRO_KEY, value);
+    }
+
     public Camera? m_camera;
     public List<GameObject> m_uiToggles = new();
     public GameObject? gameplayAudioCtrlr;

@@ -104,7 +104,7 @@ public sealed partial class UIController : Behaviour
     /// <summary>Back to the home screen of a fresh run, without the intro.</summary>
     public void QuitStage()
     {
-        Prefs.SetString(INTRO_KEY, "false");
+        IntroController.StoreMark("false");
         SceneLoader.ReloadActive();
     }
 

@@ -46,6 +46,20 @@ public abstract class PersistentMember<T>
         SetInternal(value);
     }
 
+    /// <summary>
+    /// As <see cref="Set"/>, but the store is left alone when it already holds exactly this value:
+    /// no commit for a value that would not change. An absent key, or one holding another kind or
+    /// another value, is written.
+    /// </summary>
+    public void SetIfChanged(T value)
+    {
+        Mine().m_value = value;
+        if (!StoreHolds(value)) SetInternal(value);
+    }
+
+    /// <summary>Whether the store holds exactly what <see cref="SetInternal"/> would write for this value.</summary>
+    protected virtual bool StoreHolds(T value) => false;
+
     protected abstract T GetInternal();
     protected abstract void SetInternal(T value);
 

@@ -1,3 +1,4 @@
+using TidyTide.Game.Flow;
 using TidyTide.Platform;
 using TidyTide.Platform.Services;
 using TidyTide.Platform.Storage;
@@ -46,7 +47,7 @@ public sealed class MainMenuCtrl : Behaviour
     {
         if (_leaving) return;
         _leaving = true;
-        if (skipIntro) Prefs.SetString(INTRO_KEY, "false");
+        if (skipIntro) IntroController.StoreMark("false");
         SceneLoader.Load(scene);
     }
 }

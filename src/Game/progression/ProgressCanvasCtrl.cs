@@ -1,3 +1,4 @@
+using TidyTide.Game.Flow;
 using TidyTide.Platform;
 using TidyTide.Platform.Storage;
 using TidyTide.Platform.UI;
@@ -26,7 +27,7 @@ public sealed class ProgressCanvasCtrl : Behaviour
     {
         if (_leaving) return;
         _leaving = true;
-        Prefs.SetString(INTRO_KEY, "false");
+        IntroController.StoreMark("false");
         SceneLoader.Load("Gameplay");
     }
 

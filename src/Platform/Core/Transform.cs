@@ -14,7 +14,12 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _dirty = true;
     private Transform? _parent;
-    internal readonly List<Transform> ChildList = new(0);
+    // Most objects never get a child: they all read one shared empty list, never written, and a
+    // transform makes its own on its first child.
+    private static readonly List<Transform> NoChildren = new(0);
+    private List<Transform>? _children;
+    internal List<Transform> ChildList => _children ?? NoChildren;
+    private List<Transform> OwnChildren => _children ??= new List<Transform>();
 
     /// <summary>A move of a watched transform (an interface element's) counts in <see cref="SceneWorld.Changes"/>.</summary>
     internal bool Watched;
@@ -105,7 +110,7 @@ public sealed class Transform
         var oldParent = _parent;
         _parent?.ChildList.Remove(this);
         _parent = parent;
-        parent?.ChildList.Add(this);
+        parent?.OwnChildren.Add(this);
         if (parent is not null) GameObject.SurvivesLoads = false;
         GameObject.World.OnParentChanged(this, oldParent);
 
@@ -127,7 +132,7 @@ public sealed class Transform
     internal void AttachNewTo(Transform parent)
     {
         _parent = parent;
-        parent.ChildList.Add(this);
+        parent.OwnChildren.Add(this);
         GameObject.SurvivesLoads = false;
         GameObject.World.Changes++;
         MarkDirty();
@@ -138,7 +143,7 @@ public sealed class Transform
     internal void AttachCopyTo(Transform parent)
     {
         _parent = parent;
-        parent.ChildList.Add(this);
+        parent.OwnChildren.Add(this);
         MarkDirty();
     }
 
@@ -156,7 +161,7 @@ public sealed class Transform
     {
         if (_parent is null) return;
         _parent.ChildList.Remove(this);
-        _parent.ChildList.Insert(Math.Clamp(index, 0, _parent.ChildList.Count), this);
+        _parent.OwnChildren.Insert(Math.Clamp(index, 0, _parent.ChildList.Count), this);
         GameObject.World.Changes++;
     }
 
@@ -210,7 +215,8 @@ public sealed class Transform
         }
         if (_dirty) return;
         _dirty = true;
-        var list = ChildList;
+        var list = _children;
+        if (list is null) return;
         for (int i = 0; i < list.Count; i++) list[i].MarkDirty(noted);
     }
 

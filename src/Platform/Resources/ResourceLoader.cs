@@ -12,6 +12,17 @@ public sealed class ResourceLoader
     // finds them here and reads a file again only when it changed on disk.
     private readonly Dictionary<(string File, Type Record), Parsed> _parsed = new();
     private readonly Dictionary<string, string?> _fullNames = new(StringComparer.Ordinal);
+    // Each data-file path as the game spells it: its cache key and the files it may be, worked out
+    // once, so the check at each load is one look at the disk and nothing else.
+    private readonly Dictionary<string, Spot> _spots = new(StringComparer.Ordinal);
+
+    private sealed class Spot
+    {
+        public required string Key;
+        // The spelling tried first, then the other (with or without ".json"); null for a path
+        // that does not stay under the root.
+        public FileInfo? First, Second;
+    }
 
     // One parse and the file as it stood when it was read: where it was, its size and last write
     // time (all default for a file that was missing). Value is null for a missing or unreadable file.
@@ -102,7 +113,8 @@ public sealed class ResourceLoader
     public T? LoadJson<T>(string path, int sceneLoad, out bool firstRead, out string? findings) where T : class, new()
     {
         findings = null;
-        var key = (CacheKey(path), typeof(T));
+        var spot = SpotOf(path);
+        var key = (spot.Key, typeof(T));
         _parsed.TryGetValue(key, out var entry);
         if (entry is not null && entry.CheckedForLoad == sceneLoad)
         {
@@ -110,7 +122,7 @@ public sealed class ResourceLoader
             return entry.Value as T;
         }
         firstRead = true;
-        var stamp = StampOf(path);
+        var stamp = StampOf(spot);
         if (entry is null || entry.Stamp != stamp)
         {
             entry ??= new Parsed();
@@ -155,19 +167,33 @@ public sealed class ResourceLoader
         return usable ? shown + more : "it cannot be used: " + shown + more;
     }
 
-    // The file Resolve would give and its size and last write time, asking the disk once for a
-    // file that is there (Resolve's checks and the stamp's own would ask two or three times).
-    private FileStamp StampOf(string path)
+    private Spot SpotOf(string path)
     {
+        if (_spots.TryGetValue(path, out var spot)) return spot;
+        spot = new Spot { Key = CacheKey(path) };
         var full = FullName(path);
-        if (full is null) return default;
-        try
+        if (full is not null)
         {
             bool bare = !Path.HasExtension(full);
-            var first = new FileInfo(bare ? full + ".json" : full);
-            if (first.Exists) return new FileStamp(first.FullName, first.Length, first.LastWriteTimeUtc);
-            var second = new FileInfo(bare ? full : full + ".json");
-            return second.Exists ? new FileStamp(second.FullName, second.Length, second.LastWriteTimeUtc) : default;
+            spot.First = new FileInfo(bare ? full + ".json" : full);
+            spot.Second = new FileInfo(bare ? full : full + ".json");
+        }
+        _spots[path] = spot;
+        return spot;
+    }
+
+    // The file Resolve would give and its size and last write time, asking the disk once for a
+    // file that is there (Resolve's checks and the stamp's own would ask two or three times).
+    private static FileStamp StampOf(Spot spot)
+    {
+        if (spot.First is null || spot.Second is null) return default;
+        try
+        {
+            // What the disk holds now, not what it held at the last look.
+            spot.First.Refresh();
+            if (spot.First.Exists) return new FileStamp(spot.First.FullName, spot.First.Length, spot.First.LastWriteTimeUtc);
+            spot.Second.Refresh();
+            return spot.Second.Exists ? new FileStamp(spot.Second.FullName, spot.Second.Length, spot.Second.LastWriteTimeUtc) : default;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
     }
