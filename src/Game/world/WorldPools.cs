@@ -1,5 +1,6 @@
 using System.Numerics;
 using TidyTide.Platform;
+using TidyTide.Platform.Animation;
 using TidyTide.Platform.Diagnostics;
 using TidyTide.Platform.Rendering;
 
@@ -131,6 +132,8 @@ public static class WorldPools
         {
             var copy = GameObject.Instantiate(record.template);
             copy.SetActive(false);
+            // Made now, in the frame the pools fill, so a copy's first show costs nothing.
+            AnimationPlayer.PrepareUnder(copy);
             map.RecordCopy(copy, record.template);
             queue.Enqueue(copy);
         }
