@@ -1,4 +1,5 @@
 using System.Numerics;
+using TidyTide.Game.Shot;
 using TidyTide.Platform;
 using TidyTide.Platform.Animation;
 using TidyTide.Platform.Diagnostics;
@@ -134,6 +135,7 @@ public static class WorldPools
             copy.SetActive(false);
             // Made now, in the frame the pools fill, so a copy's first show costs nothing.
             AnimationPlayer.PrepareUnder(copy);
+            foreach (var piece in copy.GetComponentsInChildren<TrashController>(includeInactive: true)) piece.PrepareOutline();
             map.RecordCopy(copy, record.template);
             queue.Enqueue(copy);
         }
