@@ -65,7 +65,7 @@ public sealed class CraftingMachineCtrl : Behaviour
     {
         if (m_crafted_item_container is null) return;
         var holder = m_crafted_item_container.Transform.Find("crafted_item") ?? m_crafted_item_container.Transform;
-        m_instantiatedCopy = ItemPictures.Show(item.template, holder);
+        m_instantiatedCopy = ItemPictures.ShowAgain(item.template, holder);
         if (m_instantiatedCopy is not null) m_instantiatedCopy.Transform.LocalScale *= item.ratio;
     }
 

@@ -72,6 +72,8 @@ public sealed partial class CraftingScreen : Singleton<CraftingScreen>
     public Vector2 m_tweenDestPos;
 
     private readonly List<bool> _arrived = new();
+    private readonly List<GameObject> _sparePictures = new();
+    private (Vector3 Position, Quaternion Rotation, Vector3 Scale, (Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 AnchoredPosition, Vector2 SizeDelta) Rect) _pictureStart;
     private float _tweenTime;
     private int _countdownShown = -1;
     // What showing the screen switched off, so hiding it switches back only that.
@@ -354,8 +356,7 @@ public sealed partial class CraftingScreen : Singleton<CraftingScreen>
         for (int k = 0; k < item.recipe.Count; k++)
         {
             offset += PICTURE_STEP * k;
-            var picture = GameObject.Instantiate(component_placeholder_template, Transform, keepWorldPosition: false);
-            picture.SetActive(true);
+            var picture = TakePicture(component_placeholder_template);
             var rect = picture.GetComponent<UiRect>()!;
             var start = source.ScreenRect.Center + new Vector2(offset * scale, 0f);
             rect.SetScreenPosition(start);
@@ -408,9 +409,44 @@ public sealed partial class CraftingScreen : Singleton<CraftingScreen>
         }
     }
 
+    // The flying pictures are put away when they are done with and flown again at the next
+    // craft, set back to the placeholder's place and size as a new copy would come.
+    private GameObject TakePicture(GameObject template)
+    {
+        while (_sparePictures.Count > 0)
+        {
+            var spare = _sparePictures[^1];
+            _sparePictures.RemoveAt(_sparePictures.Count - 1);
+            if (!spare.Exists()) continue;
+            var t = spare.Transform;
+            t.SetAsLastSibling();
+            t.LocalPosition = _pictureStart.Position;
+            t.LocalRotation = _pictureStart.Rotation;
+            t.LocalScale = _pictureStart.Scale;
+            var r = _pictureStart.Rect;
+            spare.GetComponent<UiRect>()?.Set(r.AnchorMin, r.AnchorMax, r.Pivot, r.AnchoredPosition, r.SizeDelta);
+            spare.SetActive(true);
+            return spare;
+        }
+        var picture = GameObject.Instantiate(template, Transform, keepWorldPosition: false);
+        var pt = picture.Transform;
+        if (picture.GetComponent<UiRect>() is { } rect)
+            _pictureStart = (pt.LocalPosition, pt.LocalRotation, pt.LocalScale, (rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.AnchoredPosition, rect.SizeDelta));
+        picture.SetActive(true);
+        return picture;
+    }
+
+    private void PutAway(GameObject picture)
+    {
+        if (!picture.Exists() || _sparePictures.Contains(picture)) return;
+        picture.SetActive(false);
+        if (picture.Transform.Parent != Transform) picture.Transform.SetParent(Transform, keepWorldPosition: false);
+        _sparePictures.Add(picture);
+    }
+
     private void StopTween()
     {
-        foreach (var picture in m_itemsToTween) if (picture.Exists()) { picture.SetActive(false); GameObject.Destroy(picture); }
+        foreach (var picture in m_itemsToTween) PutAway(picture);
         m_itemsToTween.Clear();
         _arrived.Clear();
         m_isTweening = false;
@@ -439,7 +475,14 @@ public sealed partial class CraftingScreen : Singleton<CraftingScreen>
 
     private void ResetMachineComponents()
     {
-        if (m_componentsBox is not null) ItemPictures.Clear(m_componentsBox.Transform);
+        if (m_componentsBox is null) return;
+        var box = m_componentsBox.Transform;
+        for (int i = box.ChildCount - 1; i >= 0; i--)
+        {
+            var child = box.GetChild(i).GameObject;
+            if (child.GetComponent<MachineComponentItemCtrl>() is not null) PutAway(child);
+            else { child.SetActive(false); GameObject.Destroy(child); }
+        }
     }
 
     public void SetCountdown(int value)
@@ -456,7 +499,7 @@ public sealed partial class CraftingScreen : Singleton<CraftingScreen>
     {
         if (m_notifCraftedItemCowryText is not null)
             m_notifCraftedItemCowryText.Text = LocalizationManager.GetLocalizedValue("YOU_WIN") + " " + gainedCowries.ToString(CultureInfo.InvariantCulture);
-        if (m_notifCraftedItemContainer is not null) ItemPictures.Show(craftedItem, m_notifCraftedItemContainer.Transform);
+        if (m_notifCraftedItemContainer is not null) ItemPictures.ShowAgain(craftedItem, m_notifCraftedItemContainer.Transform);
         m_notifCraftingPanel?.SetActive(true);
     }
 

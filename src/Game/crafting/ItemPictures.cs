@@ -35,6 +35,28 @@ internal static class ItemPictures
         return Show(template, holder, material: material);
     }
 
+    /// <summary>
+    /// The same as <see cref="Show"/> for a holder that showed a copy of this template last (the
+    /// machine's output, the crafted-item notice, a flying ingredient): that copy, shown or put
+    /// away, is set back to the template's place and size and shown again (these holders never give their pictures another material), instead of a new one.
+    /// </summary>
+    public static GameObject? ShowAgain(GameObject? template, Transform holder)
+    {
+        if (template is not null && holder.ChildCount == 1 && holder.GetChild(0).GameObject is { } kept
+            && kept.Exists() && kept.Name == template.Name)
+        {
+            var from = template.Transform;
+            var to = kept.Transform;
+            to.LocalPosition = from.LocalPosition;
+            to.LocalRotation = from.LocalRotation;
+            to.LocalScale = from.LocalScale;
+            kept.GetComponent<UiRect>()?.Stretch();
+            kept.SetActive(true);
+            return kept;
+        }
+        return Show(template, holder);
+    }
+
     /// <summary>Takes every child off the holder now (so a layout never counts it) and destroys it at the end of the frame.</summary>
     public static void Clear(Transform holder)
     {

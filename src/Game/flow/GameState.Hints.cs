@@ -21,22 +21,44 @@ public sealed partial class GameState
     /// <summary>Stops the drag hint; hand and text stay as they are.</summary>
     public void DestroyGameplayHintQueue() => StopRoutine(m_hintRoutine);
 
+    private DragHint? _hint;
+
     private IEnumerator IShowGameplayHint(Vector3 trash)
     {
-        ToggleGestureHint(false);
-        yield return Wait.Seconds(3f);
-        var focus = m_trash?.GetComponent<TrashController>();
-        if (focus is null || !focus.IsFocusing) PlayDefaultAnimation(m_trash);
-        if (m_hand is not null)
+        // The hint's body is kept and run again at every hand-over; one still running (a second
+        // hint asked for before the first was stopped) runs on beside a new one.
+        var body = _hint is { Running: false } kept ? kept : _hint = new DragHint(this);
+        body.Trash = trash;
+        return body;
+    }
+
+    /// <summary>Hidden 3 s, then the hand at the trash with the drag text 3 s, and round again until stopped.</summary>
+    private sealed class DragHint(GameState state) : KeptRoutine
+    {
+        public Vector3 Trash;
+
+        protected override bool Step(int step, out object? yielded)
         {
-            var hand = m_hand.Transform.Position;
-            m_hand.Transform.Position = new Vector3(trash.X, hand.Y, trash.Z);
+            if (step % 2 == 0)
+            {
+                if (step > 0) state.m_hand?.SetActive(false);
+                state.ToggleGestureHint(false);
+            }
+            else
+            {
+                var focus = state.m_trash?.GetComponent<TrashController>();
+                if (focus is null || !focus.IsFocusing) PlayDefaultAnimation(state.m_trash);
+                if (state.m_hand is not null)
+                {
+                    var hand = state.m_hand.Transform.Position;
+                    state.m_hand.Transform.Position = new Vector3(Trash.X, hand.Y, Trash.Z);
+                }
+                state.SetHintText(LocalizationManager.GetLocalizedValue("DRAG"));
+                state.m_hand?.SetActive(true);
+            }
+            yielded = Wait.Seconds(3f);
+            return true;
         }
-        SetHintText(LocalizationManager.GetLocalizedValue("DRAG"));
-        m_hand?.SetActive(true);
-        yield return Wait.Seconds(3f);
-        m_hand?.SetActive(false);
-        ShowGameplayHint(trash);
     }
 
     /// <summary>The intro is over: aiming comes on and the first-trash tutorial starts.</summary>

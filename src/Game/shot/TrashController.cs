@@ -33,7 +33,10 @@ public sealed class TrashController : Behaviour
     /// <summary>A focus routine is running.</summary>
     public bool IsFocusing => m_focusRoutine is { IsDone: false };
 
-    protected override void OnCreate() => m_trash_mat ??= GetComponent<SpriteRenderer>()?.Material;
+    protected override void OnCreate() => PrepareOutline();
+
+    /// <summary>The piece's own material for the outline pulse, made once (a pool makes it with the copy).</summary>
+    public void PrepareOutline() => m_trash_mat ??= GetComponent<SpriteRenderer>()?.Material;
 
     protected override void OnStart()
     {

@@ -1,5 +1,7 @@
 using System.Numerics;
+using TidyTide.Game.Shot;
 using TidyTide.Platform;
+using TidyTide.Platform.Animation;
 using TidyTide.Platform.Diagnostics;
 using TidyTide.Platform.Rendering;
 
@@ -131,6 +133,9 @@ public static class WorldPools
         {
             var copy = GameObject.Instantiate(record.template);
             copy.SetActive(false);
+            // Made now, in the frame the pools fill, so a copy's first show costs nothing.
+            AnimationPlayer.PrepareUnder(copy);
+            foreach (var piece in copy.GetComponentsInChildren<TrashController>(includeInactive: true)) piece.PrepareOutline();
             map.RecordCopy(copy, record.template);
             queue.Enqueue(copy);
         }

@@ -43,9 +43,37 @@ public abstract class AnimationPlayer : Behaviour
         _bindings ??= new Dictionary<AnimationClip, ClipBinding>(ReferenceEqualityComparer.Instance);
         if (!_bindings.TryGetValue(clip, out var binding))
         {
-            binding = new ClipBinding(clip, GameObject);
+            binding = new ClipBinding(clip, GameObject, quiet: false);
             _bindings.Add(clip, binding);
         }
         return binding;
+    }
+
+    /// <summary>The clips this player can play, for <see cref="PrepareUnder"/>.</summary>
+    private protected abstract void AddPlayableClips(List<AnimationClip> into);
+
+    /// <summary>
+    /// Binds now every clip that the players under <paramref name="root"/> (inactive ones too) can
+    /// play, so a pooled copy's first play looks nothing up. A clip whose targets are not all there
+    /// yet is left to its first play, which binds it (and tells what is missing) as it always did.
+    /// </summary>
+    public static void PrepareUnder(GameObject root)
+    {
+        var players = new List<AnimationPlayer>();
+        root.GetComponentsInChildren(players, includeInactive: true);
+        var clips = new List<AnimationClip>();
+        foreach (var player in players)
+        {
+            clips.Clear();
+            player.AddPlayableClips(clips);
+            if (clips.Count == 0) continue;
+            player._bindings ??= new Dictionary<AnimationClip, ClipBinding>(clips.Count, ReferenceEqualityComparer.Instance);
+            foreach (var clip in clips)
+            {
+                if (player._bindings.ContainsKey(clip)) continue;
+                var binding = new ClipBinding(clip, player.GameObject, quiet: true);
+                if (binding.Complete) player._bindings.Add(clip, binding);
+            }
+        }
     }
 }

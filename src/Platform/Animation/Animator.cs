@@ -136,6 +136,13 @@ public sealed class Animator : AnimationPlayer
         _fresh = true;
     }
 
+    private protected override void AddPlayableClips(List<AnimationClip> into)
+    {
+        if (_controller is null) return;
+        foreach (var s in _controller.States)
+            if (s.Clip is not null && !into.Contains(s.Clip)) into.Add(s.Clip);
+    }
+
     private protected override void OnPlayerDisabled()
     {
         // Done on next use, so an object being destroyed does not rebind anything.

@@ -14,11 +14,14 @@ internal sealed class ClipBinding
     private readonly IColorTarget?[] _colors;
     private readonly ISpriteTarget?[] _sprites;
     private readonly IAlphaTarget?[] _alphas;
+    private readonly bool _quiet;
 
-    public ClipBinding(AnimationClip clip, GameObject owner)
+    /// <param name="quiet">Binding ahead of the first play: a missing target is not told, only noted in <see cref="Complete"/>.</param>
+    public ClipBinding(AnimationClip clip, GameObject owner, bool quiet)
     {
         _clip = clip;
         _owner = owner;
+        _quiet = quiet;
         int n = clip.Tracks.Count;
         _transforms = new Transform?[n];
         _colors = new IColorTarget?[n];
@@ -28,6 +31,9 @@ internal sealed class ClipBinding
     }
 
     public AnimationClip Clip => _clip;
+
+    /// <summary>False when some track found no target (or nothing on it to animate).</summary>
+    public bool Complete { get; private set; } = true;
 
     private void Resolve(int i, AnimationTrack track)
     {
@@ -60,7 +66,8 @@ internal sealed class ClipBinding
     // Content mistakes are told once, when the clip is bound, never per frame.
     private void Warn(string what)
     {
-        if (Engine.HasCurrent) Engine.Current.Log.Warning($"Animation \"{_clip.Name}\" on \"{_owner.Name}\": {what}; that track is skipped.");
+        Complete = false;
+        if (!_quiet && Engine.HasCurrent) Engine.Current.Log.Warning($"Animation \"{_clip.Name}\" on \"{_owner.Name}\": {what}; that track is skipped.");
     }
 
     /// <summary>Puts every track's value at clip time <paramref name="time"/> onto its target.</summary>

@@ -113,6 +113,12 @@ public sealed class LegacyAnimation : AnimationPlayer
         _clips.Add(clip);
     }
 
+    private protected override void AddPlayableClips(List<AnimationClip> into)
+    {
+        if (_clip is not null) into.Add(_clip);
+        foreach (var c in _clips) if (!ReferenceEquals(c, _clip)) into.Add(c);
+    }
+
     private protected override void OnPlayerEnabled()
     {
         if (_playAutomatically && !_playing) Play();
