@@ -57,8 +57,8 @@ public sealed class GameStateScoringAllocationTests
         var piece = s.Ball;
         void Show(string points, string message)
         {
-            s.State.RunShowShotPoint(piece, points);
-            s.State.RunShowMessageAfterShot(message);
+            s.State.RunRoutine(s.State.ShowShotPoint(piece, points));
+            s.State.RunRoutine(s.State.ShowMessageAfterShot(message));
         }
         Show("+2", "Nice!");
         host.RunSeconds(1.0);

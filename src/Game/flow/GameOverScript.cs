@@ -78,7 +78,7 @@ public sealed class GameOverScript : Singleton<GameOverScript>
         preview?.DesactivateGameIsOver();
         // The camera's current bin; the one the run last placed when the camera holds none.
         var bin = ScoringPartOf(cam?.m_bin) ?? ScoringPartOf(state.m_bin) ?? ScoringPartOf(trash?.GetComponent<GenerateBin>()?.m_generatedBin);
-        if (trash is not null && bin is not null && preview is not null) preview.RunRoutine(bin.HandOverSoon(trash));
+        if (trash is not null && bin is not null && preview is not null) preview.RunRoutine(bin.PlayParticleSystem(trash));
 
         if (!isAd)
         {

@@ -250,19 +250,9 @@ public sealed partial class GameState
     public IReadOnlyList<string> PendingScoreDetails => m_scoreDetailQueue;
 
     /// <summary>Floating points that rise from the trash for half a second.</summary>
-    public IEnumerator ShowShotPoint(GameObject trash, string message)
-    {
-        BeginShotPoint((trash, message));
-        yield return Wait.Seconds(ShotMessageSeconds);
-        EndShotPoint(default);
-    }
+    public IEnumerator ShowShotPoint(GameObject trash, string message) => _shotPoint.With((trash, message));
 
-    public IEnumerator ShowMessageAfterShot(string message)
-    {
-        SetText(m_messageAfterShot, message);
-        yield return Wait.Seconds(ShotMessageSeconds);
-        SetText(m_messageAfterShot, "");
-    }
+    public IEnumerator ShowMessageAfterShot(string message) => _messageAfterShot.With(message);
 
     private const float ShotMessageSeconds = 0.5f;
 
@@ -275,12 +265,6 @@ public sealed partial class GameState
         _shotPoint = new KeptDelay<(GameObject, string)>(BeginShotPoint, ShotMessageSeconds, EndShotPoint);
         _messageAfterShot = new KeptDelay<string>(m => SetText(m_messageAfterShot, m), ShotMessageSeconds, _ => SetText(m_messageAfterShot, ""));
     }
-
-    /// <summary>Runs <see cref="ShowShotPoint"/> on this object.</summary>
-    public void RunShowShotPoint(GameObject trash, string message) => RunRoutine(_shotPoint.With((trash, message)));
-
-    /// <summary>Runs <see cref="ShowMessageAfterShot"/> on <paramref name="owner"/> (this object when null).</summary>
-    public void RunShowMessageAfterShot(string message, Behaviour? owner = null) => (owner ?? this).RunRoutine(_messageAfterShot.With(message));
 
     private void BeginShotPoint((GameObject Trash, string Message) shot)
     {

@@ -137,7 +137,7 @@ public sealed partial class TurnBasedSystem : Singleton<TurnBasedSystem>
         ShowPlayerOutText();
         // The next player throws the next piece at the next bin, as after a score.
         var bin = CurrentBin(state);
-        if (ball is not null && preview is not null && bin is not null) preview.RunRoutine(bin.HandOverSoon(ball));
+        if (ball is not null && preview is not null && bin is not null) preview.RunRoutine(bin.PlayParticleSystem(ball));
         return next;
     }
 

@@ -21,10 +21,6 @@ public sealed class LocalizedText : Behaviour
         label.Text = _shown = LocalizationManager.GetLocalizedValue(Key);
     }
 
-    /// <summary>
-    /// Writes the key's text again after a change of language; a label that code has since given
-    /// another text keeps it.
-    /// </summary>
     /// <summary>The label shows its key's text again, as when it was made, whatever code has written on it since.</summary>
     public void ShowKeyText()
     {
@@ -32,6 +28,10 @@ public sealed class LocalizedText : Behaviour
         label.Text = _shown = LocalizationManager.GetLocalizedValue(Key);
     }
 
+    /// <summary>
+    /// Writes the key's text again after a change of language; a label that code has since given
+    /// another text keeps it.
+    /// </summary>
     public void Retranslate()
     {
         if (Key.Length == 0 || GetComponent<Label>() is not { } label || label.Text != _shown) return;

@@ -104,10 +104,10 @@ public sealed partial class CameraControl : Singleton<CameraControl>
         (m_ball ?? target?.GameObject)?.GetComponent<LegacyAnimation>()?.Play();
         m_finger?.SetActive(false);
         m_tuto_text?.SetActive(false);
-        RunRoutine(_nextTrash.With(pos));
+        RunRoutine(ISetNextTrash(pos));
     }
 
-    // ISetNextTrash, kept: each hand-over's beat starts no new routine object.
+    // Kept: each hand-over's beat starts no new routine object.
     private readonly KeptDelay<Vector3> _nextTrash;
 
     public CameraControl() => _nextTrash = new KeptDelay<Vector3>(null, NextTrashBeat, NextTrashReady);
@@ -115,11 +115,7 @@ public sealed partial class CameraControl : Singleton<CameraControl>
     private const float NextTrashBeat = 0.3f;
 
     /// <summary>A short beat for the piece to settle, then the camera may glide to it.</summary>
-    public IEnumerator ISetNextTrash(Vector3 pos)
-    {
-        yield return Wait.Seconds(NextTrashBeat);
-        NextTrashReady(pos);
-    }
+    public IEnumerator ISetNextTrash(Vector3 pos) => _nextTrash.With(pos);
 
     private void NextTrashReady(Vector3 pos)
     {

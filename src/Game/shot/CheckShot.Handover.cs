@@ -21,21 +21,14 @@ public sealed partial class CheckShot
     /// 0.8 s after a score (or when a continue resumes the run): the ball takes the next piece
     /// lying on the sand, the next bin is placed, this one goes, and the camera glides on.
     /// </summary>
-    public IEnumerator PlayParticleSystem(GameObject trash)
-    {
-        yield return Wait.Seconds(HandOverDelay);
-        HandOver(trash);
-    }
+    public IEnumerator PlayParticleSystem(GameObject trash) => _handOver.With(trash);
 
     private const float HandOverDelay = 0.8f;
 
-    // PlayParticleSystem, kept: a score's hand-over starts no new routine object.
+    // Kept: a score's hand-over starts no new routine object.
     private readonly KeptDelay<GameObject> _handOver;
 
     public CheckShot() => _handOver = new KeptDelay<GameObject>(null, HandOverDelay, HandOver);
-
-    /// <summary>The same routine as <see cref="PlayParticleSystem"/>, to run on any owner.</summary>
-    public IEnumerator HandOverSoon(GameObject trash) => _handOver.With(trash);
 
     private void HandOver(GameObject trash)
     {

@@ -69,13 +69,13 @@ public sealed partial class CheckShot
 
         int points = state.m_notPerfectShot ? ScoreTouchedShot(state, multiplayer) : ScoreSwish(state, multiplayer);
 
-        state.RunShowShotPoint(entering, PointTexts.Of(points));
+        state.RunRoutine(state.ShowShotPoint(entering, PointTexts.Of(points)));
         if (!multiplayer) BinReports.CheckBorderBeforeEntering();
         state.m_notPerfectShot = false;
         shotHasEntered = true;
         state.m_shotHasEntered = true;
 
-        if (trash is not null) RunRoutine(HandOverSoon(trash));
+        if (trash is not null) RunRoutine(PlayParticleSystem(trash));
         if (CameraControl.HasInstance) CameraControl.Instance!.m_playerHasScored = true;
         if (!multiplayer) BinReports.AddToInventory(PlainTrashName(TrashNameOf(entering)));
         BinReports.CheckScoreAchievements();
@@ -120,7 +120,7 @@ public sealed partial class CheckShot
     {
         var key = MessageKey(message);
         if (key is null) return;
-        state.RunShowMessageAfterShot(LocalizationManager.GetLocalizedValue(key));
+        state.RunRoutine(state.ShowMessageAfterShot(LocalizationManager.GetLocalizedValue(key)));
     }
 
     // A message table without this kind (or with no text for it) shows nothing rather than stopping the score.

@@ -73,7 +73,7 @@ public sealed class PlasticBagScript : Behaviour
         if (!TurnBasedSystem.m_isTurnBasedSystemActivated.Get()) PickupReports.CheckCollectedPlasticBag();
         // The points shown are what this bag is worth, before the chain grows.
         string points = PointTexts.Of(state.m_currentAddedPlasticBagBonus);
-        state.RunShowShotPoint(GameObject, points);
+        state.RunRoutine(state.ShowShotPoint(GameObject, points));
         state.IncreaseScore(GameState.BONUS_TYPE.COLLECT_PLASTIC_BAG);
         state.IncreaseAddedPlasticBagBonus();
         // A multiplayer game fills no inventory.

@@ -180,7 +180,7 @@ public sealed partial class trajectoryPreview
     private void ShowShotMessage(GameState state, Message message)
     {
         var text = LocalizationManager.GetLocalizedValue(GetShotMessageByIndex((int)message));
-        state.RunShowMessageAfterShot(text, this);
+        RunRoutine(state.ShowMessageAfterShot(text));
     }
 
     /// <summary>A text key for a shot message, drawn at random from its list.</summary>

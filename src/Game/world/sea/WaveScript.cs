@@ -60,7 +60,7 @@ public sealed class WaveScript : Behaviour
         if (trash is not null && m_isPlay && Vector3.Distance(trash.Transform.Position, Transform.Position) < HearingDistance
             && _animator.CurrentStateTag == WAVE_ANIM && waveSound is { IsPlaying: false } && !hasEntered)
         {
-            RunRoutine(_lap.Running ? WaitBeforePlayingWaveSound() : _lap);
+            RunRoutine(WaitBeforePlayingWaveSound());
             hasEntered = true;
         }
 
@@ -72,30 +72,13 @@ public sealed class WaveScript : Behaviour
         }
     }
 
-    private IEnumerator WaitBeforePlayingWaveSound()
-    {
-        yield return Wait.Seconds(SoundDelay);
-        PlayLap();
-    }
+    // Kept: a wave lapping at every roll allocates nothing.
+    private IEnumerator WaitBeforePlayingWaveSound() => _lap.With(this);
 
     private void PlayLap()
     {
         if (AudioManagerScript.isGameplaySoundActivated.Get()) waveSound?.Play();
     }
 
-    // The same steps as WaitBeforePlayingWaveSound, kept: a wave lapping at every roll allocates nothing.
-    private readonly Lap _lap;
-
-    public WaveScript() => _lap = new Lap(this);
-
-    private sealed class Lap(WaveScript wave) : KeptRoutine
-    {
-        protected override bool Step(int step, out object? yielded)
-        {
-            yielded = step == 0 ? Wait.Seconds(SoundDelay) : null;
-            if (step == 0) return true;
-            wave.PlayLap();
-            return false;
-        }
-    }
+    private readonly KeptDelay<WaveScript> _lap = new(null, SoundDelay, static wave => wave.PlayLap());
 }
