@@ -37,9 +37,11 @@ internal static class GameOverScreenBuilder
         UiKit.Veil("Veil", s, Palette.Dim);
         var panel = UiKit.Panel("Panel", s, "UI-Panel-Large", new Vector2(980f, 800f), new Vector2(0f, 50f)).Transform;
         var controller = screen.AddComponent<GameOverScreenCtrlr>();
-        controller.m_screenTitle = UiKit.Ribbon(panel, "GAMEOVER_TITLE", new Vector2(0f, 40f), 760f);
+        // The ribbon sits lower on its panel than on the others: this panel reaches higher, and the
+        // wallet pill, credited while the result shows, must stay in sight above it.
+        controller.m_screenTitle = UiKit.Ribbon(panel, "GAMEOVER_TITLE", new Vector2(0f, -10f), 760f);
 
-        var statsBox = UiKit.Node("Stats Box", panel, UiAnchor.Top, new Vector2(0f, -150f), new Vector2(720f, 272f));
+        var statsBox = UiKit.Node("Stats Box", panel, UiAnchor.Top, new Vector2(0f, -170f), new Vector2(720f, 272f));
         controller.m_statsBox = statsBox;
         var stats = statsBox.Transform;
         for (int i = 0; i < StatItems.Length; i++)

@@ -121,7 +121,8 @@ internal static class LayoutCheck
         return new Rect(x, top - leading - height, text.X, height);
     }
 
-    private static Rect Bounds(UiRect r)
+    /// <summary>The screen box an element covers this frame.</summary>
+    public static Rect Bounds(UiRect r)
     {
         var min = Vector2.Min(Vector2.Min(r.BottomLeft, r.BottomRight), Vector2.Min(r.TopRight, r.TopLeft));
         var max = Vector2.Max(Vector2.Max(r.BottomLeft, r.BottomRight), Vector2.Max(r.TopRight, r.TopLeft));

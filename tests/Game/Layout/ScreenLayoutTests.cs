@@ -114,6 +114,36 @@ public sealed class ScreenLayoutTests
         Assert.True(problems.Count == 0, $"{width}x{height} {language}:\n" + string.Join("\n", problems.Distinct()));
     }
 
+    [Theory]
+    [InlineData(1280, 720, "en")]
+    [InlineData(1024, 768, "fr")]
+    public void The_wallet_credited_on_the_result_stays_in_sight_above_its_title(int width, int height, string language)
+    {
+        using var host = Open(width, height, language, skipIntro: true, development: false);
+        var state = GameState.Instance!;
+        GameObject.FindFirstComponent<DesactivateHomeScreen>()!.OnHomeScreenTapped();
+        host.RunSeconds(1f);
+        state.ShowContinueScreen();
+        host.RunSeconds(0.6f);
+        state.CloseContinueScreen();
+        host.RunSeconds(4f);
+
+        var wallet = state.m_cowriesWalletUI!;
+        Assert.True(wallet.ActiveInHierarchy, "the wallet is not shown while the result credits it");
+        var pill = LayoutCheck.Bounds(wallet.GetComponent<UiRect>()!);
+        int results = 0;
+        foreach (var screen in new[] { state.m_gameOverScreen, state.m_gameOverScreenRewardedAdDisabled })
+        {
+            if (screen is not { ActiveInHierarchy: true }) continue;
+            results++;
+            var ribbon = LayoutCheck.Bounds(screen.Transform.Find("Panel/Title Ribbon")!.GameObject.GetComponent<UiRect>()!);
+            // Screen boxes count upwards from the window's bottom edge.
+            Assert.True(ribbon.Y + ribbon.Height <= pill.Y + 2f,
+                $"the title ribbon (top {ribbon.Y + ribbon.Height:F0}) covers the wallet (bottom {pill.Y:F0})");
+        }
+        Assert.Equal(1, results);
+    }
+
     private static HeadlessHost Open(int width, int height, string language, bool skipIntro, bool development)
     {
         var host = GameHosts.Empty(language);
