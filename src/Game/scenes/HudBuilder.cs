@@ -37,7 +37,8 @@ internal static class HudBuilder
 
         state.m_scoreText = UiKit.Words("Score", hud, "", 92f, Palette.Ink, UiAnchor.TopLeft, new Vector2(60f, -110f), new Vector2(420f, 110f),
             bold: true, align: TextAlign.Left).OnBeach();
-        state.m_scoreDetailText = UiKit.Words("Score Detail", hud, "", 44f, Palette.Teal, UiAnchor.Top, new Vector2(0f, -270f), new Vector2(760f, 60f), bold: true).OneLine().OnBeach();
+        // Under the score and above the achievement banner, which often comes with the same throw.
+        state.m_scoreDetailText = UiKit.Words("Score Detail", hud, "", 44f, Palette.Teal, UiAnchor.Top, new Vector2(0f, -230f), new Vector2(760f, 60f), bold: true).OneLine().OnBeach();
         state.m_messageAfterShot = UiKit.Words("Message After Shot", hud, "", 88f, Palette.Coral, UiAnchor.Center, new Vector2(0f, 150f), new Vector2(1300f, 130f), bold: true).OnBeach();
         state.m_shotPointMessage = UiKit.Words("Shot Point", hud, "", 68f, Palette.Sun, UiAnchor.BottomLeft, new Vector2(-400f, -400f), new Vector2(320f, 90f), bold: true).OnBeach();
 

@@ -3,6 +3,7 @@ using TidyTide.Game.Foundation;
 using TidyTide.Game.Progression;
 using TidyTide.Platform.UI;
 using TidyTide.Game.Scenes;
+using TidyTide.Game.Shot;
 using TidyTide.Platform;
 using TidyTide.Platform.Hosting;
 using TidyTide.Platform.Storage;
@@ -94,18 +95,25 @@ public sealed class ScreenLayoutTests
             levelUp.m_currentLevelText!.Text = LocalizationManager.GetLocalizedValue("LEVEL_MAX");
             Look("play HUD, every level done", 0.1f);
 
-            // The achievement banner with its longest message.
+            // The achievement banner with its longest message, shown as the game shows it (set
+            // active by hand, the next frame would take it down again).
             var unlocked = state.m_achievementMessagePanel!;
-            unlocked.GetComponentInChildren<Label>(includeInactive: true)!.Text = LocalizationManager.GetLocalizedValue("ACHIEVEMENT_UNLOCKED")
-                + LocalizationManager.GetLocalizedValue("Touched_bin_lid_and_scored");
-            unlocked.SetActive(true); Look("achievement unlocked", 0.1f);
+            var achievements = GameObject.FindFirstComponent<Achievements>(includeInactive: true)!;
+            achievements.RunRoutine(achievements.ShowAchievementMessage(LocalizationManager.GetLocalizedValue("ACHIEVEMENT_UNLOCKED")
+                + LocalizationManager.GetLocalizedValue("Touched_bin_lid_and_scored")));
+            // The throw that unlocks it also lists what it scored, under the score.
+            state.m_scoreDetailText!.Text = string.Format(LocalizationManager.GetLocalizedValue("SCORE_DETAIL_SCORED"), 30);
+            Look("achievement unlocked", 0.1f);
+            Assert.True(unlocked.ActiveInHierarchy, "the achievement banner did not show");
+            state.m_scoreDetailText.Text = "";
             for (int n = 1; n < LevelUpSystem.MAX_LEVEL_UP_COOL_INDEX; n++)
             {
                 unlocked.GetComponentInChildren<Label>(includeInactive: true)!.Text = LocalizationManager.GetLocalizedValue("LEVEL_UP")
                     + LocalizationManager.GetLocalizedValue("LEVEL_UP_COOL" + n);
                 Look("level-up banner " + n, 0.05f);
             }
-            unlocked.SetActive(false);
+            host.RunSeconds(3f);
+            Assert.False(unlocked.ActiveInHierarchy, "the achievement banner stayed up");
 
             state.ShowContinueScreen(); Look("continue");
             state.CloseContinueScreen(); Look("game over, counting"); Look("game over", 4f);
