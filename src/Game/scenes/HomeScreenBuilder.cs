@@ -20,18 +20,23 @@ internal static class HomeScreenBuilder
     private const float ColumnBottom = 770f;
     private const float ColumnButtonSize = 112f;
     private const float SubtitleMargin = 340f;
+    private const float TitleBelowWallet = 100f;
 
     public static void Build(Transform canvas, GameState state)
     {
         var home = UiKit.Node("Home Screen", canvas);
         var welcome = UiKit.Node("Welcome Panel", home.Transform).Transform;
 
-        // The art and the banner shrink together, from the top, on windows too narrow for them beside the menu.
+        // The art and the banner shrink together, from the top, on windows too narrow for them beside the
+        // menu. The block starts under the wallet pill, which shows at the top centre once the player has cowries.
         var titleBlock = UiKit.Node("Title Block", welcome);
-        titleBlock.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 1f);
+        var titleRect = titleBlock.GetComponent<UiRect>()!;
+        titleRect.Pivot = new Vector2(0.5f, 1f);
+        titleRect.AnchoredPosition = new Vector2(0f, -TitleBelowWallet);
+        titleRect.SizeDelta = new Vector2(0f, -TitleBelowWallet);
         titleBlock.AddComponent<FitCanvasWidth>().ContentWidth = 760f;
-        UiKit.Image("Title Art", titleBlock.Transform, "UI-Title-Art", UiAnchor.Top, new Vector2(0f, -24f), new Vector2(440f, 264f));
-        var banner = UiKit.Image("Banner", titleBlock.Transform, "UI-Banner", UiAnchor.Top, new Vector2(0f, -290f), new Vector2(760f, 156f));
+        UiKit.Image("Title Art", titleBlock.Transform, "UI-Title-Art", UiAnchor.Top, new Vector2(0f, -4f), new Vector2(320f, 192f));
+        var banner = UiKit.Image("Banner", titleBlock.Transform, "UI-Banner", UiAnchor.Top, new Vector2(0f, TitleBelowWallet - 290f), new Vector2(760f, 156f));
         banner.PreserveAspect = false;
         var title = UiKit.FillText("Title", banner.Transform, "GAME_TITLE", 88f, Palette.White);
         title.GetComponent<UiRect>()!.Stretch(left: 110f, bottom: 40f, right: 110f, top: 12f);

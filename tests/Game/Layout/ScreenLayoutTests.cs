@@ -152,6 +152,30 @@ public sealed class ScreenLayoutTests
         Assert.Equal(1, results);
     }
 
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_wallet_on_the_home_screen_stays_clear_of_the_title_art(int width, int height, string language)
+    {
+        var host = GameHosts.Empty(language);
+        using (host)
+        {
+            Prefs.SetInt(CowryWallet.Key, 40);
+            host.Engine.Screen.Width = width;
+            host.Engine.Screen.Height = height;
+            IntroController.SkipOnce = true;
+            GameScenes.RegisterAll(host.Engine);
+            host.Load(GameScenes.Gameplay);
+            host.RunSeconds(1f);
+
+            var wallet = GameState.Instance!.m_cowriesWalletUI!;
+            Assert.True(wallet.ActiveInHierarchy, "a wallet holding cowries is not shown on the home screen");
+            var pill = LayoutCheck.Bounds(wallet.GetComponent<UiRect>()!);
+            var art = LayoutCheck.Bounds(GameState.Instance.m_homeScreen!.Transform.Find("Welcome Panel/Title Block/Title Art")!.GameObject.GetComponent<UiRect>()!);
+            // Screen boxes count upwards from the window's bottom edge.
+            Assert.True(art.Y + art.Height <= pill.Y + 2f, $"the title art (top {art.Y + art.Height:F0}) runs under the wallet (bottom {pill.Y:F0})");
+        }
+    }
+
     private static HeadlessHost Open(int width, int height, string language, bool skipIntro, bool development)
     {
         var host = GameHosts.Empty(language);
