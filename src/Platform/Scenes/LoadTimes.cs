@@ -2,7 +2,8 @@ namespace TidyTide.Platform.Scenes;
 
 /// <summary>
 /// Where one scene load went, in stopwatch ticks: taking the old scene down, running the
-/// builder, and the creation callbacks of what it built (run once the whole scene exists).
+/// builder, and switching on what it built once the whole scene exists (the behaviours'
+/// creation and enable callbacks, the other components' activation).
 /// </summary>
 public readonly record struct LoadTimes(long UnloadTicks, long BuildTicks, long CreateTicks)
 {
