@@ -18,7 +18,7 @@ public sealed partial class PhysicsWorld : IEngineModule
     public const int AllLayers = -1;
     public const int LayerCount = 32;
 
-    private readonly World _world;
+    private World _world;
     private readonly ContactLedger _ledger;
     private readonly List<SimBody> _bodies = new(64);
     private readonly ColliderTable _colliders = new();
@@ -34,12 +34,18 @@ public sealed partial class PhysicsWorld : IEngineModule
     internal PhysicsWorld(Engine engine)
     {
         _ledger = new ContactLedger(engine);
-        _world = new World(_gravity.ToAether());
-        _world.ContactManager.BeginContact = OnBeginContact;
-        _world.ContactManager.EndContact = OnEndContact;
-        _world.ContactManager.PreSolve = OnPreSolve;
+        _world = MakeWorld();
         Array.Fill(_layerMasks, uint.MaxValue);
         _queryCallback = OnQueryFixture;
+    }
+
+    private World MakeWorld()
+    {
+        var world = new World(_gravity.ToAether());
+        world.ContactManager.BeginContact = OnBeginContact;
+        world.ContactManager.EndContact = OnEndContact;
+        world.ContactManager.PreSolve = OnPreSolve;
+        return world;
     }
 
     /// <summary>The engine's physics.</summary>
@@ -312,5 +318,9 @@ public sealed partial class PhysicsWorld : IEngineModule
             if (!_bodies[i].Owner!.Exists()) DeactivateBody(_bodies[i].Owner!);
         _ledger.DropDead();
         _hierarchyDirty = true;
+        // A simulation keeps the history of what it held (its broad phase hands out places in the
+        // order they were given back, and contacts are met in that order), so a world left empty
+        // is started afresh: the next scene's bodies meet and touch as in a new engine.
+        if (_world.BodyList.Count == 0) _world = MakeWorld();
     }
 }
