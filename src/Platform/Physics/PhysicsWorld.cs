@@ -318,9 +318,10 @@ public sealed partial class PhysicsWorld : IEngineModule
             if (!_bodies[i].Owner!.Exists()) DeactivateBody(_bodies[i].Owner!);
         _ledger.DropDead();
         _hierarchyDirty = true;
-        // A simulation keeps the history of what it held (its broad phase hands out places in the
-        // order they were given back, and contacts are met in that order), so a world left empty
-        // is started afresh: the next scene's bodies meet and touch as in a new engine.
+        // An emptied simulation still carries what it held: its broad phase gives the places of
+        // the shapes that left out again in its own order, and pairs are met in that order, so a
+        // throw in the next scene would fly a hair differently from one in a new engine. A world
+        // the unload left empty is started afresh (its tables grow again, as a new engine's do).
         if (_world.BodyList.Count == 0) _world = MakeWorld();
     }
 }
