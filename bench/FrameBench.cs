@@ -44,7 +44,9 @@ public static class FrameBench
         double restartP50 = restartMs.Length == 0 ? 0 : restartMs[restartMs.Length / 2], restartMax = restartMs.Length == 0 ? 0 : restartMs[^1];
         var afterMs = soak.AfterRestartMs.OrderBy(x => x).ToArray();
         double afterP50 = afterMs.Length == 0 ? 0 : afterMs[afterMs.Length / 2];
+        double unloadP50 = Median(soak.RestartLoads.Select(l => l.UnloadMs)), buildP50 = Median(soak.RestartLoads.Select(l => l.BuildMs)), createP50 = Median(soak.RestartLoads.Select(l => l.CreateMs));
         Console.WriteLine($"restart frames: p50 {restartP50:F2} ms, max {restartMax:F2} ms over {restartMs.Length}; the frame after (the new scene's starts): p50 {afterP50:F2} ms");
+        Console.WriteLine($"restart loads: p50 {unloadP50:F2} ms taking the old scene down, {buildP50:F2} ms building, {createP50:F2} ms in creation callbacks");
         Console.WriteLine($"interface: {soak.UiLayoutPasses / (double)Math.Max(1, soak.Frames):F3} layout passes and {soak.UiDrawListFills / (double)Math.Max(1, soak.Frames):F3} draw list fills a frame");
         soak.Sampler?.Print();
         double home = IdleHome.BytesPerFrame();
@@ -58,6 +60,9 @@ public static class FrameBench
             ("restart_ms_max", restartMax),
             ("restart_bytes", soak.Restarts == 0 ? 0 : (double)soak.RestartBytes / soak.Restarts),
             ("after_restart_ms_p50", afterP50),
+            ("restart_unload_ms_p50", unloadP50),
+            ("restart_build_ms_p50", buildP50),
+            ("restart_create_ms_p50", createP50),
             ("home_bytes_per_frame", home),
             ("ui_share", soak.UiShare),
             ("ui_listener_share", soak.UiListenerShare),
@@ -66,5 +71,11 @@ public static class FrameBench
             ("live_heap_mb", soak.LiveHeapMb),
             ("speedup", Get("speedup")));
         return 0;
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.OrderBy(x => x).ToArray();
+        return sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
     }
 }

@@ -22,6 +22,8 @@ internal sealed class Soak
     public long SteadyBytes, RestartBytes;
     /// <summary>Wall time of each restart frame (the frame that loads the scene again), in milliseconds.</summary>
     public readonly List<double> RestartMs = new();
+    /// <summary>Where each restart's scene load went (taking the old scene down, building, creation callbacks).</summary>
+    public readonly List<TidyTide.Platform.Scenes.LoadTimes> RestartLoads = new();
     /// <summary>Wall time of the frame after each restart, where the new scene's start callbacks run (its pools are filled there).</summary>
     public readonly List<double> AfterRestartMs = new();
     public double StepSeconds, UiSeconds, UiListenerSeconds, PhysicsSeconds, AnimationSeconds, SimulatedSeconds, WallSeconds, LiveHeapMb;
@@ -55,7 +57,7 @@ internal sealed class Soak
             double lastLoad = 0;
             var physics = TidyTide.Platform.Physics.PhysicsWorld.Of(engine);
             var animation = TidyTide.Platform.Animation.AnimationSystem.Of(engine);
-            ui.MeasuresTime = physics.MeasuresTime = animation.MeasuresTime = true;
+            ui.MeasuresTime = physics.MeasuresTime = animation.MeasuresTime = engine.Scenes.MeasuresTime = true;
             int passesStart = ui.LayoutPasses, fillsStart = ui.DrawListFills;
             long uiStart = ui.SpentTicks, listenerStart = ui.ListenerSpentTicks, physicsStart = physics.SpentTicks, animationStart = animation.SpentTicks;
             var wall = Stopwatch.StartNew();
@@ -83,6 +85,7 @@ internal sealed class Soak
                     soak.Restarts++;
                     soak.RestartBytes += bytes;
                     soak.RestartMs.Add(ticks * 1000.0 / Stopwatch.Frequency);
+                    soak.RestartLoads.Add(engine.Scenes.LastLoadTimes);
                 }
                 else if (wasSteady)
                 {

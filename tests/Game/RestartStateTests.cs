@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ventro;
 using TidyTide.Game.Crafting;
 using TidyTide.Game.Flow;
@@ -10,6 +11,7 @@ using TidyTide.Platform;
 using TidyTide.Platform.Diagnostics;
 using TidyTide.Platform.Hosting;
 using TidyTide.Platform.Input;
+using TidyTide.Platform.Rendering;
 using TidyTide.Platform.Storage;
 using TidyTide.Tests.Game.Crafting;
 
@@ -147,7 +149,8 @@ public sealed class RestartStateTests
 
         using var fresh = GameHosts.Empty();
         GameScenes.RegisterAll(fresh.Engine);
-        AutoplayPlayer.Attach(fresh.Engine).Paused = true;
+        var freshTally = AutoplayPlayer.Attach(fresh.Engine);
+        freshTally.Paused = true;
         DailyClock.Use(() => Morning);
         LiftPointer(fresh);
         fresh.Engine.Time.CopyClockFrom(played.Engine.Time);
@@ -158,6 +161,72 @@ public sealed class RestartStateTests
         var (builtAtLoad, builtAfterFrame) = LoadAndRead(fresh);
         SceneSnapshot.Same(builtAtLoad, restartedAtLoad);
         SceneSnapshot.Same(builtAfterFrame, restartedAfterFrame);
+
+        // Nor may it steer the next run: the physics world the restarted beach inherits (kept
+        // fixtures, its bodies' history) and every engine table must throw a piece as a new
+        // engine does. The same finger starts the run and throws a few pieces on both beaches.
+        int playedThrows = tally.Throws, freshThrows = freshTally.Tally.Throws;
+        var restartedPlay = PlayOn(played);
+        var builtPlay = PlayOn(fresh);
+        Assert.True(freshTally.Tally.Throws - freshThrows >= 2, $"{freshTally.Tally.Throws - freshThrows} throws flew");
+        Assert.Equal(freshTally.Tally.Throws - freshThrows, tally.Throws - playedThrows);
+        SceneSnapshot.Same(builtPlay, restartedPlay);
+    }
+
+    // The finger, by screen points taken from the scene: it taps Play and throws four pieces, the
+    // run's first from the middle of its good-aim window, then a short, a long and a flat pull (in
+    // world units, ball minus finger), five seconds apart; the scene as it reads while each piece
+    // flies and at the end.
+    private static readonly Vector2[] Pulls = [default, new(0.5f, 0.7f), new(1.9f, 2.4f), new(1.6f, 0.9f)];
+
+    private static List<string> PlayOn(HeadlessHost host)
+    {
+        host.Engine.MakeCurrent();
+        var finger = new ScriptedPointer();
+        host.Engine.PointerState.Source = finger;
+        Tap(host, finger, GameObject.Find("Play Button"));
+        host.RunSeconds(2);
+        Assert.False(GameState.Instance!.m_homeScreen!.ActiveInHierarchy, "the run did not start");
+        var lines = new List<string>();
+        for (int k = 0; k < Pulls.Length; k++)
+        {
+            var ball = GameObject.Find("Ball")?.Transform.Find(trajectoryPreview.GrabAreaName);
+            var cam = Camera.Main;
+            var aim = GameObject.FindFirstComponent<trajectoryPreview>();
+            if (ball is not null && cam is not null && aim is not null)
+            {
+                // The run's first throw is taken only inside its good-aim window: its middle.
+                var pull = k == 0 ? new Vector2((aim.m_minXAimDist + aim.m_maxXAimDist) * 0.5f, (aim.m_minYAimDist + aim.m_maxYAimDist) * 0.5f) : Pulls[k];
+                var at = ball.Position;
+                var from = cam.WorldToScreen(at);
+                var to = cam.WorldToScreen(at - new Vector3(pull, 0f));
+                finger.Set(new Vector2(from.X, from.Y), held: true);
+                host.Step();
+                for (int i = 1; i <= 6; i++)
+                {
+                    finger.Move(Vector2.Lerp(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), i / 6f));
+                    host.Step();
+                }
+                finger.Release();
+            }
+            // Read again in the air, where the throw's every contact shows, and once it has come down.
+            host.RunSeconds(0.4);
+            lines.AddRange(SceneState.Of(host.Engine));
+            host.RunSeconds(4.6);
+        }
+        lines.AddRange(SceneState.Of(host.Engine));
+        return lines;
+    }
+
+    private static void Tap(HeadlessHost host, ScriptedPointer finger, GameObject? target)
+    {
+        var rect = target?.GetComponent<TidyTide.Platform.UI.UiRect>();
+        Assert.NotNull(rect);
+        rect.GetScreenCorners(out var bottomLeft, out _, out var topRight, out _);
+        finger.Set((bottomLeft + topRight) * 0.5f, held: true);
+        host.Step();
+        finger.Release();
+        host.Step();
     }
 
     private static void LiftPointer(HeadlessHost host)

@@ -18,7 +18,7 @@ public sealed partial class PhysicsWorld : IEngineModule
     public const int AllLayers = -1;
     public const int LayerCount = 32;
 
-    private readonly World _world;
+    private World _world;
     private readonly ContactLedger _ledger;
     private readonly List<SimBody> _bodies = new(64);
     private readonly ColliderTable _colliders = new();
@@ -34,12 +34,18 @@ public sealed partial class PhysicsWorld : IEngineModule
     internal PhysicsWorld(Engine engine)
     {
         _ledger = new ContactLedger(engine);
-        _world = new World(_gravity.ToAether());
-        _world.ContactManager.BeginContact = OnBeginContact;
-        _world.ContactManager.EndContact = OnEndContact;
-        _world.ContactManager.PreSolve = OnPreSolve;
+        _world = MakeWorld();
         Array.Fill(_layerMasks, uint.MaxValue);
         _queryCallback = OnQueryFixture;
+    }
+
+    private World MakeWorld()
+    {
+        var world = new World(_gravity.ToAether());
+        world.ContactManager.BeginContact = OnBeginContact;
+        world.ContactManager.EndContact = OnEndContact;
+        world.ContactManager.PreSolve = OnPreSolve;
+        return world;
     }
 
     /// <summary>The engine's physics.</summary>
@@ -312,5 +318,10 @@ public sealed partial class PhysicsWorld : IEngineModule
             if (!_bodies[i].Owner!.Exists()) DeactivateBody(_bodies[i].Owner!);
         _ledger.DropDead();
         _hierarchyDirty = true;
+        // An emptied simulation still carries what it held: its broad phase gives the places of
+        // the shapes that left out again in its own order, and pairs are met in that order, so a
+        // throw in the next scene would fly a hair differently from one in a new engine. A world
+        // the unload left empty is started afresh (its tables grow again, as a new engine's do).
+        if (_world.BodyList.Count == 0) _world = MakeWorld();
     }
 }

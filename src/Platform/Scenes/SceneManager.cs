@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace TidyTide.Platform.Scenes;
 
 /// <summary>
@@ -16,6 +18,12 @@ public sealed class SceneManager
     public string ActiveSceneName { get; private set; } = "";
     public int LoadCount { get; private set; }
     public IEnumerable<string> Names => _builders.Keys;
+
+    /// <summary>Off by default: when on, each load reads the clock between its phases (for profiling).</summary>
+    public bool MeasuresTime { get; set; }
+
+    /// <summary>Where the last load went while <see cref="MeasuresTime"/> was on; all zero otherwise.</summary>
+    public LoadTimes LastLoadTimes { get; private set; }
 
     /// <summary>Raised after a scene has been built and its creation callbacks ran.</summary>
     public event Action<string>? Loaded;
@@ -46,14 +54,22 @@ public sealed class SceneManager
         _pending = null;
         if (!_builders.TryGetValue(name, out var build)) throw new ArgumentException($"Unknown scene \"{name}\".", nameof(name));
         var world = _engine.World;
+        bool measured = MeasuresTime;
+        long start = measured ? Stopwatch.GetTimestamp() : 0;
         world.UnloadScene();
         _engine.NotifySceneUnloaded();
         ActiveSceneName = name;
         LoadCount++;
+        long unloaded = measured ? Stopwatch.GetTimestamp() : 0, built = 0;
         world.BeginBuilding();
         try { build(); }
         catch (Exception e) { _engine.ReportException(e, $"scene \"{name}\""); }
-        finally { world.EndBuilding(); }
+        finally
+        {
+            if (measured) built = Stopwatch.GetTimestamp();
+            world.EndBuilding();
+        }
+        LastLoadTimes = measured ? new LoadTimes(unloaded - start, built - unloaded, Stopwatch.GetTimestamp() - built) : default;
         Loaded?.Invoke(name);
     }
 
