@@ -51,8 +51,9 @@ public sealed class PolygonCollider : Collider
         {
             // The sprite's outline is shared, not copied: a collider never writes into its paths
             // (new points replace them), so a hand-over fitting a piece allocates no outline.
-            _paths.Capacity = sprite.Outline.Count;
-            foreach (var p in sprite.Outline) _paths.Add(p);
+            var outline = sprite.Outline;
+            _paths.Capacity = outline.Count;
+            for (int i = 0; i < outline.Count; i++) _paths.Add(outline[i]);
             return;
         }
         var size = sprite?.Size ?? Vector2.One;
