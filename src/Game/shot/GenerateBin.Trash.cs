@@ -80,7 +80,7 @@ public sealed partial class GenerateBin
             _carriedColliders.Remove(collider);
             GameObject.Destroy(collider);
         }
-        _carriedColliders[piece.AddComponent<PolygonCollider>()] = sprite;
+        _carriedColliders[PolygonCollider.AddReusable(piece)] = sprite;
     }
 
     // Everything under the ball but its grab area is the old piece: left behind, whole and still.

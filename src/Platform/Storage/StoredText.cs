@@ -23,7 +23,9 @@ public sealed class StoredText
     /// <summary>Room for <paramref name="length"/> characters, which <see cref="Commit"/> then makes the text.</summary>
     public Span<char> Prepare(int length)
     {
-        if (_chars.Length < length) _chars = new char[Math.Max(length, _chars.Length * 2)];
+        // Grown to a power of two at once: a text that creeps up by a few characters a write
+        // (an inventory's counts) grows once, not at every other write.
+        if (_chars.Length < length) _chars = new char[Math.Max((int)Math.Min(System.Numerics.BitOperations.RoundUpToPowerOf2((uint)length), (uint)Array.MaxLength), _chars.Length * 2)];
         return _chars.AsSpan(0, length);
     }
 
