@@ -348,7 +348,7 @@ public sealed partial class CraftingScreen : Singleton<CraftingScreen>
         if (box is null) return;
         m_tweenDestPos = box.ScreenRect.Center;
         ResetMachineComponents();
-        m_itemsToTween = new List<GameObject>();
+        m_itemsToTween.Clear(); // the pictures of the last send were put away with the machine's hopper
         _arrived.Clear();
         m_endedTweens = 0;
         float scale = ScaleFactor;
