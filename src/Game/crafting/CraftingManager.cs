@@ -41,8 +41,12 @@ public sealed class CraftingManager : Singleton<CraftingManager>
 
     private static readonly EngineLocal<Dictionary<string, KeptWriter>> s_keptWriters = new(() => new(StringComparer.Ordinal));
 
-    private static KeptWriter TakeKeptWriter(string key) =>
-        s_keptWriters.Value.Remove(key, out var kept) ? kept : new KeptWriter(new StoredText(), new JsonTextWriter());
+    private static KeptWriter TakeKeptWriter(string key)
+    {
+        if (!s_keptWriters.Value.Remove(key, out var kept)) return new KeptWriter(new StoredText(), new JsonTextWriter());
+        kept.Text.TakeOver();
+        return kept;
+    }
 
     protected override void OnDestroyed()
     {

@@ -33,10 +33,19 @@ public sealed class StoredText
     public void Commit(int length)
     {
         ArgumentOutOfRangeException.ThrowIfGreaterThan(length, _chars.Length);
+        // Room past the text holds nothing, as in a new one, whatever a longer text left there.
+        if (length < _length) Array.Clear(_chars, length, _length - length);
         _length = length;
         _asString = null;
         Version++;
     }
+
+    /// <summary>
+    /// A new writer takes over this kept text (a new scene's inventory the last one's): it counts
+    /// its changes from 0 as a new text does. The text stays what the store holds until it is
+    /// written again.
+    /// </summary>
+    public void TakeOver() => Version = 0;
 
     public void Set(ReadOnlySpan<char> text)
     {
