@@ -66,4 +66,43 @@ public sealed class KeyframeTrackTests
     [InlineData(true, 1f, 0f)]
     public void A_clip_wraps_its_time_when_looping_and_clamps_it_otherwise(bool loop, float time, float sampled) =>
         Assert.Equal(sampled, AnimationClip.Create("c", 1f, loop).SampleTime(time), 5);
+
+    // A player keeps the segment it sampled last; whatever that segment was, the value is a fresh search's.
+    public static TheoryData<string, float[]> Walks => new()
+    {
+        { "forward a frame at a time", [0f, 0.1f, 0.2f, 0.5f, 0.9f, 1f, 1.1f, 1.5f, 2f, 2.5f, 3f] },
+        { "a loop wrapping back to its start", [2.6f, 2.9f, 0.05f, 0.3f, 2.95f, 0.01f] },
+        { "jumps across segments both ways", [2.5f, 0.2f, 1.5f, 1f, 0.999f, 1.001f, 2f, 1.999f] },
+        { "before the first key and after the last", [-1f, 0.5f, 4f, 1.2f, -0.5f, 2.1f] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Walks))]
+    public void Sampling_from_the_last_segment_gives_what_a_fresh_search_gives(string what, float[] times)
+    {
+        // Two keys at 1 s (a jump) and a stepped segment, so the segment boundaries matter.
+        var t = new AnimationTrack("", AnimatedProperty.PositionX,
+        [
+            new Keyframe(0f, 0f, Interpolation.EaseIn), new Keyframe(1f, 5f), new Keyframe(1f, 100f, Interpolation.Step),
+            new Keyframe(2f, 40f, Interpolation.OutBack), new Keyframe(2.5f, -3f), new Keyframe(3f, 7f),
+        ]);
+        int segment = 0;
+        foreach (var time in times)
+        {
+            float kept = t.Evaluate(time, ref segment);
+            Assert.True(BitConverter.SingleToInt32Bits(t.Evaluate(time)) == BitConverter.SingleToInt32Bits(kept), $"{what}: at {time} s {kept} against {t.Evaluate(time)}");
+        }
+    }
+
+    [Fact]
+    public void A_kept_segment_out_of_range_is_searched_again()
+    {
+        var t = Track(Interpolation.Linear);
+        foreach (var stale in new[] { -7, 1, 2, 99 })
+        {
+            int segment = stale;
+            Assert.Equal(t.Evaluate(0.5f), t.Evaluate(0.5f, ref segment));
+            Assert.Equal(0, segment);
+        }
+    }
 }

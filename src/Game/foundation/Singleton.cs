@@ -25,6 +25,9 @@ public abstract class Singleton<T> : Behaviour where T : Behaviour, new()
                 Log.Warning("[Singleton] Instance '" + typeof(T).Name + "' already destroyed. Returning null.");
                 return null;
             }
+            // Asked many times a frame: a live cached instance needs no lock.
+            var cached = m_Instance.Value;
+            if (cached is not null && cached.Exists()) return cached;
             lock (m_Lock)
             {
                 var instance = m_Instance.Value;

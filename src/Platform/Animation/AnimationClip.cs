@@ -28,6 +28,8 @@ public sealed class AnimationClip
     public float Length { get; }
     public bool Loop { get; }
     public IReadOnlyList<AnimationTrack> Tracks => _tracks;
+    /// <summary>The tracks as the list itself, for the players sampling them every frame.</summary>
+    internal List<AnimationTrack> TrackList => _tracks;
     public IReadOnlyList<AnimationEvent> Events => _events;
 
     /// <summary>Where a playback at <paramref name="time"/> seconds samples the clip: wrapped when looping, clamped otherwise.</summary>

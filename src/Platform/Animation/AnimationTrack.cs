@@ -32,6 +32,17 @@ public sealed class AnimationTrack
     /// <summary>The value at a clip time; before the first key and after the last, those keys hold.</summary>
     public float Evaluate(float time)
     {
+        int segment = 0;
+        return Evaluate(time, ref segment);
+    }
+
+    /// <summary>
+    /// <see cref="Evaluate(float)"/> starting from the segment <paramref name="segment"/> found last
+    /// time: a player sampling frame after frame mostly stays in it. Only one segment holds a time
+    /// (the last key at or before it, the next after it), so the value is the same either way.
+    /// </summary>
+    internal float Evaluate(float time, ref int segment)
+    {
         var keys = _keys;
         if (keys.Length == 0) return 0f;
         if (time <= keys[0].Time) return keys[0].Value;
@@ -39,11 +50,17 @@ public sealed class AnimationTrack
         if (time >= keys[last].Time) return keys[last].Value;
 
         // The segment [lo, lo + 1] holding the time.
-        int lo = 0, hi = last;
-        while (hi - lo > 1)
+        int lo = segment;
+        if ((uint)lo >= (uint)last || keys[lo].Time > time || keys[lo + 1].Time <= time)
         {
-            int mid = (lo + hi) >> 1;
-            if (keys[mid].Time <= time) lo = mid; else hi = mid;
+            lo = 0;
+            int hi = last;
+            while (hi - lo > 1)
+            {
+                int mid = (lo + hi) >> 1;
+                if (keys[mid].Time <= time) lo = mid; else hi = mid;
+            }
+            segment = lo;
         }
         ref readonly var a = ref keys[lo];
         if (IsStepped || a.Interpolation == Interpolation.Step) return a.Value;
@@ -56,8 +73,14 @@ public sealed class AnimationTrack
     /// <summary>The frame a sprite track shows at a clip time.</summary>
     public Sprite? SpriteAt(float time)
     {
+        int segment = 0;
+        return SpriteAt(time, ref segment);
+    }
+
+    internal Sprite? SpriteAt(float time, ref int segment)
+    {
         if (Sprites.Count == 0) return null;
-        int i = (int)Evaluate(time);
+        int i = (int)Evaluate(time, ref segment);
         return Sprites[Math.Clamp(i, 0, Sprites.Count - 1)];
     }
 }

@@ -10,10 +10,8 @@ internal sealed class ClipBinding
 {
     private readonly AnimationClip _clip;
     private readonly GameObject _owner;
-    private readonly Transform?[] _transforms;
-    private readonly IColorTarget?[] _colors;
-    private readonly ISpriteTarget?[] _sprites;
-    private readonly IAlphaTarget?[] _alphas;
+    // What each track drives, in one array: made in one piece when the player first plays the clip.
+    private readonly Target[] _targets;
     private readonly bool _quiet;
 
     /// <param name="quiet">Binding ahead of the first play: a missing target is not told, only noted in <see cref="Complete"/>.</param>
@@ -23,10 +21,7 @@ internal sealed class ClipBinding
         _owner = owner;
         _quiet = quiet;
         int n = clip.Tracks.Count;
-        _transforms = new Transform?[n];
-        _colors = new IColorTarget?[n];
-        _sprites = new ISpriteTarget?[n];
-        _alphas = new IAlphaTarget?[n];
+        _targets = new Target[n];
         for (int i = 0; i < n; i++) Resolve(i, clip.Tracks[i]);
     }
 
@@ -43,22 +38,22 @@ internal sealed class ClipBinding
             Warn($"no object \"{track.Path}\"");
             return;
         }
-        _transforms[i] = target;
+        _targets[i].Transform = target;
         var go = target.GameObject;
         switch (track.Property)
         {
             case AnimatedProperty.ColorR or AnimatedProperty.ColorG or AnimatedProperty.ColorB or AnimatedProperty.ColorA:
-                _colors[i] = go.GetComponent<IColorTarget>();
-                if (_colors[i] is null) Warn($"nothing with a colour on \"{go.Name}\"");
+                _targets[i].Color = go.GetComponent<IColorTarget>();
+                if (_targets[i].Color is null) Warn($"nothing with a colour on \"{go.Name}\"");
                 break;
             case AnimatedProperty.GroupAlpha:
-                _alphas[i] = go.GetComponent<IAlphaTarget>();
-                if (_alphas[i] is null) _colors[i] = go.GetComponent<IColorTarget>();
-                if (_alphas[i] is null && _colors[i] is null) Warn($"nothing with an alpha on \"{go.Name}\"");
+                _targets[i].Alpha = go.GetComponent<IAlphaTarget>();
+                if (_targets[i].Alpha is null) _targets[i].Color = go.GetComponent<IColorTarget>();
+                if (_targets[i].Alpha is null && _targets[i].Color is null) Warn($"nothing with an alpha on \"{go.Name}\"");
                 break;
             case AnimatedProperty.Sprite:
-                _sprites[i] = go.GetComponent<ISpriteTarget>();
-                if (_sprites[i] is null) Warn($"nothing showing a sprite on \"{go.Name}\"");
+                _targets[i].Sprite = go.GetComponent<ISpriteTarget>();
+                if (_targets[i].Sprite is null) Warn($"nothing showing a sprite on \"{go.Name}\"");
                 break;
         }
     }
@@ -73,22 +68,22 @@ internal sealed class ClipBinding
     /// <summary>Puts every track's value at clip time <paramref name="time"/> onto its target.</summary>
     public void Apply(float time)
     {
-        var tracks = _clip.Tracks;
+        var tracks = _clip.TrackList;
         for (int i = 0; i < tracks.Count; i++)
         {
-            var t = _transforms[i];
+            var t = _targets[i].Transform;
             if (t is null) continue;
             var track = tracks[i];
             switch (track.Property)
             {
                 case AnimatedProperty.Sprite:
-                    if (_sprites[i] is { } s) { var sprite = track.SpriteAt(time); if (!ReferenceEquals(s.Sprite, sprite)) s.Sprite = sprite; }
+                    if (_targets[i].Sprite is { } s) { var sprite = track.SpriteAt(time, ref _targets[i].Segment); if (!ReferenceEquals(s.Sprite, sprite)) s.Sprite = sprite; }
                     break;
                 case AnimatedProperty.Active:
-                    t.GameObject.SetActive(track.Evaluate(time) >= 0.5f);
+                    t.GameObject.SetActive(track.Evaluate(time, ref _targets[i].Segment) >= 0.5f);
                     break;
                 default:
-                    ApplyValue(i, t, track.Property, track.Evaluate(time));
+                    ApplyValue(i, t, track.Property, track.Evaluate(time, ref _targets[i].Segment));
                     break;
             }
         }
@@ -105,10 +100,10 @@ internal sealed class ClipBinding
             case AnimatedProperty.ScaleX: { var s = t.LocalScale; if (s.X != v) { s.X = v; t.LocalScale = s; } break; }
             case AnimatedProperty.ScaleY: { var s = t.LocalScale; if (s.Y != v) { s.Y = v; t.LocalScale = s; } break; }
             case AnimatedProperty.GroupAlpha:
-                if (_alphas[i] is { } a) { if (a.Alpha != v) a.Alpha = v; }
-                else SetChannel(_colors[i], AnimatedProperty.ColorA, v);
+                if (_targets[i].Alpha is { } a) { if (a.Alpha != v) a.Alpha = v; }
+                else SetChannel(_targets[i].Color, AnimatedProperty.ColorA, v);
                 break;
-            default: SetChannel(_colors[i], property, v); break;
+            default: SetChannel(_targets[i].Color, property, v); break;
         }
     }
 
@@ -158,5 +153,15 @@ internal sealed class ClipBinding
         var events = _clip.Events;
         for (int i = 0; i < events.Count; i++)
             if (events[i].Time <= 0f) events[i].Action(_owner);
+    }
+
+    private struct Target
+    {
+        public Transform? Transform;
+        public IColorTarget? Color;
+        public ISpriteTarget? Sprite;
+        public IAlphaTarget? Alpha;
+        // The track's segment at the last sample, where the next sample most likely is too.
+        public int Segment;
     }
 }

@@ -63,6 +63,8 @@ public sealed class Engine : IDisposable
     /// <summary>The engine game code on this thread talks to: the one last constructed, stepped or made current here.</summary>
     public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running.");
     public static bool HasCurrent => _current is not null;
+    /// <summary>The current engine, or null when none runs on this thread.</summary>
+    internal static Engine? CurrentOrNull => _current;
 
     public EngineOptions Options { get; }
     public Logger Log { get; }

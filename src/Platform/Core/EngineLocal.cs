@@ -24,7 +24,7 @@ public sealed class EngineLocal<T>
     /// <summary>The current engine's value.</summary>
     public T Value
     {
-        get => Engine.HasCurrent ? For(Engine.Current) : _create is null ? _initial : _create();
+        get => Engine.CurrentOrNull is { } engine ? For(engine) : _create is null ? _initial : _create();
         set
         {
             ref var slot = ref Engine.Current.Local(_index);

@@ -485,9 +485,15 @@ internal sealed class SceneWorld
     public int CountObjects()
     {
         int n = 0;
-        foreach (var r in _roots) n += Count(r);
+        for (int i = 0; i < _roots.Count; i++) n += Count(_roots[i]);
         return n;
-        static int Count(Transform t) { int k = 1; foreach (var c in t.ChildList) k += Count(c); return k; }
+        static int Count(Transform t)
+        {
+            var children = t.ChildList;
+            int k = 1;
+            for (int i = 0; i < children.Count; i++) k += children[i].ChildList.Count == 0 ? 1 : Count(children[i]);
+            return k;
+        }
     }
 
     // ---- template copies

@@ -14,6 +14,7 @@ public sealed partial class AutoplayPlayer
     private const float LidEntryDegrees = 72f;
     // The pull of a throw made only to go on: well above the shortest pull the game takes, forward and up.
     private static readonly Vector2 ForwardLob = new(0.9f, 1.1f);
+    private readonly KeptSolve _aimSolve = new(), _ledSolve = new();
 
     private void BeginThrow(double now)
     {
@@ -50,7 +51,7 @@ public sealed partial class AutoplayPlayer
             : null;
 
         var (target, entry) = OpeningOf(bin);
-        if (!PullSolver.Solve(start, target, g, power, window, out var pull, out float flight, entry))
+        if (!_aimSolve.Solve(start, target, g, power, window, out var pull, out float flight, entry))
         {
             // The first throw of a run must stay in the good-aim window; a bin it cannot reach from
             // there (after a continue on the run's first shot) still gets the nearest throw the
@@ -64,7 +65,7 @@ public sealed partial class AutoplayPlayer
         }
         // Lead a drifting bin by where it will be when the piece comes down.
         if (_view.BinVelocity != Vector2.Zero
-            && PullSolver.Solve(start, target + _view.BinVelocity * flight, g, power, window, out var led, out _, entry))
+            && _ledSolve.Solve(start, target + _view.BinVelocity * flight, g, power, window, out var led, out _, entry))
             pull = led;
 
         pull += _errorDirection * (AimErrorFloor + AimError * pull.Length());

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace TidyTide.Game.Content.Sound.Synth;
 
 /// <summary>A Schroeder all-pass: smears echoes in time without colouring them.</summary>
@@ -5,6 +7,7 @@ public sealed class AllPassFilter(int length, float gain)
 {
     private readonly DelayLine _line = new(length);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Process(float x)
     {
         float delayed = _line.Read();

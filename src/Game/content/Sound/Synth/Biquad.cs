@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace TidyTide.Game.Content.Sound.Synth;
 
 /// <summary>
@@ -49,6 +51,7 @@ public struct Biquad
         Set(alpha, 0, -alpha, 1 + alpha, -2 * cos, 1 - alpha);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Process(float x)
     {
         double y = _b0 * x + _z1;

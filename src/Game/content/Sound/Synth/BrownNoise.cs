@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace TidyTide.Game.Content.Sound.Synth;
 
 /// <summary>
@@ -10,6 +12,7 @@ public sealed class BrownNoise(ulong seed)
     private float _y;
 
     /// <summary>Roughly within [-1, 1].</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Next()
     {
         // The leak keeps the sum from wandering off into a DC offset.

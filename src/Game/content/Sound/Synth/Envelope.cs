@@ -1,9 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace TidyTide.Game.Content.Sound.Synth;
 
 /// <summary>Amplitude shapes as functions of the time since the note began, in seconds.</summary>
 public static class Envelope
 {
     /// <summary>A smooth 0 → 1 ramp (half a cosine) for x in [0, 1].</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float SmoothRamp(double x)
     {
         if (x <= 0) return 0;
@@ -60,6 +63,7 @@ public static class Envelope
     /// <paramref name="attack"/> and <paramref name="release"/> samples at the ends.
     /// Cheap enough to run on every sample of every note.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float GateAt(int i, int end, int attack, int release)
     {
         if (i < attack) return SmoothRamp((double)i / attack);

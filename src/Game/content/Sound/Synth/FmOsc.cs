@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace TidyTide.Game.Content.Sound.Synth;
 
 /// <summary>
@@ -17,6 +19,7 @@ public struct FmOsc
     /// <param name="ratio">modulator frequency as a multiple of the carrier</param>
     /// <param name="index">modulation depth in radians; 0 is a pure sine</param>
     /// <param name="invSampleRate">one over the sample rate</param>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Next(double hz, double ratio, double index, double invSampleRate)
     {
         double mod = SynthMath.Sin(_modulator) * index * InvTwoPi;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace TidyTide.Game.Content.Sound.Synth;
 
 /// <summary>
@@ -10,6 +12,7 @@ public sealed class PinkNoise(ulong seed)
     private float _b0, _b1, _b2;
 
     /// <summary>Roughly within [-1, 1].</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Next()
     {
         float w = _random.NextBipolar();

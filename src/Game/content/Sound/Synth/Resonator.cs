@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace TidyTide.Game.Content.Sound.Synth;
 
 /// <summary>
@@ -24,6 +26,7 @@ public struct Resonator
         _im = 0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Next()
     {
         double re = _re * _cr - _im * _ci;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace TidyTide.Game.Content.Sound.Synth;
 
 /// <summary>
@@ -25,6 +27,7 @@ public sealed class Reverb
             _allPasses[i] = new AllPassFilter((int)(AllPassLengths[i] * scale), 0.5f);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Process(float x)
     {
         float input = x * 0.25f;

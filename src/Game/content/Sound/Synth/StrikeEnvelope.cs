@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace TidyTide.Game.Content.Sound.Synth;
 
 /// <summary>
@@ -19,6 +21,7 @@ public struct StrikeEnvelope
         _index = 0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Next()
     {
         if (_index < _attack) return (float)(_index++ / (double)_attack);

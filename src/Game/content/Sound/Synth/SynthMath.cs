@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace TidyTide.Game.Content.Sound.Synth;
 
 /// <summary>
@@ -12,8 +14,10 @@ public static class SynthMath
     private const double TwoPi = 6.28318530717958647692;
 
     /// <summary>Fractional part in [0, 1).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static double Frac(double x) => x - Math.Floor(x);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static double Sin(double turns)
     {
         double x = Frac(turns);
@@ -27,8 +31,10 @@ public static class SynthMath
         return z * (1 - z2 * (1.0 / 6) * (1 - z2 * (1.0 / 20) * (1 - z2 * (1.0 / 42) * (1 - z2 * (1.0 / 72) * (1 - z2 * (1.0 / 110) * (1 - z2 * (1.0 / 156)))))));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static double Cos(double turns) => Sin(turns + 0.25);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static double Exp2(double x)
     {
         if (x < -1000) return 0;
@@ -42,6 +48,7 @@ public static class SynthMath
 
     public static double Exp(double x) => Exp2(x * Log2E);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static double Log2(double x)
     {
         if (x <= 0) return double.NegativeInfinity;

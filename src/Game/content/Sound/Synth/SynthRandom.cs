@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace TidyTide.Game.Content.Sound.Synth;
 
 /// <summary>
@@ -8,6 +10,7 @@ public sealed class SynthRandom(ulong seed)
 {
     private ulong _state = seed;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public ulong NextULong()
     {
         ulong z = _state += 0x9E3779B97F4A7C15UL;
@@ -17,6 +20,7 @@ public sealed class SynthRandom(ulong seed)
     }
 
     /// <summary>Uniform in [0, 1).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float NextFloat() => (NextULong() >> 40) * (1f / 16777216f);
 
     /// <summary>Uniform in [-1, 1): white noise.</summary>
