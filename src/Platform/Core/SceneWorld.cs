@@ -72,6 +72,8 @@ internal sealed class SceneWorld
     internal void NoteLocalChange(Transform t)
     {
         Changes++;
+        // A scene being built is laid out whole once it exists: which tree a change fell in tells nothing.
+        if (_building > 0) return;
         LocalChanges++;
         Track(LocalChanged, ref LocalChangedOverflow, t);
         if (LocalRootsMixed) return;
@@ -359,7 +361,9 @@ internal sealed class SceneWorld
                 if (b.Awakened) Call(b, Callback.Destroyed);
                 RoutineScheduler.StopAllOf(b);
             }
-            Safe(c, static x => x.OnRemoved());
+            // Called straight rather than through Safe: an unload passes here once per component.
+            try { c.OnRemoved(); }
+            catch (Exception e) { _engine.ReportException(e, c); }
             c.Removed = true;
         }
         go.Dead = true;
