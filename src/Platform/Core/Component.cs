@@ -5,6 +5,16 @@ public abstract class Component
 {
     private GameObject? _gameObject;
 
+    /// <summary>
+    /// Set once by <see cref="Behaviour"/>: the engine's passes over every component of a scene
+    /// (activation, an unload) read it beside <see cref="Removed"/> instead of a type test per component.
+    /// </summary>
+    internal readonly bool IsBehaviour;
+
+    protected Component() { }
+
+    private protected Component(bool isBehaviour) => IsBehaviour = isBehaviour;
+
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
     public Transform Transform => GameObject.Transform;
     public string Name { get => GameObject.Name; set => GameObject.Name = value; }
