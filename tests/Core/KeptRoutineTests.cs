@@ -95,5 +95,15 @@ public sealed class KeptRoutineTests
         host.RunSeconds(0.6);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal([3, -3], log);
+
+        // Overlapping again, the second run takes the body the first overlap made.
+        log.Clear();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        w.RunRoutine(delay.With(4));
+        host.RunSeconds(0.2);
+        w.RunRoutine(delay.With(5));
+        host.RunSeconds(0.7);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal([4, 5, -4, -5], log);
     }
 }

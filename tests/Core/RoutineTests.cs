@@ -141,6 +141,48 @@ public sealed class RoutineTests
             }
         }
     }
+
+    [Fact]
+    public void A_handle_started_again_is_reused_only_once_its_routine_is_over_and_dropped_and_runs_the_new_body_from_its_start()
+    {
+        Waiter? w = null;
+        using var host = Hosts.With(() => w = new GameObject("again").AddComponent<Waiter>());
+        host.Step();
+        w!.StartRoutine(WaitThenStep(w, () => Wait.Seconds(0.1f))); // the waits exist
+        host.RunSeconds(0.2);
+        var first = w.StartRoutine(Forever(w));
+        // Still running, or stopped but not yet dropped from the list: a new handle.
+        var beside = w.StartRoutineAgain(first, Forever(w));
+        Assert.NotSame(first, beside);
+        w.StopRoutine(beside);
+        Assert.NotSame(beside, w.StartRoutineAgain(beside, Forever(w)));
+        w.StopAllRoutines();
+        host.Step();
+
+        int steps = w!.Steps;
+        var body = WaitThenStep(w, () => Wait.Seconds(0.5f));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var again = w.StartRoutineAgain(first, body);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(first, again);
+        Assert.False(again.IsDone);
+        Assert.Equal(steps + 1, w.Steps);
+        host.RunSeconds(0.6);
+        Assert.Equal(steps + 2, w.Steps);
+        Assert.True(again.IsDone);
+        Assert.Equal(0, bytes);
+
+        // A handle of another behaviour is never taken over.
+        host.Step();
+        var other = new GameObject("other").AddComponent<Waiter>();
+        host.Step();
+        Assert.NotSame(first, other.StartRoutineAgain(first, Forever(other)));
+
+        static IEnumerator Forever(Waiter self)
+        {
+            while (true) { self.Steps++; yield return null; }
+        }
+    }
 }
 
 /// <summary>Routines started without a handle: their records are reused once they are over.</summary>
@@ -180,7 +222,7 @@ public sealed class UnheldRoutineTests
             host.Step();
         }
         for (int i = 0; i < 50; i++) Frame(i);
-        int steps = w.Steps;
+        int steps = w!.Steps;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 50; i < 350; i++) Frame(i);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

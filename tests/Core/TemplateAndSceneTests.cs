@@ -135,6 +135,13 @@ public sealed class TemplateAndSceneTests
         Assert.Single(GameObject.FindAllWithTag("Blue-bin"));
         Assert.Single(GameObject.FindAllComponents<Linker>());
         Assert.Equal(2, GameObject.FindAllComponents<Linker>(includeInactive: true).Length);
+
+        // Into a kept list: emptied first, the same finds in the same order.
+        var kept = new List<Linker> { new GameObject("Stale").AddComponent<Linker>() };
+        GameObject.FindAllComponents(kept, includeInactive: true);
+        Assert.Equal(GameObject.FindAllComponents<Linker>(includeInactive: true), kept);
+        GameObject.FindAllComponents(kept);
+        Assert.Equal(GameObject.FindAllComponents<Linker>(), kept);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual)

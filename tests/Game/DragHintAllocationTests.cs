@@ -46,4 +46,30 @@ public sealed class DragHintAllocationTests
         host.RunSeconds(1);
         Assert.Equal(new Vector3(-1f, -3f, 0f), s.Hand.Transform.Position);
     }
+
+    [Fact]
+    public void A_hint_shown_again_after_the_last_one_was_stopped_runs_on_the_same_handle_and_allocates_nothing()
+    {
+        var (host, s) = GameStateScene.Start();
+        using var _ = host;
+        host.RunFrames(3);
+        s.State.ShowGameplayHint(new Vector3(2f, -3f, 0f));
+        host.RunSeconds(6.5);
+        s.State.DestroyGameplayHintQueue();
+        host.Step();
+        var first = s.State.m_hintRoutine!;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.State.ShowGameplayHint(new Vector3(-1f, -3f, 0f));
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(first, s.State.m_hintRoutine);
+        Assert.False(first.IsDone);
+        host.RunSeconds(3.1);
+        Assert.True(s.Hand.ActiveSelf);
+        Assert.Equal(new Vector3(-1f, -3f, 0f), s.Hand.Transform.Position);
+        s.State.DestroyGameplayHintQueue();
+        Assert.True(first.IsDone);
+        Assert.Equal(0, bytes);
+    }
 }

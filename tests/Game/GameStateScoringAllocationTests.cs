@@ -82,4 +82,34 @@ public sealed class GameStateScoringAllocationTests
         host.RunSeconds(0.5);
         Assert.Equal("", s.ShotPoint.Text);
     }
+
+    [Fact]
+    public void The_continue_screen_opened_at_the_next_miss_runs_the_kept_wait_again_and_allocates_nothing()
+    {
+        var (host, s) = GameStateScene.Start();
+        using var _ = host;
+        host.RunFrames(2);
+        (bool Early, bool Shown, bool Frozen) Miss()
+        {
+            s.State.RunRoutine(s.State.WaitBeforeShowingContinueScreen());
+            host.RunSeconds(0.45);
+            bool early = s.Continue.ActiveSelf;
+            host.RunSeconds(0.1);
+            var seen = (early, s.Continue.ActiveSelf, TidyTide.Platform.Time.TimeScale == 0f);
+            // What a continue does.
+            TidyTide.Platform.Time.TimeScale = 1f;
+            s.State.IsGameOver = false;
+            s.Continue.SetActive(false);
+            host.RunFrames(2);
+            return seen;
+        }
+        Assert.Equal((false, true, true), Miss());
+        Assert.Equal((false, true, true), Miss());
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var third = Miss();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((false, true, true), third);
+        Assert.Equal(0, bytes);
+    }
 }

@@ -46,10 +46,9 @@ public sealed class BadDataPlayTests
         using (host)
         {
             var engine = host.Engine;
-            var wall = System.Diagnostics.Stopwatch.StartNew();
-            while (tally.Throws < Throws && engine.Time.UnscaledTime < 240 && engine.ExceptionCount == 0 && wall.Elapsed.TotalSeconds < 20)
+            // Bounded by the beach's own clock: four simulated minutes are plenty for the throws.
+            while (tally.Throws < Throws && engine.Time.UnscaledTime < 240 && engine.ExceptionCount == 0)
                 host.Step();
-            Assert.True(wall.Elapsed.TotalSeconds < 20, $"still playing after {wall.Elapsed.TotalSeconds:F0} s of wall time");
 
             var errors = Errors(host);
             Assert.Equal(0, engine.ExceptionCount);

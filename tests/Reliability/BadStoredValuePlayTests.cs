@@ -91,8 +91,8 @@ public abstract class BadStoredValuePlay
         using (host)
         {
             var engine = host.Engine;
-            var wall = System.Diagnostics.Stopwatch.StartNew();
-            while (tally.Throws < Throws && engine.Time.UnscaledTime < 240 && engine.ExceptionCount == 0 && wall.Elapsed.TotalSeconds < 20)
+            // Bounded by the beach's own clock: four simulated minutes are plenty for the throws.
+            while (tally.Throws < Throws && engine.Time.UnscaledTime < 240 && engine.ExceptionCount == 0)
                 host.Step();
 
             Assert.Equal(0, engine.ExceptionCount);

@@ -29,10 +29,16 @@ public sealed class VideoButtonLook : Behaviour
         _face = GetComponent<UiImage>();
         _enabledFace = _face?.Sprite;
         _disabledFace = Sprites.Get(DisabledFace);
-        foreach (var graphic in GameObject.GetComponentsInChildren<Graphic>(includeInactive: true))
+        var graphics = s_graphics ??= new List<Graphic>();
+        GameObject.GetComponentsInChildren(graphics, includeInactive: true);
+        foreach (var graphic in graphics)
             if (!ReferenceEquals(graphic, _face)) _parts.Add((graphic, graphic.Color));
+        graphics.Clear();
         Apply();
     }
+
+    // The pictures and texts a button's look is made of, found into one kept list.
+    [ThreadStatic] private static List<Graphic>? s_graphics;
 
     protected override void OnLateUpdate() => Apply();
 

@@ -99,6 +99,9 @@ public sealed class CraftableItemCtrl : Behaviour
 
     public void ResetSelection() => m_isClicked = false;
 
+    // The entries a tap looks through, found again at every tap into one kept list.
+    [ThreadStatic] private static List<CraftableItemCtrl>? s_entries;
+
     protected override void OnTap()
     {
         if (!interactable || m_item is null) return;
@@ -106,7 +109,8 @@ public sealed class CraftableItemCtrl : Behaviour
         // While a craft runs the machine takes no new order, and while pictures fly no other choice.
         if (screen is null || screen.IsCrafting || screen.IsTweening) return;
 
-        var entries = GameObject.FindAllComponents<CraftableItemCtrl>();
+        var entries = s_entries ??= new List<CraftableItemCtrl>();
+        GameObject.FindAllComponents(entries);
         foreach (var entry in entries) entry.GetComponent<LegacyAnimation>()?.Play(INACTIVE_CLIP);
         GetComponent<LegacyAnimation>()?.Play(ACTIVE_CLIP);
         if (!m_isClicked)
@@ -114,6 +118,7 @@ public sealed class CraftableItemCtrl : Behaviour
             screen.PutIntoMachine(GetComponent<UiRect>()!, m_item);
             foreach (var entry in entries) entry.m_isClicked = false;
         }
+        entries.Clear();
         m_isClicked = true;
         screen.SetItemToCraft(m_item);
     }

@@ -116,8 +116,8 @@ public sealed class CraftingMachineCtrl : Behaviour
             achievements.CheckIfCarHasBeenCrafted(item.name);
         }
         AudioManagerScript.PlayOnce(SoundNames.Craft);
-        StartRoutine(IDisplayNotifPanel(item.template, item.cowries));
-        StartRoutine(IUpdateWallet(item.cowries));
+        RunRoutine(IDisplayNotifPanel(item.template, item.cowries));
+        RunRoutine(IUpdateWallet(item.cowries));
     }
 
     private IEnumerator IDisplayNotifPanel(GameObject? template, int cowries)

@@ -37,6 +37,23 @@ public sealed class CraftingManager : Singleton<CraftingManager>
     // Recipes naming an ingredient that is no primary item: never craftable.
     private readonly HashSet<string> _brokenRecipes = new(StringComparer.Ordinal);
 
+    private sealed record KeptWriter(StoredText Text, JsonTextWriter Json);
+
+    private static readonly EngineLocal<Dictionary<string, KeptWriter>> s_keptWriters = new(() => new(StringComparer.Ordinal));
+
+    private static KeptWriter TakeKeptWriter(string key)
+    {
+        if (!s_keptWriters.Value.Remove(key, out var kept)) return new KeptWriter(new StoredText(), new JsonTextWriter());
+        kept.Text.TakeOver();
+        return kept;
+    }
+
+    protected override void OnDestroyed()
+    {
+        _storedPrimary.Release();
+        _storedCraftable.Release();
+    }
+
     // The stored texts as last parsed or written, and what they read as.
     private readonly StoredInventory _storedPrimary = new(PRIMARY_KEY), _storedCraftable = new(CRAFTABLE_KEY);
 
@@ -301,20 +318,31 @@ public sealed class CraftingManager : Singleton<CraftingManager>
     /// </summary>
     private sealed class StoredInventory(string key)
     {
-        private readonly StoredText _written = new();
-        private readonly JsonTextWriter _json = new();
+        // The text this key was last written from and the writer's buffers: the engine's, kept from
+        // one beach to the next, so a run's first writes grow no new buffer.
+        private KeptWriter? _kept;
+        private StoredText Written => (_kept ??= TakeKeptWriter(key)).Text;
+        private JsonTextWriter Json => (_kept ??= TakeKeptWriter(key)).Json;
         private string? _text;
         private bool _holdsWritten;
         private inventory? _parsed;
 
         public inventory Read(ItemsDatabaseSCROB db)
         {
-            if (_parsed is not null && (_holdsWritten ? Prefs.HoldsText(key, _written) : ReferenceEquals(Prefs.GetString(key, ""), _text)))
+            if (_parsed is not null && (_holdsWritten ? Prefs.HoldsText(key, Written) : ReferenceEquals(Prefs.GetString(key, ""), _text)))
                 return _parsed;
             _parsed = Parse(key, db);
             _text = Prefs.GetString(key, "");
             _holdsWritten = false;
             return _parsed;
+        }
+
+        /// <summary>Hands the text back to the engine for the next beach's inventory of this key.</summary>
+        public void Release()
+        {
+            if (_kept is null) return;
+            s_keptWriters.Value[key] = _kept;
+            _kept = null;
         }
 
         /// <summary>The next read parses the stored text again.</summary>
@@ -323,10 +351,10 @@ public sealed class CraftingManager : Singleton<CraftingManager>
         /// <summary>Stores <paramref name="inv"/> as the same JSON <see cref="ToJson"/> gives, through the kept buffers.</summary>
         public void Write(inventory inv)
         {
-            WriteJson(_json.Begin(), inv);
-            _json.EndInto(_written);
-            Prefs.SetText(key, _written);
-            _holdsWritten = Prefs.HoldsText(key, _written);
+            WriteJson(Json.Begin(), inv);
+            Json.EndInto(Written);
+            Prefs.SetText(key, Written);
+            _holdsWritten = Prefs.HoldsText(key, Written);
             (_text, _parsed) = (null, _holdsWritten ? inv : null);
         }
     }

@@ -1,6 +1,7 @@
 using TidyTide.Game.Shot;
 using System.Collections;
 using System.Globalization;
+using TidyTide.Game.Flow;
 using TidyTide.Game.Foundation;
 using TidyTide.Platform;
 using TidyTide.Platform.Routines;
@@ -23,7 +24,7 @@ public sealed partial class CraftingScreen
         int next = StoredMachineLevel + 1;
         if (next > m_total_machines) return;
         int price = MachineUpgrade.GetMachine(next).price;
-        if (m_next_machine_price is not null) m_next_machine_price.Text = price.ToString(CultureInfo.InvariantCulture);
+        if (m_next_machine_price is not null) m_next_machine_price.Text = GameState.NumberText(price);
         if (UpgradeButton is { } button) button.Interactable = StoredWallet >= price;
     }
 
@@ -59,7 +60,7 @@ public sealed partial class CraftingScreen
         ShowWallet(-price);
         InitMachine();
         if (UpgradeButton is { } button) button.Interactable = false;
-        if (next == m_total_machines) StartRoutine(IHideUpgradeOption());
+        if (next == m_total_machines) RunRoutine(IHideUpgradeOption());
         if (Achievements.HasInstance) Achievements.Instance?.CheckIfCraftingMachineHasBeenUpgradedToLevel2();
     }
 

@@ -284,8 +284,11 @@ public sealed partial class CraftingScreen : Singleton<CraftingScreen>
 
         _hidden.Clear();
         m_areThrowables.Clear();
-        foreach (var piece in GameObject.FindAllComponents<IsThrowable>())
+        var throwables = s_throwables ??= new List<IsThrowable>();
+        GameObject.FindAllComponents(throwables);
+        foreach (var piece in throwables)
             if (piece.m_isThrowable) m_areThrowables.Add(piece.GameObject);
+        throwables.Clear();
         var camera = m_cam?.GetComponent<CameraControl>() ?? (CameraControl.HasInstance ? CameraControl.Instance : null);
         m_bin = camera?.m_bin;
         foreach (var piece in m_areThrowables) Hide(piece);
@@ -341,6 +344,9 @@ public sealed partial class CraftingScreen : Singleton<CraftingScreen>
     // ---- choosing and crafting
     public bool IsTweening => m_isTweening;
 
+    // The throwable pieces an opening looks through, found into one kept list.
+    [ThreadStatic] private static List<IsThrowable>? s_throwables;
+
     public void PutIntoMachine(UiRect source, ItemSCROB item)
     {
         if (m_isTweening || m_componentsBox is null || component_placeholder_template is null) return;
@@ -348,7 +354,7 @@ public sealed partial class CraftingScreen : Singleton<CraftingScreen>
         if (box is null) return;
         m_tweenDestPos = box.ScreenRect.Center;
         ResetMachineComponents();
-        m_itemsToTween = new List<GameObject>();
+        m_itemsToTween.Clear(); // the pictures of the last send were put away with the machine's hopper
         _arrived.Clear();
         m_endedTweens = 0;
         float scale = ScaleFactor;

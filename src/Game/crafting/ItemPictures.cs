@@ -36,25 +36,39 @@ internal static class ItemPictures
     }
 
     /// <summary>
-    /// The same as <see cref="Show"/> for a holder that showed a copy of this template last (the
-    /// machine's output, the crafted-item notice, a flying ingredient): that copy, shown or put
-    /// away, is set back to the template's place and size and shown again (these holders never give their pictures another material), instead of a new one.
+    /// The same as <see cref="Show"/> for a holder that shows one picture at a time and may have
+    /// shown this template before (the machine's output, the crafted-item notice, a flying
+    /// ingredient): the copies it showed stay under it, put away, and the one of this template is
+    /// set back to the template's place and size and shown again (these holders never give their
+    /// pictures another material), instead of a new one. A template it never showed is copied as
+    /// Show copies it, beside the ones put away.
     /// </summary>
     public static GameObject? ShowAgain(GameObject? template, Transform holder)
     {
-        if (template is not null && holder.ChildCount == 1 && holder.GetChild(0).GameObject is { } kept
-            && kept.Exists() && kept.Name == template.Name)
+        if (template is null) return Show(null, holder);
+        GameObject? kept = null;
+        for (int i = holder.ChildCount - 1; i >= 0; i--)
         {
-            var from = template.Transform;
-            var to = kept.Transform;
-            to.LocalPosition = from.LocalPosition;
-            to.LocalRotation = from.LocalRotation;
-            to.LocalScale = from.LocalScale;
-            kept.GetComponent<UiRect>()?.Stretch();
-            kept.SetActive(true);
-            return kept;
+            var child = holder.GetChild(i).GameObject;
+            if (kept is null && child.Exists() && child.Name == template.Name) kept = child;
+            else child.SetActive(false);
         }
-        return Show(template, holder);
+        // The picture shown is the holder's first child, as when it was the only one.
+        if (kept is null)
+        {
+            var copy = Show(template, holder, replace: false)!;
+            copy.Transform.SetAsFirstSibling();
+            return copy;
+        }
+        kept.Transform.SetAsFirstSibling();
+        var from = template.Transform;
+        var to = kept.Transform;
+        to.LocalPosition = from.LocalPosition;
+        to.LocalRotation = from.LocalRotation;
+        to.LocalScale = from.LocalScale;
+        kept.GetComponent<UiRect>()?.Stretch();
+        kept.SetActive(true);
+        return kept;
     }
 
     /// <summary>Takes every child off the holder now (so a layout never counts it) and destroys it at the end of the frame.</summary>

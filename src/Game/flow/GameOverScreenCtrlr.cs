@@ -116,7 +116,7 @@ public sealed class GameOverScreenCtrlr : Behaviour
         if (!m_rewardAlreadyAssigned) DisplayRewards(0f);
         m_leaving = true;
         if (ShotTally.Find(Engine.Current) is { } tally) tally.CountGameOverLeft();
-        StartRoutine(IQuitStage());
+        RunRoutine(IQuitStage());
     }
 
     /// <summary>
@@ -228,7 +228,7 @@ public sealed class GameOverScreenCtrlr : Behaviour
         CowryWallet.Add(n);
         if (ShotTally.Find(Engine.Current) is { } tally) tally.CountGameOverReward(n);
         // The wallet's label counts up to the new total a moment later.
-        if (wallet is not null) StartRoutine(ShowWalletLater(wallet, n, delay));
+        if (wallet is not null) RunRoutine(ShowWalletLater(wallet, n, delay));
     }
 
     // The run's cowries, and those of a video watched on the screen.

@@ -52,8 +52,8 @@ public sealed class GameOverScript : Singleton<GameOverScript>
         state.m_pauseBtn?.SetActive(true);
         Time.TimeScale = 1f;
         DesactivateContinueBtn();
-        foreach (var screen in ContinueScreens(state))
-            if (screen.GetComponent<ContinueScreenCtrlr>()?.m_continueBtn is { } pay) pay.Interactable = false;
+        RefusePayment(state.m_continueScreen);
+        RefusePayment(state.m_continueScreenRewardAdDisabled);
 
         if (!TurnBasedSystem.m_isTurnBasedSystemActivated.Get() && Achievements.HasInstance)
             Achievements.Instance?.CheckIfPlayerHasContinueAGame();
@@ -86,7 +86,7 @@ public sealed class GameOverScript : Singleton<GameOverScript>
             else CowryWallet.Add(-price);
             if (ShotTally.Find(Engine.Current) is { } tally) tally.CountPaidContinue(price);
         }
-        RunRoutine(WaitBeforeDesactivatingContinueScreen());
+        RunRoutine((_hideContinueScreens ??= new KeptDelay<GameOverScript>(null, ScreenHideDelay, static s => s.HideContinueScreens())).With(this));
     }
 
     /// <summary>Every ground strip places itself under the trash again.</summary>
@@ -116,12 +116,15 @@ public sealed class GameOverScript : Singleton<GameOverScript>
 
     public void QuitGame() => SceneLoader.Load("MainMenu");
 
-    private IEnumerator WaitBeforeDesactivatingContinueScreen()
+    // A continue hides the continue screens a little later; the wait is kept and run again at every continue.
+    private KeptDelay<GameOverScript>? _hideContinueScreens;
+
+    private void HideContinueScreens()
     {
-        yield return Wait.Seconds(ScreenHideDelay);
         var state = GameState.Instance;
-        if (state is null) yield break;
-        foreach (var screen in ContinueScreens(state)) screen.SetActive(false);
+        if (state is null) return;
+        state.m_continueScreen?.SetActive(false);
+        state.m_continueScreenRewardAdDisabled?.SetActive(false);
         (GameSettings.IsRewardedAdEnabled ? state.m_gameOverScreen : state.m_gameOverScreenRewardedAdDisabled)?.SetActive(false);
         state.SwitchLevelUpAndCowries(true);
     }
@@ -129,9 +132,8 @@ public sealed class GameOverScript : Singleton<GameOverScript>
     private static CheckShot? ScoringPartOf(GameObject? bin) =>
         bin is not null && bin.Exists() ? bin.GetComponent<CheckShot>() : null;
 
-    private static IEnumerable<GameObject> ContinueScreens(GameState state)
+    private static void RefusePayment(GameObject? screen)
     {
-        if (state.m_continueScreen is { } a) yield return a;
-        if (state.m_continueScreenRewardAdDisabled is { } b) yield return b;
+        if (screen?.GetComponent<ContinueScreenCtrlr>()?.m_continueBtn is { } pay) pay.Interactable = false;
     }
 }

@@ -16,7 +16,7 @@ namespace TidyTide.Game.Flow;
 public sealed partial class GameState
 {
     /// <summary>Starts the repeating drag hint (3 s hidden, 3 s shown) for a trash position.</summary>
-    public void ShowGameplayHint(Vector3 trash) => m_hintRoutine = StartRoutine(IShowGameplayHint(trash));
+    public void ShowGameplayHint(Vector3 trash) => m_hintRoutine = StartRoutineAgain(m_hintRoutine, IShowGameplayHint(trash));
 
     /// <summary>Stops the drag hint; hand and text stay as they are.</summary>
     public void DestroyGameplayHintQueue() => StopRoutine(m_hintRoutine);
@@ -66,7 +66,7 @@ public sealed partial class GameState
     {
         SetAiming(GameObject.Find("Ball"), true);
         ToggleGestureHint(false);
-        StartRoutine(DelayTuto());
+        RunRoutine(DelayTuto());
     }
 
     private IEnumerator DelayTuto()

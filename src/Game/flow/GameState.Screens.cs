@@ -13,16 +13,37 @@ public sealed partial class GameState
     private static readonly Color DisabledButtonTint = new(1f, 1f, 1f, 111f / 255f);
 
     /// <summary>Waits for the score details to finish (aiming blocked meanwhile), then opens the continue screen.</summary>
-    public IEnumerator WaitBeforeShowingContinueScreen()
+    /// <remarks>The body is kept and run again at every miss; one still running (asked for again before it opened the screen) runs on beside a new one.</remarks>
+    public IEnumerator WaitBeforeShowingContinueScreen() =>
+        _continueLater is { Running: false } kept ? kept : _continueLater = new ContinueLater(this);
+
+    private ContinueLater? _continueLater;
+
+    private sealed class ContinueLater(GameState state) : KeptRoutine
     {
-        while (m_scoreDetailText is not null && !string.IsNullOrEmpty(m_scoreDetailText.Text))
+        private bool _detailsDone;
+
+        protected override bool Step(int step, out object? yielded)
         {
-            SetAiming(m_trash, false);
-            yield return Wait.Seconds(0.01f);
+            if (!_detailsDone)
+            {
+                if (state.m_scoreDetailText is not null && !string.IsNullOrEmpty(state.m_scoreDetailText.Text))
+                {
+                    SetAiming(state.m_trash, false);
+                    yielded = Wait.Seconds(0.01f);
+                    return true;
+                }
+                SetAiming(state.m_trash, true);
+                _detailsDone = true;
+                yielded = Wait.Seconds(0.5f);
+                return true;
+            }
+            state.ShowContinueScreen();
+            yielded = null;
+            return false;
         }
-        SetAiming(m_trash, true);
-        yield return Wait.Seconds(0.5f);
-        ShowContinueScreen();
+
+        protected override void OnEnded() => _detailsDone = false;
     }
 
     /// <summary>Freezes the game and offers to continue the run.</summary>

@@ -191,7 +191,7 @@ public sealed partial class GameState : Singleton<GameState>
         if (IsMultiplayer) yield break;
         if (Score <= 0 && !m_hasAlreadyShowGameoverPanel)
         {
-            StartRoutine(WaitBeforeShowingContinueScreen());
+            RunRoutine(WaitBeforeShowingContinueScreen());
             m_hasAlreadyShowGameoverPanel = true;
         }
     }

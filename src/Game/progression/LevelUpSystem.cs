@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using TidyTide.Game.Content.Sound;
 using TidyTide.Game.Flow;
@@ -181,10 +182,21 @@ public sealed partial class LevelUpSystem : Behaviour
     public void ShowCurrentLevelIndex()
     {
         if (m_currentLevelText is null) return;
-        m_currentLevelText.Text = m_hasCompletedAllLevels
-            ? LocalizationManager.GetLocalizedValue("LEVEL_MAX")
-            : LocalizationManager.Format("LEVEL_NUMBER", m_currentLevelIndex.Get());
+        if (m_hasCompletedAllLevels)
+        {
+            m_currentLevelText.Text = LocalizationManager.GetLocalizedValue("LEVEL_MAX");
+            return;
+        }
+        // Shown again at every score: the text is made again only when the level or the language changed.
+        int index = m_currentLevelIndex.Get();
+        var pattern = LocalizationManager.GetLocalizedValue("LEVEL_NUMBER");
+        if (_levelText is null || index != _levelTextIndex || !ReferenceEquals(pattern, _levelTextPattern))
+            (_levelText, _levelTextIndex, _levelTextPattern) = (LocalizationManager.Format("LEVEL_NUMBER", index), index, pattern);
+        m_currentLevelText.Text = _levelText;
     }
+
+    private string? _levelText, _levelTextPattern;
+    private int _levelTextIndex;
 
     /// <summary>Development aid: fills the bar to the current requirement and completes the level at once.</summary>
     public void LevelUp()
@@ -225,7 +237,7 @@ public sealed partial class LevelUpSystem : Behaviour
         int n = Rng.Range(1, MAX_LEVEL_UP_COOL_INDEX);
         var message = LocalizationManager.GetLocalizedValue("LEVEL_UP")
             + LocalizationManager.GetLocalizedValue("LEVEL_UP_COOL" + n.ToString(CultureInfo.InvariantCulture));
-        if (AchievementsOrNull() is { } achievements) StartRoutine(achievements.ShowAchievementMessage(message, SoundNames.LevelUp));
+        if (AchievementsOrNull() is { } achievements) RunRoutine(achievements.ShowAchievementMessage(message, SoundNames.LevelUp));
         GameStats.Instance?.IncreaseNumberOfSavedSpecies();
     }
 
@@ -246,7 +258,14 @@ public sealed partial class LevelUpSystem : Behaviour
     /// True only while the key name + "is_unlocked" exists and holds 0: a decoration that is no
     /// prize has no key and is never locked.
     /// </summary>
-    public static bool IsDecorationLocked(string? decorationName) => IsLockedUnder((decorationName ?? "") + m_hasUnlockedKey);
+    public static bool IsDecorationLocked(string? decorationName) => IsLockedUnder(LockKey(decorationName));
+
+    // Every score asks about every prize: their keys are made once for the process, not at each question.
+    private static readonly ConcurrentDictionary<(string Name, string Suffix), string> s_lockKeys = new();
+
+    /// <summary>The stored key of a decoration's lock: its name followed by <see cref="m_hasUnlockedKey"/>.</summary>
+    public static string LockKey(string? decorationName) =>
+        s_lockKeys.GetOrAdd((decorationName ?? "", m_hasUnlockedKey), static k => k.Name + k.Suffix);
 
     /// <summary>The same, for a decoration's lock key already made (its name followed by <see cref="m_hasUnlockedKey"/>).</summary>
     public static bool IsLockedUnder(string key) => Prefs.HasKey(key) && Prefs.GetInt(key, 1) == 0;

@@ -62,7 +62,7 @@ public sealed class SpiningManager : Singleton<SpiningManager>
         m_wonCowries = PrizeOf(segment);
         TargetAngle = FULL_TURNS_ANGLE + segment * (360 / m_totalPacks);
         if (m_spinBtn is not null) m_spinBtn.Interactable = false;
-        StartRoutine(ISpin(TargetAngle));
+        RunRoutine(ISpin(TargetAngle));
         m_hintText?.GameObject.SetActive(false);
     }
 
@@ -121,7 +121,7 @@ public sealed class SpiningManager : Singleton<SpiningManager>
         });
         WheelTally.CountSpin(won);
         m_dailyRewardBtn?.SetActive(false);
-        StartRoutine(IDisplayResultPanel(won));
+        RunRoutine(IDisplayResultPanel(won));
     }
 
     private IEnumerator IDisplayResultPanel(int won)

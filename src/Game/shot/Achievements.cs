@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Text;
+using System.Text.Json;
 using TidyTide.Game.Content.Sound;
 using TidyTide.Game.Flow;
 using TidyTide.Game.Foundation;
@@ -311,6 +313,7 @@ public sealed partial class Achievements : Singleton<Achievements>
     /// </summary>
     public static int ConsumedQuantity(string name)
     {
+        if (TryReadConsumed(Prefs.PeekString(PrimaryInventoryKey), name, out int consumed)) return consumed;
         if (!JsonRecords.TryFromJson<ConsumedItems>(Prefs.GetString(PrimaryInventoryKey, ""), out var inventory, out _)) return -1;
         foreach (var item in inventory.items ?? [])
             if (item is not null && item.item_name == name) return item.consumed;
@@ -318,6 +321,79 @@ public sealed partial class Achievements : Singleton<Achievements>
     }
 
     private const string PrimaryInventoryKey = "primary_items_inventory";
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    [ThreadStatic] private static byte[]? s_utf8;
+
+    /// <summary>
+    /// The stored inventory read in place, as the game writes it (an object whose one member
+    /// "items" is null or a list of nulls and records of "quantity", "consumed" and "item_name"):
+    /// the answer the full parse gives, without a string or a record made. Anything else (other
+    /// members, repeated ones, other kinds of values, a broken text) is left to the full parse.
+    /// </summary>
+    internal static bool TryReadConsumed(ReadOnlySpan<char> text, string name, out int consumed)
+    {
+        consumed = -1;
+        if (text.IsEmpty) return false;
+        int most = StrictUtf8.GetMaxByteCount(text.Length);
+        var bytes = s_utf8 is { } kept && kept.Length >= most ? kept : s_utf8 = new byte[Math.Max(most, 4096)];
+        int length;
+        try { length = StrictUtf8.GetBytes(text, bytes); }
+        catch (EncoderFallbackException) { return false; }
+        var reader = new Utf8JsonReader(bytes.AsSpan(0, length));
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return false;
+            bool sawItems = false;
+            int found = -1;
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                if (sawItems || !reader.ValueTextEquals("items"u8) || !reader.Read()) return false;
+                sawItems = true;
+                if (reader.TokenType == JsonTokenType.Null) continue;
+                if (reader.TokenType != JsonTokenType.StartArray) return false;
+                while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+                {
+                    if (reader.TokenType == JsonTokenType.Null) continue;
+                    if (reader.TokenType != JsonTokenType.StartObject || !TryReadItem(ref reader, name, out bool named, out int itemConsumed)) return false;
+                    if (named && found < 0) found = itemConsumed;
+                }
+                if (reader.TokenType != JsonTokenType.EndArray) return false;
+            }
+            if (reader.TokenType != JsonTokenType.EndObject || reader.Read()) return false;
+            consumed = found;
+            return true;
+        }
+        catch (JsonException) { return false; }
+    }
+
+    // One record of the list, its start already read; a member missing keeps its default, as the parse leaves it.
+    private static bool TryReadItem(ref Utf8JsonReader reader, string name, out bool named, out int consumed)
+    {
+        (named, consumed) = (name.Length == 0, 0);
+        bool sawQuantity = false, sawConsumed = false, sawName = false;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            if (reader.ValueTextEquals("quantity"u8) && !sawQuantity)
+            {
+                sawQuantity = true;
+                if (!reader.Read() || reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out _)) return false;
+            }
+            else if (reader.ValueTextEquals("consumed"u8) && !sawConsumed)
+            {
+                sawConsumed = true;
+                if (!reader.Read() || reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out consumed)) return false;
+            }
+            else if (reader.ValueTextEquals("item_name"u8) && !sawName)
+            {
+                sawName = true;
+                if (!reader.Read() || reader.TokenType != JsonTokenType.String) return false;
+                named = reader.ValueTextEquals(name);
+            }
+            else return false;
+        }
+        return reader.TokenType == JsonTokenType.EndObject;
+    }
 
     // Only what the achievements read of the stored primary inventory.
     public sealed class ConsumedItems { public ConsumedItem[]? items; }

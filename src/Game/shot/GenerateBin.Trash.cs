@@ -70,17 +70,18 @@ public sealed partial class GenerateBin
     {
         var sprite = piece.GetComponent<SpriteRenderer>()?.Sprite;
         var collider = piece.GetComponent<PolygonCollider>();
-        if (collider is not null && _carriedColliders.TryGetValue(collider, out var fittedTo) && ReferenceEquals(fittedTo, sprite))
+        var carried = CarriedColliders;
+        if (collider is not null && carried.TryGetValue(collider, out var fittedTo) && ReferenceEquals(fittedTo, sprite))
         {
             collider.Enabled = true;
             return;
         }
         if (collider is not null)
         {
-            _carriedColliders.Remove(collider);
+            carried.Remove(collider);
             GameObject.Destroy(collider);
         }
-        _carriedColliders[piece.AddComponent<PolygonCollider>()] = sprite;
+        carried[PolygonCollider.AddReusable(piece)] = sprite;
     }
 
     // Everything under the ball but its grab area is the old piece: left behind, whole and still.

@@ -65,8 +65,22 @@ public sealed partial class GenerateBin : Behaviour
     private readonly BinPool _bins = new();
     private ChangeGroundVerticalPos[]? _groundStrips;
     private readonly List<PolygonCollider> _ownColliders = new(2);
-    // The colliders hand-overs gave to pieces, and the picture each was fitted to.
-    private readonly Dictionary<PolygonCollider, Sprite?> _carriedColliders = new(ReferenceEqualityComparer.Instance);
+    // The colliders hand-overs gave to pieces, and the picture each was fitted to. Emptied and
+    // kept for the engine's next beach when this one goes, so a run's hand-overs grow no new table.
+    private Dictionary<PolygonCollider, Sprite?>? _carriedColliders;
+    private static readonly EngineLocal<Stack<Dictionary<PolygonCollider, Sprite?>>> s_keptCarriedTables = new(() => new());
+
+    private Dictionary<PolygonCollider, Sprite?> CarriedColliders =>
+        _carriedColliders ??= s_keptCarriedTables.Value.TryPop(out var kept) ? kept : new(ReferenceEqualityComparer.Instance);
+
+    protected override void OnDestroyed()
+    {
+        if (_carriedColliders is not { } table) return;
+        _carriedColliders = null;
+        table.Clear();
+        var kept = s_keptCarriedTables.Value;
+        if (kept.Count < 4) kept.Push(table);
+    }
 
     protected override void OnStart()
     {

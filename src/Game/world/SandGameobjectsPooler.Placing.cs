@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using TidyTide.Game.Progression;
@@ -14,7 +15,8 @@ public sealed partial class SandGameobjectsPooler
     private const int MaxDraws = 500;
     private const int MaxSwaps = 50;
 
-    private string[] _firstPlanNames = [];
+    // The first line's group names ("…" + 0, 1, 2…), made once for the process, not once a beach.
+    private static readonly ConcurrentDictionary<(string Prefix, int K), string> s_firstPlanNames = new();
 
     /// <summary>
     /// Places <paramref name="numberOfElementToGenerate"/> objects: the named row, or rows drawn
@@ -201,9 +203,6 @@ public sealed partial class SandGameobjectsPooler
     }
 
     // "FIRST_PLAN_DECORATION_" + k, made once per k.
-    private string FirstPlanName(int k)
-    {
-        if (k >= _firstPlanNames.Length) Array.Resize(ref _firstPlanNames, k + 1);
-        return _firstPlanNames[k] ??= m_firstPlanDecoration + k.ToString(CultureInfo.InvariantCulture);
-    }
+    private string FirstPlanName(int k) =>
+        s_firstPlanNames.GetOrAdd((m_firstPlanDecoration ?? "", k), static key => key.Prefix + key.K.ToString(CultureInfo.InvariantCulture));
 }

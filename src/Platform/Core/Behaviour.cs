@@ -93,6 +93,12 @@ public abstract class Behaviour : Component
     // ---- timed routines
     /// <summary>Runs the routine up to its first wait now, then on from the engine's frame loop.</summary>
     public Routine StartRoutine(IEnumerator routine) => GameObject.World.Routines.Start(this, routine);
+    /// <summary>
+    /// Starts a routine on the handle of an earlier one this behaviour started and alone keeps,
+    /// once that one is over: a routine started again and again then makes no new handle.
+    /// Nothing may wait on the handle. Returns the handle of the routine now running.
+    /// </summary>
+    public Routine StartRoutineAgain(Routine? previous, IEnumerator routine) => GameObject.World.Routines.StartAgain(previous, this, routine);
     /// <summary>Starts a routine that nobody will stop by handle (it still stops with its object); it allocates no handle.</summary>
     public void RunRoutine(IEnumerator routine) => GameObject.World.Routines.StartUnheld(this, routine);
     public void StopRoutine(Routine? routine) { if (routine is not null) GameObject.World.Routines.Stop(routine); }

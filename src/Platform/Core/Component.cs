@@ -35,6 +35,13 @@ public abstract class Component
 
     internal void Attach(GameObject owner) => _gameObject = owner;
 
+    /// <summary>Off the object it was on, as a component not yet added is: for one kept to be added again.</summary>
+    private protected void ForgetOwner()
+    {
+        _gameObject = null;
+        Removed = false;
+    }
+
     /// <summary>Called once the component sits on its object (after a template copy took its fields).</summary>
     protected internal virtual void OnAttached() { }
 

@@ -145,6 +145,8 @@ public sealed class GameObject
     public static GameObject[] FindAllWithTag(string tag) => Engine.Current.World.FindAllActiveWithTag(tag);
     public static T? FindFirstComponent<T>(bool includeInactive = false) where T : class => Engine.Current.World.FindFirstComponent<T>(includeInactive);
     public static T[] FindAllComponents<T>(bool includeInactive = false) where T : class => Engine.Current.World.FindAllComponents<T>(includeInactive);
+    /// <summary>The same, into a list the caller keeps (emptied first): a search made at every tap allocates nothing.</summary>
+    public static void FindAllComponents<T>(List<T> into, bool includeInactive = false) where T : class => Engine.Current.World.FindAllComponents(into, includeInactive);
 
     /// <summary>Destroys the object (and its children) at the end of this frame, or after a delay in scaled seconds.</summary>
     public static void Destroy(GameObject? obj, float delaySeconds = 0f) { if (obj is not null) Engine.Current.World.QueueDestroy(obj, delaySeconds); }

@@ -487,8 +487,14 @@ internal sealed class SceneWorld
     public T[] FindAllComponents<T>(bool includeInactive) where T : class
     {
         var result = new List<T>();
-        foreach (var root in _roots) root.GameObject.GetComponentsInChildren(result, includeInactive);
+        FindAllComponents(result, includeInactive);
         return result.ToArray();
+    }
+
+    public void FindAllComponents<T>(List<T> into, bool includeInactive) where T : class
+    {
+        into.Clear();
+        foreach (var root in _roots) root.GameObject.GetComponentsInChildren(into, includeInactive);
     }
 
     public int CountObjects()

@@ -9,6 +9,7 @@ public sealed class Logger : IDisposable
     private readonly object _gate = new();
     private StreamWriter? _file;
     private readonly List<LogEntry> _captured = new();
+    private char[] _line = new char[256];
 
     public bool WriteToConsole { get; set; } = true;
     public bool Capture { get; set; }
@@ -46,12 +47,32 @@ public sealed class Logger : IDisposable
             else if (level == LogLevel.Warning) WarningCount++;
             var frame = FrameSource();
             if (Capture) _captured.Add(new LogEntry(level, message, frame));
-            var line = level switch { LogLevel.Error => "ERROR ", LogLevel.Warning => "WARN  ", _ => "INFO  " } + message;
-            if (WriteToConsole && level >= ConsoleLevel)
+            bool toConsole = WriteToConsole && level >= ConsoleLevel;
+            if (!toConsole && _file is null) return;
+            // "HH:mm:ss.fff [frame] LEVEL message" composed in a kept buffer: the console shows it
+            // from the level on. A line logged during play then makes no string.
+            var prefix = level switch { LogLevel.Error => "ERROR ", LogLevel.Warning => "WARN  ", _ => "INFO  " };
+            int most = 64 + prefix.Length + message.Length;
+            if (_line.Length < most) _line = new char[Math.Max(most, _line.Length * 2)];
+            var text = _line.AsSpan();
+            if (!DateTime.UtcNow.TryFormat(text, out int n, "HH:mm:ss.fff")) n = 0;
+            text[n++] = ' ';
+            text[n++] = '[';
+            frame.TryFormat(text[n..], out int digits);
+            n += digits;
+            text[n++] = ']';
+            text[n++] = ' ';
+            int lineStart = n;
+            prefix.CopyTo(text[n..]);
+            n += prefix.Length;
+            message.CopyTo(text[n..]);
+            n += message.Length;
+            if (toConsole)
             {
-                if (level == LogLevel.Error) Console.Error.WriteLine(line); else Console.WriteLine(line);
+                var line = text[lineStart..n];
+                if (level == LogLevel.Error) Console.Error.WriteLine(line); else Console.Out.WriteLine(line);
             }
-            _file?.WriteLine($"{DateTime.UtcNow:HH:mm:ss.fff} [{frame}] {line}");
+            _file?.WriteLine(text[..n]);
         }
     }
 

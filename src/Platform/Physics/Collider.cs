@@ -91,7 +91,31 @@ public abstract class Collider : Component
 
     protected internal override void OnHierarchyActivated() => Simulation.SetLive(this, _enabled);
     protected internal override void OnHierarchyDeactivated() => Simulation.SetLive(this, false);
-    protected internal override void OnRemoved() => Simulation.Release(this);
+    protected internal override void OnRemoved()
+    {
+        Simulation.Release(this);
+        // One made to be kept, destroyed with its scene, serves the next scene's object.
+        if (Reusable && GameObject.World.IsUnloading) Simulation.KeepForReuse(this);
+    }
+
+    /// <summary>Made by <see cref="PolygonCollider.AddReusable"/>: kept when its scene unloads.</summary>
+    internal bool Reusable;
+
+    /// <summary>Back to what the constructor makes, off any object; its fixture list keeps its room.</summary>
+    private protected void ResetCollider()
+    {
+        ForgetOwner();
+        (_enabled, _isTrigger, _friction, _bounciness) = (true, false, 0.4f, 0f);
+        _physics = null;
+        (Id, Sequence, Live, ListIndex, Host) = (0, 0, false, -1, null);
+        Fixtures.Clear();
+        FixturesLoose = false;
+        ToBody = Matrix3x2.Identity;
+        Layer = -1;
+        (ShapeDirty, RefitDirty) = (true, false);
+        (Frame, Owner) = (null!, null!);
+        Reusable = false;
+    }
 
     /// <summary>Sizes a freshly added collider to its object's sprite (once; template copies keep the template's shape).</summary>
     private protected abstract void FitTo(Sprite? sprite);

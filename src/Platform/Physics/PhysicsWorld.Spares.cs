@@ -17,6 +17,25 @@ public sealed partial class PhysicsWorld
     private readonly Stack<Fixture> _spareCircles = new();
     private readonly Stack<Fixture>[] _sparePolygons = MakePolygonStacks();
     private readonly List<Fixture> _taken = new(8);
+    private readonly Stack<PolygonCollider> _keptColliders = new();
+
+    /// <summary>A reusable collider destroyed with its scene (released already): kept for the next one added.</summary>
+    internal void KeepForReuse(Collider c)
+    {
+        if (c is not PolygonCollider polygon || _keptColliders.Count >= MaxSpares) return;
+        _keptColliders.Push(polygon);
+    }
+
+    /// <summary>A kept collider, reset to what a new one is, or null when none is kept.</summary>
+    internal PolygonCollider? TakeKeptCollider()
+    {
+        if (!_keptColliders.TryPop(out var c)) return null;
+        c.ResetForReuse();
+        return c;
+    }
+
+    /// <summary>How many colliders wait to be added again (for tests).</summary>
+    internal int KeptColliderCount => _keptColliders.Count;
 
     private static Stack<Fixture>[] MakePolygonStacks()
     {
@@ -111,6 +130,7 @@ public sealed partial class PhysicsWorld
             return false;
         }
         int layer = LayerIndex(c.Layer);
+        c.Fixtures.EnsureCapacity(taken.Count); // one list of the right size, not one per part
         for (int i = 0; i < taken.Count; i++)
         {
             var f = taken[i];

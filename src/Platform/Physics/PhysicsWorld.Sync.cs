@@ -339,6 +339,7 @@ public sealed partial class PhysicsWorld
         _shapes.Clear();
         c.BuildShapes(c.ToBody, _shapes);
         int layer = LayerIndex(c.Layer);
+        c.Fixtures.EnsureCapacity(_shapes.Count);
         foreach (var shape in _shapes)
         {
             var f = host.Body.CreateFixture(shape);

@@ -36,6 +36,30 @@ public sealed class PolygonCollider : Collider
         MarkShapeDirty();
     }
 
+    /// <summary>
+    /// Adds a polygon collider to <paramref name="obj"/>, fitted to its sprite as a new one is. The
+    /// collider is kept when its scene unloads and serves as the next one added this way, reset
+    /// to what a new one is: a piece given its collider in play then allocates no new one in the
+    /// next run.
+    /// </summary>
+    public static PolygonCollider AddReusable(GameObject obj)
+    {
+        var kept = PhysicsWorld.Of(Engine.Current).TakeKeptCollider();
+        var collider = kept ?? new PolygonCollider();
+        collider.Reusable = true;
+        obj.World.AddComponent(obj, collider);
+        return collider;
+    }
+
+    /// <summary>Every field back to its constructor's value, off any object.</summary>
+    internal void ResetForReuse()
+    {
+        ResetCollider();
+        _paths.Clear();
+        _fitted = false;
+        _parts = null;
+    }
+
     /// <summary>How many convex pieces the outlines became (for tests and diagnostics).</summary>
     public int ConvexPartCount => Parts.Count;
 
@@ -51,8 +75,9 @@ public sealed class PolygonCollider : Collider
         {
             // The sprite's outline is shared, not copied: a collider never writes into its paths
             // (new points replace them), so a hand-over fitting a piece allocates no outline.
-            _paths.Capacity = sprite.Outline.Count;
-            foreach (var p in sprite.Outline) _paths.Add(p);
+            var outline = sprite.Outline;
+            _paths.Capacity = outline.Count;
+            for (int i = 0; i < outline.Count; i++) _paths.Add(outline[i]);
             return;
         }
         var size = sprite?.Size ?? Vector2.One;

@@ -6,8 +6,8 @@ namespace TidyTide.Platform.Routines;
 /// The routine "do <c>before</c>, wait so many scaled seconds, do <c>after</c>", kept and run
 /// again with a new argument each time: the same as the iterator
 /// <c>{ before(arg); yield return Wait.Seconds(s); after(arg); }</c> without a new object per
-/// start. Asked again while it still runs, it hands out a new one, so runs that overlap each keep
-/// their own argument and timing.
+/// start. Asked again while it still runs, it hands out another body (made once and kept for the
+/// next overlap), so runs that overlap each keep their own argument and timing.
 /// </summary>
 public sealed class KeptDelay<T> : KeptRoutine
 {
@@ -23,10 +23,14 @@ public sealed class KeptDelay<T> : KeptRoutine
         _after = after;
     }
 
+    // The body a run asked for while this one runs takes, kept for the next overlap.
+    private KeptDelay<T>? _overlap;
+
     /// <summary>The routine for <paramref name="arg"/>, to hand to RunRoutine.</summary>
     public IEnumerator With(T arg)
     {
-        var body = Running ? new KeptDelay<T>(_before, _seconds, _after) : this;
+        var body = this;
+        while (body.Running) body = body._overlap ??= new KeptDelay<T>(_before, _seconds, _after);
         body._arg = arg;
         return body;
     }

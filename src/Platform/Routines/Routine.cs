@@ -14,6 +14,8 @@ public sealed class Routine
     internal Behaviour Owner;
     /// <summary>Started without a handle: nobody can hold it, so it is reused once it is over.</summary>
     internal bool Unheld;
+    /// <summary>In the scheduler's list (it may be over and not yet dropped from it).</summary>
+    internal bool Listed;
     internal IEnumerator Body;
     internal WaitKind Kind;
     internal double Until;          // scaled or real time the wait ends at

@@ -30,6 +30,29 @@ internal sealed class RoutineScheduler
     }
 
     /// <summary>
+    /// Starts <paramref name="body"/> on the record of <paramref name="previous"/>, an earlier
+    /// routine of the same owner, when that one is over and out of the list: its one keeper starts
+    /// it again and again (a hint shown at every hand-over) without a new record. The caller must be
+    /// the only one holding the handle, and nothing may wait on it. Otherwise it starts a new one.
+    /// </summary>
+    public Routine StartAgain(Routine? previous, Behaviour owner, IEnumerator body)
+    {
+        if (previous is null || !previous.IsDone || previous.Listed || previous.Unheld || !ReferenceEquals(previous.Owner, owner))
+            return Start(owner, body);
+        if (!CanStart(owner)) return previous;
+        previous.Body = body;
+        previous.Kind = WaitKind.Frame;
+        previous.Until = 0;
+        previous.YieldedAt = 0;
+        previous.WaitingFor = null;
+        previous.Condition = null;
+        previous.Nested?.Clear();
+        previous.IsDone = false;
+        Begin(previous);
+        return previous;
+    }
+
+    /// <summary>
     /// Starts a routine no caller keeps a handle to. Nothing can stop it by handle or wait on it,
     /// so once it is over and out of the list its record serves the next one: a routine started
     /// at every score allocates no bookkeeping.
@@ -59,6 +82,7 @@ internal sealed class RoutineScheduler
     {
         (r.Owner.Routines ??= new List<Routine>(2)).Add(r);
         _routines.Add(r);
+        r.Listed = true;
         Advance(r);
     }
 
@@ -105,7 +129,7 @@ internal sealed class RoutineScheduler
         {
             var r = _routines[i];
             if (r is null) continue;
-            if (r.IsDone) { _routines[i] = null; _holes++; Recycle(r); continue; }
+            if (r.IsDone) { _routines[i] = null; r.Listed = false; _holes++; Recycle(r); continue; }
             if (r.YieldedAt >= frame && r.Kind != WaitKind.Routine) continue;
             bool ready = r.Kind switch
             {
@@ -225,7 +249,7 @@ internal sealed class RoutineScheduler
     {
         if (_holes < 64 && _holes * 4 < _routines.Count) return;
         for (int i = 0; i < _routines.Count; i++)
-            if (_routines[i] is { IsDone: true } done) { _routines[i] = null; Recycle(done); }
+            if (_routines[i] is { IsDone: true } done) { _routines[i] = null; done.Listed = false; Recycle(done); }
         _routines.RemoveAll(static r => r is null);
         _holes = 0;
     }
@@ -281,6 +305,7 @@ internal sealed class RoutineScheduler
                 r.IsDone = true;
                 r.Owner.Routines?.Clear();
                 _routines[i] = null;
+                r.Listed = false;
                 _holes++;
                 Recycle(r);
             }

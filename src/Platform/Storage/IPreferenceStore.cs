@@ -21,6 +21,12 @@ public interface IPreferenceStore : IDisposable
     /// </summary>
     void SetText(string key, StoredText text) => SetString(key, text.ToString());
 
+    /// <summary>
+    /// The text <paramref name="key"/> holds, read in place: empty when it holds none (or another
+    /// kind, which <see cref="GetString"/> would report). Valid until the next write.
+    /// </summary>
+    ReadOnlySpan<char> PeekString(string key) => GetString(key, "").AsSpan();
+
     /// <summary>Whether <paramref name="key"/> holds <paramref name="text"/> as last stored, with no other write to the key since.</summary>
     bool HoldsText(string key, StoredText text) => ReferenceEquals(GetString(key, ""), text.ToString());
     void DeleteKey(string key);

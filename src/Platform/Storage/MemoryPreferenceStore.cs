@@ -37,6 +37,9 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         Put(key, PreferenceValue.Of(text));
     }
 
+    public ReadOnlySpan<char> PeekString(string key) =>
+        _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.TextSpan : default;
+
     public bool HoldsText(string key, StoredText text) => _values.TryGetValue(key, out var v) && ReferenceEquals(v.Buffer, text);
 
     public bool HasKey(string key) => _values.ContainsKey(key);

@@ -13,6 +13,7 @@ public static class Prefs
     public static void SetString(string key, string value) => Store.SetString(key, value);
     public static void SetText(string key, StoredText text) => Store.SetText(key, text);
     public static bool HoldsText(string key, StoredText text) => Store.HoldsText(key, text);
+    public static ReadOnlySpan<char> PeekString(string key) => Store.PeekString(key);
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();

@@ -225,6 +225,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     public bool HoldsText(string key, StoredText text) => _cache.HoldsText(key, text);
 
+    public ReadOnlySpan<char> PeekString(string key) => _cache.PeekString(key);
+
     public void DeleteKey(string key)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);

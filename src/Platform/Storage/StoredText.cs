@@ -23,7 +23,9 @@ public sealed class StoredText
     /// <summary>Room for <paramref name="length"/> characters, which <see cref="Commit"/> then makes the text.</summary>
     public Span<char> Prepare(int length)
     {
-        if (_chars.Length < length) _chars = new char[Math.Max(length, _chars.Length * 2)];
+        // Grown to a power of two at once: a text that creeps up by a few characters a write
+        // (an inventory's counts) grows once, not at every other write.
+        if (_chars.Length < length) _chars = new char[Math.Max((int)Math.Min(System.Numerics.BitOperations.RoundUpToPowerOf2((uint)length), (uint)Array.MaxLength), _chars.Length * 2)];
         return _chars.AsSpan(0, length);
     }
 
@@ -31,10 +33,19 @@ public sealed class StoredText
     public void Commit(int length)
     {
         ArgumentOutOfRangeException.ThrowIfGreaterThan(length, _chars.Length);
+        // Room past the text holds nothing, as in a new one, whatever a longer text left there.
+        if (length < _length) Array.Clear(_chars, length, _length - length);
         _length = length;
         _asString = null;
         Version++;
     }
+
+    /// <summary>
+    /// A new writer takes over this kept text (a new scene's inventory the last one's): it counts
+    /// its changes from 0 as a new text does. The text stays what the store holds until it is
+    /// written again.
+    /// </summary>
+    public void TakeOver() => Version = 0;
 
     public void Set(ReadOnlySpan<char> text)
     {

@@ -262,4 +262,31 @@ public sealed class HandOverTests
         Assert.True(taken > 0, "the carried piece comes from the list, after the gull");
         Assert.Equal(taken + 1, s.State.currentGeneratedSandSpriteArt);
     }
+
+    [Fact]
+    public void The_next_runs_first_hand_over_gives_its_piece_the_collider_the_last_runs_piece_had_as_a_new_one()
+    {
+        var (host, s) = BinScene.Start();
+        using var _ = host;
+        Score(host, s, s.PlaceBin(host, "Blue-bin"));
+        host.RunSeconds(1.5);
+        var carried = s.Ball.Transform.GetChild(1).GameObject.GetComponent<PolygonCollider>()!;
+        Assert.True(carried.IsSimulated);
+
+        host.Load("Test");
+        host.Step();
+        Score(host, s, s.PlaceBin(host, "Blue-bin"));
+        host.RunSeconds(1.5);
+        var piece = s.Ball.Transform.GetChild(1).GameObject;
+        var again = piece.GetComponent<PolygonCollider>()!;
+
+        Assert.Same(carried, again);
+        Assert.Same(piece, again.GameObject);
+        Assert.True(again.IsSimulated);
+        Assert.Same(s.Body, again.AttachedBody);
+        var outline = piece.GetComponent<SpriteRenderer>()!.Sprite!.Outline;
+        Assert.Equal(outline.Count, again.PathCount);
+        for (int i = 0; i < outline.Count; i++) Assert.Equal(outline[i], again.GetPath(i));
+        Assert.Equal(0, host.Engine.ExceptionCount);
+    }
 }

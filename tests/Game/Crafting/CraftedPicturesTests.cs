@@ -52,4 +52,39 @@ public sealed class CraftedPicturesTests
         Assert.Equal(first.OutputScale, second.OutputScale);
         Assert.Equal(0.9f, second.OutputScale.X, 4);
     }
+
+    [Fact]
+    public void Choosing_between_two_objects_again_and_again_flies_the_pictures_made_before_and_makes_none()
+    {
+        using var w = WorkshopScene.Load(items: new[] { ("Trash_plastic_bottle", 3), ("Trash_Tincan", 1), ("Trash_black_bag", 3), ("Trash_plastic_bag", 2) });
+        w.Open();
+        var made = new HashSet<GameObject>();
+        GameObject[] shown = [];
+        string[] Send(string entry)
+        {
+            w.Tap(w.Entry(entry));
+            var flying = w.Screen.m_itemsToTween;
+            shown = flying.Select(p => p.Transform.GetChild(0).GameObject).ToArray();
+            var names = flying.Select(p => p.Transform.GetChild(0).GameObject.Name).ToArray();
+            // Each flying picture shows its ingredient alone: what it showed before is put away.
+            Assert.All(flying, p => Assert.True(p.Transform.GetChild(0).GameObject.ActiveSelf));
+            Assert.All(flying, p => Assert.All(p.Transform.Children.Skip(1), c => Assert.False(c.GameObject.ActiveSelf)));
+            w.Run(1.5);
+            return names;
+        }
+        for (int round = 0; round < 2; round++)
+        {
+            Assert.Equal(new[] { "Trash_plastic_bottle", "Trash_Tincan" }, Send("Craft_flower_pot"));
+            made.UnionWith(shown);
+            Assert.Equal(new[] { "Trash_black_bag", "Trash_plastic_bag" }, Send("Craft_trash_black"));
+            made.UnionWith(shown);
+        }
+        int objects = w.Scene.Host.Engine.ObjectCount;
+
+        Assert.Equal(new[] { "Trash_plastic_bottle", "Trash_Tincan" }, Send("Craft_flower_pot"));
+        Assert.Subset(made, shown.ToHashSet());
+        Assert.Equal(new[] { "Trash_black_bag", "Trash_plastic_bag" }, Send("Craft_trash_black"));
+        Assert.Subset(made, shown.ToHashSet());
+        Assert.Equal(objects, w.Scene.Host.Engine.ObjectCount);
+    }
 }

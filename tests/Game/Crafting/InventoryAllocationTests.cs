@@ -87,4 +87,25 @@ public sealed class InventoryAllocationTests
         writer.EndInto(text);
         Assert.Equal(CraftingManager.ToJson(inv), text.ToString());
     }
+
+    [Fact]
+    public void The_next_beach_writes_its_inventory_through_the_text_the_last_one_wrote_and_grows_no_new_one()
+    {
+        var primary = Enumerable.Range(0, 24).Select(i => "Primary_item_with_a_long_name_" + i).ToArray();
+        var crafts = new (string Name, int Level, (string Item, int Quantity)[] Recipe)[] { ("Pot", 1, new[] { (primary[0], 1) }) };
+        using var rig = new InventoryRig(primary: primary, crafts: crafts);
+        rig.Manager.AddToPrimaryItemsInventory(primary[0], 1);
+        rig.Manager.AddToPrimaryItemsInventory(primary[1], 1);
+
+        rig.Host.Load("Test");
+        rig.Host.Step();
+        var m = rig.Manager;
+        Assert.Equal(1, m.HeldQuantity(primary[1]));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        m.AddToPrimaryItemsInventory(primary[2], 1);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(Json(primary.Select((n, i) => (n, i < 3 ? 1 : 0, 0)).ToArray()), Prefs.GetString(CraftingManager.PRIMARY_KEY));
+        Assert.Equal(0, bytes);
+    }
 }

@@ -37,7 +37,7 @@ public abstract class StaggeredMotion : Behaviour
     public void StartMotion(float delay)
     {
         m_startDelay = delay;
-        StartRoutine(InitMotion(delay));
+        RunRoutine(InitMotion(delay));
     }
 
     private IEnumerator InitMotion(float delay)
