@@ -13,6 +13,7 @@ public static class BenchRegistry
         ["heap"] = HeapBench.Run,
         ["memory"] = MemoryBench.Run,
         ["copy"] = CopyBench.Run,
+        ["reload"] = ReloadBench.Run,
         ["sound"] = SoundBench.Run,
         ["crash"] = CrashBench.Run,
         ["locked"] = LockedStoreBench.Run,

@@ -121,6 +121,49 @@ public sealed class UiLayoutTests
         AssertNear(new Vector2(960 + 25, 1080 - 110), banner.ScreenPosition);
     }
 
+    // A change to a rectangle deep in a tree of stretched and pinned parents, some pivoted off
+    // centre, after its transform was moved by hand: what the change writes at once is what the
+    // next layout pass writes, so the parent frame it laid out against is the right one.
+    [Theory]
+    [InlineData("anchor")]
+    [InlineData("stretch")]
+    [InlineData("pivot")]
+    [InlineData("anchor min")]
+    [InlineData("anchored position")]
+    public void A_change_deep_in_the_tree_writes_what_the_layout_writes(string change)
+    {
+        UiRect leaf = null!;
+        using var ui = new UiScene(s =>
+        {
+            var parent = s.Root;
+            for (int depth = 0; depth < 8; depth++)
+            {
+                var rect = new GameObject("Level" + depth, parent).AddComponent<UiRect>();
+                if (depth % 2 == 0) rect.Stretch(10f + depth, 20f, 30f - depth, 5f * depth);
+                else rect.Anchor(UiAnchor.TopRight, new Vector2(-15f * depth, -8f), new Vector2(900f - 60f * depth, 700f - 50f * depth));
+                if (depth % 3 == 1) rect.Pivot = new Vector2(0.2f, 0.9f);
+                parent = rect.Transform;
+            }
+            leaf = UiScene.Element("Leaf", parent, UiAnchor.BottomLeft, new Vector2(12f, 34f), new Vector2(80f, 40f));
+        });
+        leaf.Transform.LocalPosition += new Vector3(7f, -3f, 0f); // as an animation would
+
+        switch (change)
+        {
+            case "anchor": leaf.Anchor(UiAnchor.Right, new Vector2(-20f, 5f), new Vector2(60f, 30f)); break;
+            case "stretch": leaf.Stretch(4f, 6f, 8f, 10f); break;
+            case "pivot": leaf.Pivot = new Vector2(0f, 1f); break;
+            case "anchor min": leaf.AnchorMin = new Vector2(0.25f, 0f); break;
+            case "anchored position": leaf.AnchoredPosition += new Vector2(3f, 9f); break;
+        }
+        var written = leaf.Transform.LocalPosition;
+        var anchored = leaf.AnchoredPosition;
+        ui.Step();
+
+        AssertNear(new Vector2(written.X, written.Y), new Vector2(leaf.Transform.LocalPosition.X, leaf.Transform.LocalPosition.Y));
+        AssertNear(anchored, leaf.AnchoredPosition);
+    }
+
     [Fact]
     public void A_stack_lines_entries_up_from_the_top_and_fits_its_height()
     {

@@ -20,6 +20,8 @@ public abstract class Behaviour : Component
     internal List<Routine>? Routines;
     internal BehaviourCallbacks Callbacks = null!;
 
+    protected Behaviour() : base(isBehaviour: true) { }
+
     public bool Enabled
     {
         get => _enabled;

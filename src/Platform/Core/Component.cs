@@ -5,12 +5,29 @@ public abstract class Component
 {
     private GameObject? _gameObject;
 
+    // Removed, and whether this is a behaviour, in one byte: the engine's passes over every
+    // component of a scene (activation, an unload) read both at once instead of a type test per
+    // component, and no component grows for it.
+    private byte _flags;
+    private const byte RemovedFlag = 1, BehaviourFlag = 2;
+
+    protected Component() { }
+
+    private protected Component(bool isBehaviour) => _flags = isBehaviour ? BehaviourFlag : (byte)0;
+
+    /// <summary>Set once by <see cref="Behaviour"/>'s constructor.</summary>
+    internal bool IsBehaviour => (_flags & BehaviourFlag) != 0;
+
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
     public Transform Transform => GameObject.Transform;
     public string Name { get => GameObject.Name; set => GameObject.Name = value; }
     public string Tag { get => GameObject.Tag; set => GameObject.Tag = value; }
 
-    internal bool Removed { get; set; }
+    internal bool Removed
+    {
+        get => (_flags & RemovedFlag) != 0;
+        set => _flags = value ? (byte)(_flags | RemovedFlag) : (byte)(_flags & ~RemovedFlag);
+    }
     internal bool IsAttached => _gameObject is not null;
 
     /// <summary>False once the component or its object is destroyed, or its scene unloaded.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using TidyTide.Platform.Routines;
 
 namespace TidyTide.Platform;
@@ -72,6 +73,8 @@ internal sealed class SceneWorld
     internal void NoteLocalChange(Transform t)
     {
         Changes++;
+        // A scene being built is laid out whole once it exists: which tree a change fell in tells nothing.
+        if (_building > 0) return;
         LocalChanges++;
         Track(LocalChanged, ref LocalChangedOverflow, t);
         if (LocalRootsMixed) return;
@@ -211,19 +214,28 @@ internal sealed class SceneWorld
     {
         if (c.Removed) return;
         if (_building > 0) { _pendingActivation.Add(c); return; }
-        if (c is Behaviour b) ActivateBehaviour(b);
-        else Safe(c, static x => x.OnHierarchyActivated());
+        if (c.IsBehaviour) ActivateBehaviour(Unsafe.As<Behaviour>(c));
+        else
+        {
+            try { c.OnHierarchyActivated(); }
+            catch (Exception e) { _engine.ReportException(e, c); }
+        }
     }
 
     private void DeactivateComponent(Component c)
     {
         if (c.Removed) return;
-        if (c is Behaviour b)
+        if (c.IsBehaviour)
         {
+            var b = Unsafe.As<Behaviour>(c);
             DisableBehaviour(b);
             RoutineScheduler.StopAllOf(b);
         }
-        else Safe(c, static x => x.OnHierarchyDeactivated());
+        else
+        {
+            try { c.OnHierarchyDeactivated(); }
+            catch (Exception e) { _engine.ReportException(e, c); }
+        }
     }
 
     private void ActivateBehaviour(Behaviour b)
@@ -354,12 +366,15 @@ internal sealed class SceneWorld
         {
             var c = comps[i];
             if (c.Removed) continue;
-            if (c is Behaviour b)
+            if (c.IsBehaviour)
             {
+                var b = Unsafe.As<Behaviour>(c);
                 if (b.Awakened) Call(b, Callback.Destroyed);
                 RoutineScheduler.StopAllOf(b);
             }
-            Safe(c, static x => x.OnRemoved());
+            // Called straight rather than through Safe: an unload passes here once per component.
+            try { c.OnRemoved(); }
+            catch (Exception e) { _engine.ReportException(e, c); }
             c.Removed = true;
         }
         go.Dead = true;

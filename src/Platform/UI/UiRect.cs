@@ -165,10 +165,10 @@ public sealed class UiRect : Component
 
     public void Set(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
     {
-        SyncWithParent();
+        var frame = SyncWithParent();
         (_anchorMin, _anchorMax, _pivot, _anchoredPosition, _sizeDelta) = (anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta);
         UiChange.Note(this);
-        SyncWithParent();
+        SyncAgain(frame);
     }
 
     /// <summary>The point of a rectangle an anchor names, as fractions (0, 0) bottom-left to (1, 1) top-right.</summary>
@@ -301,19 +301,36 @@ public sealed class UiRect : Component
         else SyncWithParent();
     }
 
-    private void SyncWithParent()
+    // Lays this rectangle out where it stands and returns the frame it used: a change to this
+    // rectangle's own fields leaves its parent's frame as it is, so the second sync of a change
+    // takes the same frame instead of walking up to the canvas again.
+    private ParentLayout SyncWithParent()
     {
-        if (IsCanvasRect(out var canvas)) { SyncAsCanvas(canvas.Size); return; }
+        if (IsCanvasRect(out var canvas))
+        {
+            var canvasSize = canvas.Size;
+            SyncAsCanvas(canvasSize);
+            return new ParentLayout(canvasSize, Vector2.Zero, IsCanvas: true);
+        }
         ParentFrame(out var size, out var pivot);
         Sync(size, pivot);
+        return new ParentLayout(size, pivot, IsCanvas: false);
     }
+
+    private void SyncAgain(in ParentLayout frame)
+    {
+        if (frame.IsCanvas) SyncAsCanvas(frame.Size);
+        else Sync(frame.Size, frame.Pivot);
+    }
+
+    private readonly record struct ParentLayout(Vector2 Size, Vector2 Pivot, bool IsCanvas);
 
     // A change first takes in any direct move of the transform, then writes the new layout.
     private void Change(ref Vector2 field, Vector2 value)
     {
-        SyncWithParent();
+        var frame = SyncWithParent();
         UiChange.Set(this, ref field, value);
-        SyncWithParent();
+        SyncAgain(frame);
     }
 
     private bool IsCanvasRect(out Canvas canvas)
