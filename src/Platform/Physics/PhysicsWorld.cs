@@ -18,7 +18,8 @@ public sealed partial class PhysicsWorld : IEngineModule
     public const int AllLayers = -1;
     public const int LayerCount = 32;
 
-    private World _world;
+    private readonly World _world;
+    private readonly ResettableBroadPhase _broadPhase = new();
     private readonly ContactLedger _ledger;
     private readonly List<SimBody> _bodies = new(64);
     private readonly ColliderTable _colliders = new();
@@ -41,7 +42,7 @@ public sealed partial class PhysicsWorld : IEngineModule
 
     private World MakeWorld()
     {
-        var world = new World(_gravity.ToAether());
+        var world = new World(_broadPhase) { Gravity = _gravity.ToAether() };
         world.ContactManager.BeginContact = OnBeginContact;
         world.ContactManager.EndContact = OnEndContact;
         world.ContactManager.PreSolve = OnPreSolve;
@@ -318,10 +319,11 @@ public sealed partial class PhysicsWorld : IEngineModule
             if (!_bodies[i].Owner!.Exists()) DeactivateBody(_bodies[i].Owner!);
         _ledger.DropDead();
         _hierarchyDirty = true;
-        // An emptied simulation still carries what it held: its broad phase gives the places of
-        // the shapes that left out again in its own order, and pairs are met in that order, so a
-        // throw in the next scene would fly a hair differently from one in a new engine. A world
-        // the unload left empty is started afresh (its tables grow again, as a new engine's do).
-        if (_world.BodyList.Count == 0) _world = MakeWorld();
+        // An emptied simulation still carries what it held: its broad phase would give the places
+        // of the shapes that left out again in the order they left, and pairs are met in place
+        // order, so a throw in the next scene would fly a hair differently from one in a new
+        // engine. A broad phase the unload left empty goes back to a new one's order, keeping
+        // its room; the rest of an empty world behaves as new.
+        if (_world.BodyList.Count == 0) _broadPhase.Reset();
     }
 }
