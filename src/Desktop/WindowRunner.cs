@@ -41,7 +41,7 @@ public static class WindowRunner
             return ExitCodes.BadOptions;
         }
         // The art and the glyphs load on other threads while the window opens.
-        var artTask = Task.Run(() => SpriteLibrary.Load(engine, needPixels: true));
+        var artTask = Task.Run(() => SpriteLibrary.Load(engine, needPixels: true, bandsFromCache: true));
         var fontTask = Task.Run(() => FontSet.Load(o.Font, log.Info, log.Warning));
 
         GameWindow.Verbose = o.Verbose;
@@ -63,7 +63,7 @@ public static class WindowRunner
         var fonts = fontTask.GetAwaiter().GetResult().Finish(Math.Max(1024, atlas.Width));
         SpriteLibrary.Share(engine, atlas);
         SpriteLibrary.Of(engine).Atlas = atlas;
-        using var window = GameWindow.Create(atlas, fonts);
+        using var window = CreateWindow(engine, atlas, fonts);
         if (!window.HasCustomProgram) log.Warning("The graphics driver refused the sprite program; outlines and grey are off.");
 
         host.PointerState.Source = new RaylibPointer();
@@ -162,6 +162,24 @@ public static class WindowRunner
             if (!ReportFile.TryWrite(report, o.Report, engine.Log) && exitCode == ExitCodes.Ok) exitCode = ExitCodes.Failed;
         }
         return exitCode != ExitCodes.Ok ? exitCode : RunEnd.ExitCodeOf(engine);
+    }
+
+    // A cached atlas that gives out while it is decoded onto the card leaves no texture behind: the
+    // art is loaded again in full, which finds the PNG damaged and rebuilds the cache.
+    private static GameWindow CreateWindow(Engine engine, Platform.Rendering.Art.SpriteAtlas atlas, FontSet fonts)
+    {
+        try
+        {
+            return GameWindow.Create(atlas, fonts);
+        }
+        catch (AtlasStreamException e)
+        {
+            engine.Log.Warning($"The cached art could not be decoded ({e.Message}); loading it again.");
+            var full = SpriteLibrary.Load(engine, needPixels: true);
+            SpriteLibrary.Share(engine, full);
+            SpriteLibrary.Of(engine).Atlas = full;
+            return GameWindow.Create(full, fonts);
+        }
     }
 
     // The engine sees the framebuffer in pixels; a minimised window keeps the last real size.

@@ -53,11 +53,14 @@ public sealed class SpriteLibrary : IEngineModule
     /// <summary>Where the game's art lives for an engine: the "art" folder of its resources.</summary>
     public static string ArtRoot(Engine engine) => Path.Combine(engine.Resources.Root, "art");
 
-    /// <summary>Loads the game's art through the cache; pixels only when something will draw them.</summary>
-    public static SpriteAtlas Load(Engine engine, bool needPixels, string? cacheDir = null)
+    /// <summary>
+    /// Loads the game's art through the cache; pixels only when something will draw them, and
+    /// with <paramref name="bandsFromCache"/> a start from the cache leaves them to be decoded in bands.
+    /// </summary>
+    public static SpriteAtlas Load(Engine engine, bool needPixels, string? cacheDir = null, bool bandsFromCache = false)
     {
         var log = engine.Log;
-        return ArtCatalog.Load(ArtRoot(engine), cacheDir ?? DataFolders.Cache, line => Forward(log, line), needPixels);
+        return ArtCatalog.Load(ArtRoot(engine), cacheDir ?? DataFolders.Cache, line => Forward(log, line), needPixels, bandsFromCache);
     }
 
     private static SpriteAtlas SharedOrLoad(Engine engine)
