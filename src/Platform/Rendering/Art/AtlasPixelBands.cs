@@ -89,7 +89,8 @@ public sealed class AtlasPixelBands : IDisposable
             int band = Math.Min(bandRows, Height);
             var buffer = new byte[band * rowBytes];
             var previous = new byte[rowBytes];
-            using var data = new ZLibStream(new ImageDataStream(file), CompressionMode.Decompress);
+            var chunks = new ImageDataStream(file);
+            using var data = new ZLibStream(chunks, CompressionMode.Decompress);
             for (int first = 0; first < Height; first += band)
             {
                 int rows = Math.Min(band, Height - first);
@@ -116,6 +117,8 @@ public sealed class AtlasPixelBands : IDisposable
                 handler(first, rows, span);
             }
 
+            // The last rows' chunk is checked too, and a file that stops before its end is cut short.
+            chunks.ReadToEnd();
             problem = null;
             return true;
         }
@@ -189,6 +192,13 @@ public sealed class AtlasPixelBands : IDisposable
             _piece.AsSpan(_at, n).CopyTo(buffer);
             _at += n;
             return n;
+        }
+
+        /// <summary>Reads (and checks) what is left of the image data, up to the chunk after it.</summary>
+        public void ReadToEnd()
+        {
+            _at = _length;
+            while (!_ended && NextPiece()) _at = _length;
         }
 
         // The next piece of the current IDAT, or of the next one; other chunks before the data are
