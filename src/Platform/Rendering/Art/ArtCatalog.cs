@@ -64,8 +64,18 @@ public static class ArtCatalog
         }
 
         // A headless start may have cached the metadata alone; a start that draws then rebuilds.
-        var streamed = needPixels && bands ? cache.TryOpenPixelBands(metadata) : null;
-        var pixels = !needPixels || streamed is not null ? [] : cache.TryReadPixels(metadata);
+        // A PNG that cannot be streamed is rebuilt now, before the window needs it.
+        AtlasPixelBands? streamed = null;
+        byte[]? pixels = [];
+        if (needPixels && bands)
+        {
+            streamed = cache.TryOpenPixelBands(metadata);
+        }
+        else if (needPixels)
+        {
+            pixels = cache.TryReadPixels(metadata);
+        }
+
         if (pixels is null || (needPixels && bands && streamed is null))
         {
             return null;

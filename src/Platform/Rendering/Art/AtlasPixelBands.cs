@@ -1,4 +1,6 @@
 using System.IO.Compression;
+using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace TidyTide.Platform.Rendering.Art;
 
@@ -139,6 +141,8 @@ public sealed class AtlasPixelBands : IDisposable
         _file = null;
     }
 
+    // Run once per row at start-up, so optimised from the first call rather than after many slow ones.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Unfilter(int filter, Span<byte> row, ReadOnlySpan<byte> above)
     {
         const int Bpp = 4;
@@ -150,7 +154,13 @@ public sealed class AtlasPixelBands : IDisposable
                 for (int i = Bpp; i < row.Length; i++) row[i] += row[i - Bpp];
                 return true;
             case 2:
-                for (int i = 0; i < row.Length; i++) row[i] += above[i];
+                // The filter the cache writes: a plain sum with the row above, many bytes at a time.
+                int at = 0;
+                for (; at <= row.Length - Vector<byte>.Count; at += Vector<byte>.Count)
+                {
+                    (new Vector<byte>(row[at..]) + new Vector<byte>(above[at..])).CopyTo(row[at..]);
+                }
+                for (; at < row.Length; at++) row[at] += above[at];
                 return true;
             case 3:
                 for (int i = 0; i < row.Length; i++) row[i] += (byte)(((i >= Bpp ? row[i - Bpp] : 0) + above[i]) >> 1);
@@ -271,6 +281,7 @@ public sealed class AtlasPixelBands : IDisposable
 
         public static uint Of(ReadOnlySpan<byte> bytes) => Finish(Update(Start, bytes));
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public static uint Update(uint c, ReadOnlySpan<byte> bytes)
         {
             foreach (var b in bytes) c = Table[(c ^ b) & 0xFF] ^ (c >> 8);
