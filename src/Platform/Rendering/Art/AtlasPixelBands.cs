@@ -22,6 +22,7 @@ public sealed class AtlasPixelBands : IDisposable
     private static ReadOnlySpan<byte> Signature => [137, 80, 78, 71, 13, 10, 26, 10];
 
     private Stream? _file;
+    private BandRing? _ahead;
 
     private AtlasPixelBands(Stream file, int width, int height)
     {
@@ -77,24 +78,62 @@ public sealed class AtlasPixelBands : IDisposable
 
     /// <summary>
     /// Decodes every row in order, handing each band of up to <paramref name="bandRows"/> rows to
-    /// <paramref name="handler"/> as it is ready; the span is reused by the next band. False (with
+    /// <paramref name="handler"/> as it is ready; the span is reused by a later band. False (with
     /// the reason) when the file gives out or is damaged part way: the bands already handed over
-    /// are then not the picture. The rows can be read once; the file is closed afterwards.
+    /// are then not the picture. The rows can be read once; the file is closed afterwards. After
+    /// <see cref="DecodeAhead"/> the bands come from that thread, in its band height.
     /// </summary>
     public bool TryRead(PixelBandHandler handler, out string? problem, int bandRows = DefaultBandRows)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(bandRows, 1);
+        if (_ahead is { } ahead)
+        {
+            _ahead = null;
+            return ahead.Hand(handler, out problem);
+        }
+
         var file = _file ?? throw new InvalidOperationException("The atlas rows were already read.");
+        _file = null;
+        var buffer = new byte[Math.Min(bandRows, Height) * Width * 4];
+        return Decode(file, bandRows, _ => buffer, (first, rows, band) => handler(first, rows, new ReadOnlySpan<byte>(band, 0, rows * Width * 4)), out problem);
+    }
+
+    /// <summary>
+    /// Starts decoding on a thread of its own, at most <paramref name="bandsAhead"/> bands ahead of
+    /// <see cref="TryRead"/>, so the decode runs while the window opens and while each band before is
+    /// uploaded; memory stays at those few bands. The thread stops if the rows are never read.
+    /// </summary>
+    public void DecodeAhead(int bandsAhead = 4, int bandRows = DefaultBandRows)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(bandsAhead, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(bandRows, 1);
+        var file = _file ?? throw new InvalidOperationException("The atlas rows were already read.");
+        _file = null;
+        var ahead = new BandRing(this, Math.Min(bandRows, Height), bandsAhead);
+        _ahead = ahead;
+        new Thread(() => ahead.Fill(file, bandRows)) { IsBackground = true, Name = "Atlas decode" }.Start();
+    }
+
+    // Decodes the rows band by band: each band goes into the buffer bufferFor(its index) gives and
+    // is handed on with ready. Closes the file.
+    private bool Decode(Stream file, int bandRows, Func<int, byte[]?> bufferFor, Action<int, int, byte[]> ready, out string? problem)
+    {
         try
         {
             int rowBytes = Width * 4;
             int band = Math.Min(bandRows, Height);
-            var buffer = new byte[band * rowBytes];
             var previous = new byte[rowBytes];
             var chunks = new ImageDataStream(file);
             using var data = new ZLibStream(chunks, CompressionMode.Decompress);
-            for (int first = 0; first < Height; first += band)
+            for (int first = 0, index = 0; first < Height; first += band, index++)
             {
+                var buffer = bufferFor(index);
+                if (buffer is null)
+                {
+                    problem = "nobody read the rows";
+                    return false;
+                }
+
                 int rows = Math.Min(band, Height - first);
                 for (int r = 0; r < rows; r++)
                 {
@@ -114,9 +153,8 @@ public sealed class AtlasPixelBands : IDisposable
                     }
                 }
 
-                var span = new ReadOnlySpan<byte>(buffer, 0, rows * rowBytes);
-                span.Slice((rows - 1) * rowBytes, rowBytes).CopyTo(previous);
-                handler(first, rows, span);
+                buffer.AsSpan((rows - 1) * rowBytes, rowBytes).CopyTo(previous);
+                ready(first, rows, buffer);
             }
 
             // The last rows' chunk is checked too, and a file that stops before its end is cut short.
@@ -131,7 +169,99 @@ public sealed class AtlasPixelBands : IDisposable
         }
         finally
         {
-            Dispose();
+            file.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// A few band buffers between the decoding thread and the reader: the decoder fills one while
+    /// the reader hands on another, and waits when all are full.
+    /// </summary>
+    private sealed class BandRing(AtlasPixelBands picture, int bandRows, int slots)
+    {
+        private readonly byte[][] _buffers = new byte[Math.Min(slots, (picture.Height + bandRows - 1) / bandRows)][];
+        private readonly (int First, int Rows)[] _bands = new (int, int)[Math.Min(slots, (picture.Height + bandRows - 1) / bandRows)];
+        private int _decoded, _handed;
+        private bool _finished, _abandoned;
+        private string? _problem;
+
+        private object Gate => _buffers;
+
+        public void Fill(Stream file, int rows)
+        {
+            bool whole = picture.Decode(file, rows, TakeFree, Publish, out var problem);
+            lock (Gate)
+            {
+                _problem = whole ? null : problem;
+                _finished = true;
+                Monitor.PulseAll(Gate);
+            }
+        }
+
+        // The buffer for band index once the reader is done with the band that used it before.
+        private byte[]? TakeFree(int index)
+        {
+            int slot = index % _buffers.Length;
+            lock (Gate)
+            {
+                while (index - _handed >= _buffers.Length && !_abandoned) Monitor.Wait(Gate);
+                if (_abandoned) return null;
+            }
+            return _buffers[slot] ??= new byte[bandRows * picture.Width * 4];
+        }
+
+        private void Publish(int first, int rows, byte[] buffer)
+        {
+            lock (Gate)
+            {
+                _bands[_decoded % _bands.Length] = (first, rows);
+                _decoded++;
+                Monitor.PulseAll(Gate);
+            }
+        }
+
+        public bool Hand(PixelBandHandler handler, out string? problem)
+        {
+            try
+            {
+                for (int index = 0; ; index++)
+                {
+                    (int First, int Rows) band;
+                    lock (Gate)
+                    {
+                        while (_decoded <= index && !_finished) Monitor.Wait(Gate);
+                        if (_decoded <= index) break;
+                        band = _bands[index % _bands.Length];
+                    }
+
+                    handler(band.First, band.Rows, new ReadOnlySpan<byte>(_buffers[index % _buffers.Length], 0, band.Rows * picture.Width * 4));
+                    lock (Gate)
+                    {
+                        _handed++;
+                        Monitor.PulseAll(Gate);
+                    }
+                }
+
+                lock (Gate)
+                {
+                    problem = _problem;
+                    return problem is null;
+                }
+            }
+            finally
+            {
+                Abandon();
+            }
+        }
+
+        // Lets the decoding thread go (and close the file) when the rows are not read to the end.
+        public void Abandon()
+        {
+            lock (Gate)
+            {
+                _abandoned = true;
+                Monitor.PulseAll(Gate);
+            }
         }
     }
 
@@ -139,6 +269,8 @@ public sealed class AtlasPixelBands : IDisposable
     {
         _file?.Dispose();
         _file = null;
+        _ahead?.Abandon();
+        _ahead = null;
     }
 
     // Run once per row at start-up, so optimised from the first call rather than after many slow ones.
