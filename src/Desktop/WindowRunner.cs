@@ -80,8 +80,6 @@ public static class WindowRunner
         var fonts = fontTask.GetAwaiter().GetResult().Finish(BlockWidth(atlas));
         SpriteLibrary.Share(engine, atlas);
         SpriteLibrary.Of(engine).Atlas = atlas;
-        using var window = CreateWindow(engine, atlas, fonts);
-        if (!window.HasCustomProgram) log.Warning("The graphics driver refused the sprite program; outlines and grey are off.");
 
         host.PointerState.Source = new RaylibPointer();
         // The built-in player (also the attract mode) drives the same pointer a person would.
@@ -97,13 +95,27 @@ public static class WindowRunner
         var events = WindowEventState.Of(engine);
         var snapshot = new FrameSnapshot(engine);
         engine.AddModule(snapshot);
-        var audio = DesktopAudio.Start(engine);
-        engine.MakeCurrent();
         DisplayMode.Service = new WindowDisplayMode(store: keepPlacement);
+        UpdateScreen(engine);
+        // The scene is built on another thread while this one puts the atlas on the card: the
+        // builders and their creation callbacks never touch the window (they run headless too).
+        var sceneTask = Task.Run(() => host.Load(o.Scene));
+        GameWindow window;
         try
         {
-            UpdateScreen(engine);
-            host.Load(o.Scene);
+            window = CreateWindow(engine, atlas, fonts, () => Finish(sceneTask));
+        }
+        finally
+        {
+            Finish(sceneTask);
+            engine.MakeCurrent();
+        }
+        using var _ = window;
+        if (!window.HasCustomProgram) log.Warning("The graphics driver refused the sprite program; outlines and grey are off.");
+        var audio = DesktopAudio.Start(engine);
+        try
+        {
+            if (!ReferenceEquals(window.Atlas.Atlas, atlas)) host.Load(o.Scene); // the art was loaded again: built again over it
             return Loop(o, host, window, snapshot, events, audio);
         }
         finally
@@ -183,7 +195,10 @@ public static class WindowRunner
 
     // A cached atlas that gives out while it is decoded onto the card leaves no texture behind: the
     // art is loaded again in full, which finds the PNG damaged and rebuilds the cache.
-    private static GameWindow CreateWindow(Engine engine, Platform.Rendering.Art.SpriteAtlas atlas, FontSet fonts)
+    // The scene built on another thread, its exceptions thrown here.
+    private static void Finish(Task sceneTask) => sceneTask.GetAwaiter().GetResult();
+
+    private static GameWindow CreateWindow(Engine engine, Platform.Rendering.Art.SpriteAtlas atlas, FontSet fonts, Action waitForScene)
     {
         try
         {
@@ -191,6 +206,9 @@ public static class WindowRunner
         }
         catch (AtlasStreamException e)
         {
+            // The scene being built reads the art: it is built again over the new one.
+            waitForScene();
+            engine.MakeCurrent();
             engine.Log.Warning($"The cached art could not be decoded ({e.Message}); loading it again.");
             var full = SpriteLibrary.Load(engine, needPixels: true);
             SpriteLibrary.Share(engine, full);
@@ -203,15 +221,17 @@ public static class WindowRunner
     // and the built-in player's runs use their own size and leave the stored one alone.
     private static bool KeepsPlacement(GameOptions o) => !o.SizeGiven && o.Screenshot is null && !o.Autoplay;
 
-    private static readonly string[] SceneNames = [.. TidyTide.Game.Scenes.GameScenes.Names, TidyTide.Game.Scenes.GameScenes.Showcase];
+    internal static readonly string[] SceneNames = [.. TidyTide.Game.Scenes.GameScenes.Names, TidyTide.Game.Scenes.GameScenes.Showcase];
 
     private static bool IsScene(string name) => Array.IndexOf(SceneNames, name) >= 0;
 
-    // The cached atlas is decoded a few bands ahead of its upload on a thread of its own.
+    // The cached atlas is decoded on a thread of its own, up to eight bands (16 MB for the widest
+    // atlas) ahead of its upload, so most of it is ready while the card makes room for the texture;
+    // the start's high-water mark comes later, while the scene is built.
     private static Platform.Rendering.Art.SpriteAtlas LoadArt(Logger log)
     {
         var atlas = SpriteLibrary.Load(Path.Combine(Platform.Resources.ResourceLoader.DefaultRoot(), "art"), log, needPixels: true, bandsFromCache: true);
-        atlas.Bands?.DecodeAhead();
+        atlas.Bands?.DecodeAhead(bandsAhead: 8);
         return atlas;
     }
 

@@ -271,6 +271,103 @@ public sealed class AtlasBandTests : IDisposable
         Assert.Equal(bytes.Length, new FileInfo(Assert.Single(_art.CacheFiles(".png"))).Length);
     }
 
+    public static TheoryData<int, int> Ahead => new()
+    {
+        { 1, 8 },   // one band at a time: the decoder waits for every upload
+        { 4, 5 },   // the window's ring
+        { 64, 7 },  // more slots than the picture has bands
+        { 2, 100 }, // one band taller than the picture
+    };
+
+    [Theory]
+    [MemberData(nameof(Ahead))]
+    public void Bands_decoded_ahead_on_their_own_thread_are_the_picture_the_whole_decode_gives(int bandsAhead, int bandRows)
+    {
+        const int W = 37, H = 29;
+        var png = Encode(W, H, Picture(W, H), SKPngEncoderFilterFlags.AllFilters);
+        var expected = PngCodec.Read(new MemoryStream(png), W, H);
+        var bands = AtlasPixelBands.TryOpen(new MemoryStream(png), W, H, out _)!;
+
+        bands.DecodeAhead(bandsAhead, bandRows);
+        Thread.Sleep(20); // let the decoder fill its ring before the first band is taken
+        var whole = ReadAll(bands, bandRows, out var problem);
+
+        Assert.Null(problem);
+        Assert.Equal(expected, whole);
+        Assert.Throws<InvalidOperationException>(() => bands.TryRead((_, _, _) => { }, out _));
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedData))]
+    public void Damage_found_while_decoding_ahead_fails_the_read(string damage)
+    {
+        const int W = 40, H = 30;
+        var png = Encode(W, H, Picture(W, H), SKPngEncoderFilterFlags.Up);
+        int dataAt = IndexOf(png, "IDAT"u8) + 4;
+        byte[] file = damage switch
+        {
+            "cut short" => png[..(dataAt + (png.Length - dataAt) / 2)],
+            "a flipped byte" => Flip(png, dataAt + 40),
+            "the last checksum cut" => png[..(IndexOf(png, "IEND"u8) - 6)],
+            "no end" => png[..(IndexOf(png, "IEND"u8) - 4)],
+            _ => throw new ArgumentOutOfRangeException(nameof(damage)),
+        };
+        var bands = AtlasPixelBands.TryOpen(new MemoryStream(file), W, H, out _)!;
+
+        bands.DecodeAhead(2, 8);
+        ReadAll(bands, 8, out var problem);
+
+        Assert.False(string.IsNullOrEmpty(problem));
+    }
+
+    [Fact]
+    public void Rows_decoded_ahead_but_never_read_let_their_thread_and_file_go_when_disposed()
+    {
+        const int W = 64, H = 64;
+        var file = new WatchedStream(Encode(W, H, Picture(W, H), SKPngEncoderFilterFlags.Up));
+        var bands = AtlasPixelBands.TryOpen(file, W, H, out _)!;
+        bands.DecodeAhead(1, 4); // sixteen bands: the decoder fills one and waits
+
+        Thread.Sleep(20);
+        Assert.False(file.Closed);
+        bands.Dispose();
+
+        Assert.True(file.WaitClosed(TimeSpan.FromSeconds(10)));
+    }
+
+    [Fact]
+    public void An_upload_that_fails_part_way_lets_the_decoder_go_and_reaches_the_caller()
+    {
+        const int W = 64, H = 64;
+        var file = new WatchedStream(Encode(W, H, Picture(W, H), SKPngEncoderFilterFlags.Up));
+        var bands = AtlasPixelBands.TryOpen(file, W, H, out _)!;
+        bands.DecodeAhead(2, 4);
+
+        var e = Assert.Throws<InvalidOperationException>(() => bands.TryRead((first, _, _) =>
+        {
+            if (first >= 12) throw new InvalidOperationException("the card is gone");
+        }, out _));
+
+        Assert.Equal("the card is gone", e.Message);
+        Assert.True(file.WaitClosed(TimeSpan.FromSeconds(10)));
+    }
+
+    /// <summary>A file in memory that tells when it was closed.</summary>
+    private sealed class WatchedStream(byte[] bytes) : MemoryStream(bytes)
+    {
+        private readonly ManualResetEventSlim _closed = new();
+
+        public bool Closed => _closed.IsSet;
+
+        public bool WaitClosed(TimeSpan timeout) => _closed.Wait(timeout);
+
+        protected override void Dispose(bool disposing)
+        {
+            _closed.Set();
+            base.Dispose(disposing);
+        }
+    }
+
     private static byte[] Flip(byte[] bytes, int at)
     {
         var copy = (byte[])bytes.Clone();

@@ -1,4 +1,5 @@
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
 
 namespace TidyTide.Desktop.Window;
 
@@ -6,7 +7,7 @@ namespace TidyTide.Desktop.Window;
 /// On Linux, asks whether an X display answers before the window is opened: raylib's window
 /// layer talks X11 and brings the process down, rather than failing, when there is none.
 /// </summary>
-internal static class DisplayCheck
+internal static partial class DisplayCheck
 {
     public static bool TryFind(out string? problem)
     {
@@ -33,8 +34,11 @@ internal static class DisplayCheck
         return answers;
     }
 
+    // The window layer opens the display through Xlib, so Xlib is asked first: a connection opened
+    // and closed at once, far quicker to set up than the sockets; without Xlib the socket answers.
     private static bool AnswersLocally(int number)
     {
+        if (AnswersThroughXlib() is { } answered) return answered;
         var path = $"/tmp/.X11-unix/X{number}";
         // X servers on Linux also listen on the same name in the abstract socket space.
         return TryConnect(new UnixDomainSocketEndPoint(path)) || TryConnect(new UnixDomainSocketEndPoint("\0" + path));
@@ -66,4 +70,25 @@ internal static class DisplayCheck
             return false;
         }
     }
+
+    private static bool? AnswersThroughXlib()
+    {
+        try
+        {
+            nint display = XOpenDisplay(0); // 0: the display DISPLAY names
+            if (display == 0) return false;
+            XCloseDisplay(display);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return null;
+        }
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial nint XOpenDisplay(nint name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(nint display);
 }
