@@ -255,6 +255,7 @@ public static class WindowRunner
     // The glyph block is as wide as the atlas so it can sit under the sprites in one texture.
     private static int BlockWidth(Platform.Rendering.Art.SpriteAtlas atlas) => Math.Max(1024, atlas.Width);
 
+    // The same modules as headless runs, in the same order; only the pointer's source differs.
     private static HeadlessHost StartHost(GameOptions o, SessionClaim claim)
     {
         var host = new HeadlessHost(GameSession.CreateOptions(o, claim));
