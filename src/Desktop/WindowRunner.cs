@@ -36,10 +36,13 @@ public static class WindowRunner
             return ExitCodes.DataFolderInUse;
         }
         var log = claim.Logger;
-        // The art, the glyphs and the store (with the engine over it) load on other threads while the window opens.
+        // The art and the glyphs load on other threads while the window opens, and the store (with
+        // the engine over it) too, unless the window opens where the store says: then the store is
+        // opened here first, before anything else starts, as the window's own setup has always had it.
+        var hostTask = KeepsPlacement(o) ? Task.FromResult(StartHost(o, claim)) : null;
         var artTask = Task.Run(() => LoadArt(log));
         var fontTask = Task.Run(() => LoadFonts(o, log, artTask));
-        var hostTask = Task.Run(() => StartHost(o, claim));
+        hostTask ??= Task.Run(() => StartHost(o, claim));
         try
         {
             return Run(o, hostTask, artTask, fontTask);
