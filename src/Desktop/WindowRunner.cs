@@ -118,7 +118,6 @@ public static class WindowRunner
         var audio = DesktopAudio.Start(engine);
         try
         {
-            if (!ReferenceEquals(window.Atlas.Atlas, atlas)) host.Load(o.Scene); // the art was loaded again: built again over it
             return Loop(o, host, window, snapshot, events, audio);
         }
         finally
@@ -196,10 +195,11 @@ public static class WindowRunner
         return exitCode != ExitCodes.Ok ? exitCode : RunEnd.ExitCodeOf(engine);
     }
 
-    // A cached atlas that gives out while it is decoded onto the card leaves no texture behind: the
-    // art is loaded again in full, which finds the PNG damaged and rebuilds the cache.
     // The scene built on another thread, its exceptions thrown here.
     private static void Finish(Task sceneTask) => sceneTask.GetAwaiter().GetResult();
+
+    // A cached atlas that gives out while it is decoded onto the card leaves no texture behind: the
+    // art is loaded again in full, which finds the PNG damaged and rebuilds the cache.
 
     private static GameWindow CreateWindow(Engine engine, Platform.Rendering.Art.SpriteAtlas atlas, FontSet fonts, Action waitForScene)
     {
@@ -209,7 +209,8 @@ public static class WindowRunner
         }
         catch (AtlasStreamException e)
         {
-            // The scene being built reads the art: it is built again over the new one.
+            // The scene being built reads the art's sizes; the full load packs the same art the same
+            // way, so the scene stands (a second build would draw the seed's beach differently).
             waitForScene();
             engine.MakeCurrent();
             engine.Log.Warning($"The cached art could not be decoded ({e.Message}); loading it again.");
