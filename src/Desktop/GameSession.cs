@@ -23,16 +23,29 @@ public static class GameSession
     public static bool TryCreateOptions(GameOptions o, bool headless, out EngineOptions options, out string? refusal)
     {
         options = null!;
+        if (!TryClaim(o, headless, out var claim, out refusal)) return false;
+        options = CreateOptions(o, claim);
+        return true;
+    }
+
+    /// <summary>
+    /// The first, quick half of <see cref="TryCreateOptions"/>: the data folder claimed and the log
+    /// opened, or false with the one line to show when another running copy owns the folder and
+    /// this run has a window. The store is opened by <see cref="CreateOptions(GameOptions, SessionClaim)"/>,
+    /// which a window may leave to another thread while it opens.
+    /// </summary>
+    public static bool TryClaim(GameOptions o, bool headless, out SessionClaim claim, out string? refusal)
+    {
+        claim = null!;
         refusal = null;
-        ulong seed = o.Seed ?? (ulong)RandomNumberGenerator.GetInt32(int.MaxValue);
         var dataDir = o.DataDir ?? DataFolders.Data;
         var logger = new Logger { WriteToConsole = true, ConsoleLevel = headless ? LogLevel.Warning : LogLevel.Info };
-        DataFolderLock? claim = null;
+        DataFolderLock? lockHeld = null;
         var outcome = DataFolderLock.Outcome.Unavailable;
         try
         {
             Directory.CreateDirectory(dataDir);
-            outcome = DataFolderLock.TryClaim(dataDir, out claim, out _);
+            outcome = DataFolderLock.TryClaim(dataDir, out lockHeld, out _);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -44,18 +57,27 @@ public static class GameSession
             refusal = $"The data folder {Path.GetFullPath(dataDir)} is in use by another running copy of the game; close it first, or pick another folder with --data-dir.";
             return false;
         }
-        IPreferenceStore prefs;
         if (shared)
         {
             // The log and the store belong to the copy that owns the folder: touch neither.
             logger.Warning($"The data folder {Path.GetFullPath(dataDir)} is in use by another running copy: this run keeps its progress in memory and writes no log file.");
-            prefs = new MemoryPreferenceStore();
         }
         else
         {
             logger.OpenFile(Path.Combine(dataDir, "tidytide.log"));
-            prefs = SqlitePreferenceStore.Open(dataDir, logger.Error, logger.Warning, claim);
         }
+        claim = new SessionClaim(dataDir, logger, lockHeld, shared, headless);
+        return true;
+    }
+
+    /// <summary>The engine's options for a claimed data folder: opens its store (or a memory store when the folder is shared).</summary>
+    public static EngineOptions CreateOptions(GameOptions o, SessionClaim claim)
+    {
+        ulong seed = o.Seed ?? (ulong)RandomNumberGenerator.GetInt32(int.MaxValue);
+        var (dataDir, logger, shared, headless) = (claim.DataDir, claim.Logger, claim.Shared, claim.Headless);
+        IPreferenceStore prefs = shared
+            ? new MemoryPreferenceStore()
+            : SqlitePreferenceStore.Open(dataDir, logger.Error, logger.Warning, claim.FolderLock);
         // --skip-intro: the next load of the gameplay scene starts on the beach.
         // Logged once, given or drawn, so any run can be replayed with --seed.
         logger.Info($"Seed {seed}{(o.Seed is null ? " (drawn; replay with --seed " + seed + ")" : "")}.");
@@ -72,7 +94,7 @@ public static class GameSession
             app.Language = o.Language;
             app.LanguageGiven = true;
         }
-        options = new EngineOptions
+        return new EngineOptions
         {
             Seed = seed,
             Logger = logger,
@@ -90,8 +112,10 @@ public static class GameSession
                 TidyTide.Game.World.DayTime.DayTimeController.ForcedDayTime = mood;
             },
         };
-        return true;
     }
 
     public static void RegisterScenes(Engine engine) => GameScenes.RegisterAll(engine);
 }
+
+/// <summary>A data folder claimed for one run: where it is, its log, its lock (null when shared or unusable).</summary>
+public sealed record SessionClaim(string DataDir, Logger Logger, DataFolderLock? FolderLock, bool Shared, bool Headless);

@@ -45,8 +45,8 @@ public sealed class ArtWorkspace : IDisposable
         return this;
     }
 
-    public SpriteAtlas Load(bool needPixels = true, string? cacheDir = "") =>
-        ArtCatalog.Load(ArtDir, cacheDir == "" ? CacheDir : cacheDir, Log.Add, needPixels);
+    public SpriteAtlas Load(bool needPixels = true, string? cacheDir = "", bool bands = false) =>
+        ArtCatalog.Load(ArtDir, cacheDir == "" ? CacheDir : cacheDir, Log.Add, needPixels, bands);
 
     public string[] CacheFiles(string extension) =>
         Directory.Exists(CacheDir) ? Directory.GetFiles(CacheDir, "*" + extension) : [];

@@ -19,16 +19,39 @@ internal sealed class AtlasTexture : ISpriteTexture, IDisposable
     private Texture2D _fontTexture;
     private readonly float _invWidth, _invHeight;
 
-    public unsafe AtlasTexture(SpriteAtlas atlas, FontSet fonts)
+    /// <param name="rows">Given the atlas's rows as they are uploaded (the window icon's rectangle).</param>
+    /// <exception cref="AtlasStreamException">The cached PNG gave out part way; no texture is left behind.</exception>
+    public unsafe AtlasTexture(SpriteAtlas atlas, FontSet fonts, AtlasRectRows? rows = null)
     {
-        if (!atlas.HasPixels) throw new ArgumentException("The atlas was loaded without pixels.", nameof(atlas));
+        if (!atlas.CanUpload) throw new ArgumentException("The atlas was loaded without pixels.", nameof(atlas));
         Atlas = atlas;
         var block = fonts.BlockPixels;
         SharesFont = block is not null && fonts.BlockWidth == atlas.Width && atlas.Height + fonts.BlockHeight <= MaxSide;
         int height = atlas.Height + (SharesFont ? fonts.BlockHeight : 0);
 
         _texture = Create(atlas.Width, height);
-        fixed (byte* p = atlas.Pixels) Rlgl.UpdateTexture(_texture.Id, 0, 0, atlas.Width, atlas.Height, PixelFormat.UncompressedR8G8B8A8, p);
+        if (atlas.Bands is { } bands)
+        {
+            // From the cache: the PNG is decoded a band of rows at a time straight onto the card.
+            uint id = _texture.Id;
+            int width = atlas.Width;
+            bool read = bands.TryRead((first, count, band) =>
+            {
+                fixed (byte* p = band) Rlgl.UpdateTexture(id, 0, first, width, count, PixelFormat.UncompressedR8G8B8A8, p);
+                rows?.Take(first, count, band);
+            }, out var problem);
+            if (!read)
+            {
+                Raylib.UnloadTexture(_texture);
+                _texture = default;
+                throw new AtlasStreamException(problem ?? "the cached atlas could not be decoded");
+            }
+        }
+        else
+        {
+            fixed (byte* p = atlas.Pixels) Rlgl.UpdateTexture(_texture.Id, 0, 0, atlas.Width, atlas.Height, PixelFormat.UncompressedR8G8B8A8, p);
+            rows?.Take(0, atlas.Height, atlas.Pixels);
+        }
         if (block is not null)
         {
             if (SharesFont)
@@ -82,3 +105,6 @@ internal sealed class AtlasTexture : ISpriteTexture, IDisposable
         _texture = _fontTexture = default;
     }
 }
+
+/// <summary>The cached atlas PNG could not be decoded while it was uploaded; the caller loads the art in full.</summary>
+internal sealed class AtlasStreamException(string message) : Exception(message);

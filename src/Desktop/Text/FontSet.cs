@@ -78,6 +78,9 @@ internal sealed class FontSet : ITextMeasurer
     internal static FontSet FromGlyphs(int[] sizes, List<RasterGlyph>[] bold, List<RasterGlyph>[]? regular = null) =>
         new("(made up)", "(made up)") { _boldGlyphs = bold, _regularGlyphs = regular, _boldSizes = sizes, _regularSizes = sizes };
 
+    /// <summary>True when a font file was rasterized and not packed yet: <see cref="Finish"/> then needs no window.</summary>
+    public bool HasGlyphs => _boldGlyphs is not null;
+
     /// <summary>Packs the glyphs into a block <paramref name="blockWidth"/> pixels wide, or takes raylib's font; call once the window is open.</summary>
     public FontSet Finish(int blockWidth)
     {

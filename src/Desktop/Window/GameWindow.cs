@@ -20,9 +20,9 @@ internal sealed class GameWindow : IDisposable
     private readonly GpuQuads _gpu;
     private readonly DrawListRenderer _renderer;
 
-    private GameWindow(SpriteAtlas atlas, FontSet fonts)
+    private GameWindow(SpriteAtlas atlas, FontSet fonts, AtlasRectRows? iconRows)
     {
-        Atlas = new AtlasTexture(atlas, fonts);
+        Atlas = new AtlasTexture(atlas, fonts, iconRows);
         Fonts = fonts;
         _program = new SpriteProgram();
         _batch = new QuadBatch(_program.IsCustom, Rlgl.GetTextureIdDefault());
@@ -101,15 +101,20 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>Sets up the graphics side once the window is open.</summary>
+    /// <exception cref="AtlasStreamException">The cached atlas PNG gave out during the upload; nothing was set up.</exception>
     public static GameWindow Create(SpriteAtlas atlas, FontSet fonts)
     {
-        // The upload is the start's high-water mark (the pixels here and on the card at once):
-        // what loading the art and the glyphs left behind is handed back first.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        WindowIcon.Apply(atlas);
-        var window = new GameWindow(atlas, fonts);
+        // With the whole picture here and on the card at once, what loading the art and the glyphs
+        // left behind is handed back before the upload; from the cache only a few bands of rows are
+        // here, and a collection now would only hold up the scene being built beside it.
+        bool whole = atlas.HasPixels;
+        if (whole) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        var icon = WindowIcon.Rows(atlas);
+        var window = new GameWindow(atlas, fonts, icon);
+        if (icon is not null) WindowIcon.Apply(icon);
         // The card has the picture now; only sizes and outlines are still asked for. An aggressive
-        // full collection hands the pixels' pages back to the system before the scene is built.
+        // full collection hands the pixels' pages (or the bands' and the glyph block's) back to the
+        // system: the start's high-water mark comes after the upload, while the scene is built.
         atlas.ReleasePixels();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return window;

@@ -53,12 +53,16 @@ public sealed class SpriteLibrary : IEngineModule
     /// <summary>Where the game's art lives for an engine: the "art" folder of its resources.</summary>
     public static string ArtRoot(Engine engine) => Path.Combine(engine.Resources.Root, "art");
 
-    /// <summary>Loads the game's art through the cache; pixels only when something will draw them.</summary>
-    public static SpriteAtlas Load(Engine engine, bool needPixels, string? cacheDir = null)
-    {
-        var log = engine.Log;
-        return ArtCatalog.Load(ArtRoot(engine), cacheDir ?? DataFolders.Cache, line => Forward(log, line), needPixels);
-    }
+    /// <summary>
+    /// Loads the game's art through the cache; pixels only when something will draw them, and
+    /// with <paramref name="bandsFromCache"/> a start from the cache leaves them to be decoded in bands.
+    /// </summary>
+    public static SpriteAtlas Load(Engine engine, bool needPixels, string? cacheDir = null, bool bandsFromCache = false) =>
+        Load(ArtRoot(engine), engine.Log, needPixels, cacheDir, bandsFromCache);
+
+    /// <summary>The same, before any engine exists: from an art folder, logging to <paramref name="log"/>.</summary>
+    public static SpriteAtlas Load(string artRoot, Diagnostics.Logger log, bool needPixels, string? cacheDir = null, bool bandsFromCache = false) =>
+        ArtCatalog.Load(artRoot, cacheDir ?? DataFolders.Cache, line => Forward(log, line), needPixels, bandsFromCache);
 
     private static SpriteAtlas SharedOrLoad(Engine engine)
     {

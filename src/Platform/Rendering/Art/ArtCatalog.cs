@@ -14,7 +14,12 @@ public static class ArtCatalog
     public const int PipelineVersion = 2;
 
     /// <param name="needPixels">False for headless runs: sizes and outlines are enough, the PNG is neither written nor decoded.</param>
-    public static SpriteAtlas Load(string artRoot, string? cacheDir, Action<string> log, bool needPixels = true)
+    /// <param name="bandsFromCache">
+    /// With pixels, a start from the cache leaves the PNG undecoded in <see cref="SpriteAtlas.Bands"/>
+    /// (its header and size checked), for the upload to decode a band of rows at a time; a start that
+    /// rasterizes still holds the whole picture.
+    /// </param>
+    public static SpriteAtlas Load(string artRoot, string? cacheDir, Action<string> log, bool needPixels = true, bool bandsFromCache = false)
     {
         var clock = Stopwatch.StartNew();
         if (!Directory.Exists(artRoot))
@@ -36,7 +41,7 @@ public static class ArtCatalog
 
         var hash = ArtSource.Fingerprint(files, PipelineVersion);
         var cache = cacheDir is null ? null : new AtlasCache(cacheDir, log);
-        var cached = cache is null ? null : TryLoadCached(cache, hash, needPixels, log);
+        var cached = cache is null ? null : TryLoadCached(cache, hash, needPixels, bandsFromCache, log);
         if (cached is not null)
         {
             log($"Art: {cached.All.Count} sprites from the cache ({cached.Width}x{cached.Height}) in {clock.ElapsedMilliseconds} ms.");
@@ -50,7 +55,7 @@ public static class ArtCatalog
         return atlas;
     }
 
-    private static SpriteAtlas? TryLoadCached(AtlasCache cache, string hash, bool needPixels, Action<string> log)
+    private static SpriteAtlas? TryLoadCached(AtlasCache cache, string hash, bool needPixels, bool bands, Action<string> log)
     {
         var metadata = cache.TryReadMetadata(hash, PipelineVersion);
         if (metadata is null)
@@ -59,8 +64,19 @@ public static class ArtCatalog
         }
 
         // A headless start may have cached the metadata alone; a start that draws then rebuilds.
-        var pixels = needPixels ? cache.TryReadPixels(metadata) : [];
-        if (pixels is null)
+        // A PNG that cannot be streamed is rebuilt now, before the window needs it.
+        AtlasPixelBands? streamed = null;
+        byte[]? pixels = [];
+        if (needPixels && bands)
+        {
+            streamed = cache.TryOpenPixelBands(metadata);
+        }
+        else if (needPixels)
+        {
+            pixels = cache.TryReadPixels(metadata);
+        }
+
+        if (pixels is null || (needPixels && bands && streamed is null))
         {
             return null;
         }
@@ -74,6 +90,7 @@ public static class ArtCatalog
         return new SpriteAtlas(metadata.Width, metadata.Height, pixels, sprites, metadata.Placeholder.ToSprite())
         {
             FromCache = true,
+            Bands = streamed,
         };
     }
 }

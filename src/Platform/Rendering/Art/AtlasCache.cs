@@ -66,6 +66,38 @@ internal sealed class AtlasCache
         }
     }
 
+    /// <summary>
+    /// The cached pixels, opened to be decoded a band of rows at a time; null (with a warning) when
+    /// the PNG is missing, unreadable or of another size, so the atlas is rebuilt before anything needs it.
+    /// </summary>
+    public AtlasPixelBands? TryOpenPixelBands(AtlasMetadata metadata)
+    {
+        var path = PixelsPath(metadata.Hash);
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        Stream stream;
+        try
+        {
+            stream = File.OpenRead(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log($"Warning: the art cache {path} could not be read ({e.Message}); rebuilding it.");
+            return null;
+        }
+
+        var bands = AtlasPixelBands.TryOpen(stream, metadata.Width, metadata.Height, out var problem);
+        if (bands is null)
+        {
+            _log($"Warning: the art cache {path} could not be read ({problem}); rebuilding it.");
+        }
+
+        return bands;
+    }
+
     /// <summary>Stores the entry, pixels first when there are any; on any failure logs once and gives up.</summary>
     public void Write(AtlasMetadata metadata, byte[]? pixels)
     {

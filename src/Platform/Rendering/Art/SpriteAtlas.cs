@@ -40,6 +40,15 @@ public sealed class SpriteAtlas
 
     public bool HasPixels => _pixels.Length != 0;
 
+    /// <summary>
+    /// On a start from the cache that draws, the PNG still to be decoded band by band, in place of
+    /// <see cref="Pixels"/> (which is then empty); null otherwise. Whoever uploads it takes it.
+    /// </summary>
+    public AtlasPixelBands? Bands { get; init; }
+
+    /// <summary>True when something will draw this atlas: the whole picture or the cached PNG's bands.</summary>
+    public bool CanUpload => HasPixels || Bands is not null;
+
     /// <summary>True once <see cref="ReleasePixels"/> let the pixels go.</summary>
     public bool PixelsReleased { get; private set; }
 
