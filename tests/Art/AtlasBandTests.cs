@@ -146,14 +146,14 @@ public sealed class AtlasBandTests : IDisposable
 
     public static TheoryData<string> DamagedData => new() { "cut short", "a flipped byte", "the last checksum cut", "no end" };
 
-    [Theory]
-    [MemberData(nameof(DamagedData))]
-    public void Image_data_that_gives_out_part_way_fails_the_read(string damage)
+    private const int DamagedWidth = 40, DamagedHeight = 30;
+
+    // A whole header over image data damaged one of the ways above.
+    private static byte[] Damaged(string damage)
     {
-        const int W = 40, H = 30;
-        var png = Encode(W, H, Picture(W, H), SKPngEncoderFilterFlags.Up);
+        var png = Encode(DamagedWidth, DamagedHeight, Picture(DamagedWidth, DamagedHeight), SKPngEncoderFilterFlags.Up);
         int dataAt = IndexOf(png, "IDAT"u8) + 4;
-        byte[] file = damage switch
+        return damage switch
         {
             "cut short" => png[..(dataAt + (png.Length - dataAt) / 2)],
             "a flipped byte" => Flip(png, dataAt + 40),
@@ -161,8 +161,15 @@ public sealed class AtlasBandTests : IDisposable
             "no end" => png[..(IndexOf(png, "IEND"u8) - 4)], // the data stops without its closing chunk
             _ => throw new ArgumentOutOfRangeException(nameof(damage)),
         };
+    }
 
-        var bands = AtlasPixelBands.TryOpen(new MemoryStream(file), W, H, out var openProblem);
+    [Theory]
+    [MemberData(nameof(DamagedData))]
+    public void Image_data_that_gives_out_part_way_fails_the_read(string damage)
+    {
+        var file = Damaged(damage);
+
+        var bands = AtlasPixelBands.TryOpen(new MemoryStream(file), DamagedWidth, DamagedHeight, out var openProblem);
         Assert.Null(openProblem); // the header is whole: only decoding finds it
         ReadAll(bands!, 8, out var problem);
 
@@ -301,18 +308,7 @@ public sealed class AtlasBandTests : IDisposable
     [MemberData(nameof(DamagedData))]
     public void Damage_found_while_decoding_ahead_fails_the_read(string damage)
     {
-        const int W = 40, H = 30;
-        var png = Encode(W, H, Picture(W, H), SKPngEncoderFilterFlags.Up);
-        int dataAt = IndexOf(png, "IDAT"u8) + 4;
-        byte[] file = damage switch
-        {
-            "cut short" => png[..(dataAt + (png.Length - dataAt) / 2)],
-            "a flipped byte" => Flip(png, dataAt + 40),
-            "the last checksum cut" => png[..(IndexOf(png, "IEND"u8) - 6)],
-            "no end" => png[..(IndexOf(png, "IEND"u8) - 4)],
-            _ => throw new ArgumentOutOfRangeException(nameof(damage)),
-        };
-        var bands = AtlasPixelBands.TryOpen(new MemoryStream(file), W, H, out _)!;
+        var bands = AtlasPixelBands.TryOpen(new MemoryStream(Damaged(damage)), DamagedWidth, DamagedHeight, out _)!;
 
         bands.DecodeAhead(2, 8);
         ReadAll(bands, 8, out var problem);

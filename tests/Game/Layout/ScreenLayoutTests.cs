@@ -156,15 +156,8 @@ public sealed class ScreenLayoutTests
     [MemberData(nameof(Windows))]
     public void The_wallet_on_the_home_screen_stays_clear_of_the_title_art(int width, int height, string language)
     {
-        var host = GameHosts.Empty(language);
-        using (host)
+        using (var host = Open(width, height, language, skipIntro: true, development: false, beforeLoad: () => Prefs.SetInt(CowryWallet.Key, 40)))
         {
-            Prefs.SetInt(CowryWallet.Key, 40);
-            host.Engine.Screen.Width = width;
-            host.Engine.Screen.Height = height;
-            IntroController.SkipOnce = true;
-            GameScenes.RegisterAll(host.Engine);
-            host.Load(GameScenes.Gameplay);
             host.RunSeconds(1f);
 
             var wallet = GameState.Instance!.m_cowriesWalletUI!;
@@ -176,9 +169,10 @@ public sealed class ScreenLayoutTests
         }
     }
 
-    private static HeadlessHost Open(int width, int height, string language, bool skipIntro, bool development)
+    private static HeadlessHost Open(int width, int height, string language, bool skipIntro, bool development, Action? beforeLoad = null)
     {
         var host = GameHosts.Empty(language);
+        beforeLoad?.Invoke();
         host.Engine.Application.IsDebugBuild = development;
         host.Engine.Application.DevelopmentAids = development;
         host.Engine.Screen.Width = width;
