@@ -200,7 +200,6 @@ public static class WindowRunner
 
     // A cached atlas that gives out while it is decoded onto the card leaves no texture behind: the
     // art is loaded again in full, which finds the PNG damaged and rebuilds the cache.
-
     private static GameWindow CreateWindow(Engine engine, Platform.Rendering.Art.SpriteAtlas atlas, FontSet fonts, Action waitForScene)
     {
         try
