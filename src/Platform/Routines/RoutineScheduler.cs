@@ -40,13 +40,8 @@ internal sealed class RoutineScheduler
         if (previous is null || !previous.IsDone || previous.Listed || previous.Unheld || !ReferenceEquals(previous.Owner, owner))
             return Start(owner, body);
         if (!CanStart(owner)) return previous;
+        ClearWait(previous);
         previous.Body = body;
-        previous.Kind = WaitKind.Frame;
-        previous.Until = 0;
-        previous.YieldedAt = 0;
-        previous.WaitingFor = null;
-        previous.Condition = null;
-        previous.Nested?.Clear();
         previous.IsDone = false;
         Begin(previous);
         return previous;
@@ -92,13 +87,19 @@ internal sealed class RoutineScheduler
         if (!r.Unheld || _spare.Count >= 256) return;
         r.Body = null!;
         r.Owner = null!;
+        ClearWait(r);
+        _spare.Push(r);
+    }
+
+    // What a record knew of its last wait, gone before it serves another body.
+    private static void ClearWait(Routine r)
+    {
         r.WaitingFor = null;
         r.Condition = null;
         r.Nested?.Clear();
         r.Kind = WaitKind.Frame;
         r.Until = 0;
         r.YieldedAt = 0;
-        _spare.Push(r);
     }
 
     public void Stop(Routine r)

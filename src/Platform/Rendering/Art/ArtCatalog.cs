@@ -70,15 +70,12 @@ public static class ArtCatalog
         if (needPixels && bands)
         {
             streamed = cache.TryOpenPixelBands(metadata);
+            if (streamed is null) return null;
         }
         else if (needPixels)
         {
             pixels = cache.TryReadPixels(metadata);
-        }
-
-        if (pixels is null || (needPixels && bands && streamed is null))
-        {
-            return null;
+            if (pixels is null) return null;
         }
 
         foreach (var problem in metadata.Problems)
